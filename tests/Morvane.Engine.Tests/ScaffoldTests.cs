@@ -1,0 +1,7 @@
+namespace Morvane.Engine.Tests;
+
+public class ScaffoldTests
+{
+    [Fact]
+    public void Builds() => Assert.True(true);
+}
