@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Extensions.Logging;
+
+namespace Morvane.Engine.Logging;
+
+/// <summary>
+/// Writes log lines <c>time level category: message</c> (then the exception, if any) to
+/// <c>morvane.log</c> in the data folder. Appends, flushes every line, is safe to call from
+/// any thread, and swallows its own write failures: logging must never break the game.
+/// </summary>
+public sealed class FileLoggerProvider : ILoggerProvider
+{
+    public const string FileName = "morvane.log";
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly Lock _gate = new();
+    private readonly TimeProvider _clock;
+    private StreamWriter? _writer;
+    private bool _disposed;
+
+    public FileLoggerProvider(string folder, LogLevel minimumLevel = LogLevel.Information, TimeProvider? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        MinimumLevel = minimumLevel;
+        _clock = clock ?? TimeProvider.System;
+    }
+
+    public string FilePath { get; }
+
+    public LogLevel MinimumLevel { get; }
+
+    public ILogger CreateLogger(string categoryName)
+    {
+        ArgumentNullException.ThrowIfNull(categoryName);
+        return new FileLogger(this, categoryName);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            CloseWriter();
+        }
+    }
+
+    internal bool IsEnabled(LogLevel level) => level != LogLevel.None && level >= MinimumLevel;
+
+    internal void Write(LogLevel level, string category, string message, Exception? exception)
+    {
+        var line = new StringBuilder(64 + message.Length)
+            .Append(_clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+            .Append(' ')
+            .Append(LevelName(level))
+            .Append(' ')
+            .Append(category)
+            .Append(": ")
+            .Append(message);
+        if (exception is not null)
+        {
+            line.Append('\n').Append(exception);
+        }
+
+        line.Append('\n');
+
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            try
+            {
+                _writer ??= new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Utf8);
+                _writer.Write(line);
+                _writer.Flush();
+            }
+            catch (Exception)
+            {
+                // The log has nowhere to report its own failure; reopen on the next line.
+                CloseWriter();
+            }
+        }
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Trace => "TRACE",
+        LogLevel.Debug => "DEBUG",
+        LogLevel.Information => "INFO",
+        LogLevel.Warning => "WARN",
+        LogLevel.Error => "ERROR",
+        LogLevel.Critical => "CRITICAL",
+        _ => "NONE",
+    };
+
+    private void CloseWriter()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Disposing flushes; a disk that refused the line refuses this too.
+        }
+
+        _writer = null;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Morvane.Engine.Services;
+
+public enum HapticKind
+{
+    Success,
+    Failure,
+    RigidImpact,
+    SoftImpact,
+}

@@ -1,0 +1,89 @@
+using Morvane.Engine.Logging;
+using Morvane.Engine.Services;
+
+namespace Morvane.Engine.Tests.Services;
+
+public sealed class EngineServicesTests : IDisposable
+{
+    private const int FolderNotWritable = 1010;
+
+    private readonly TempFolder _folder = new();
+    private readonly ListLoggerFactory _loggers = new();
+
+    public void Dispose()
+    {
+        _loggers.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void A_writable_folder_gets_the_file_store_analytics_and_log()
+    {
+        var dataDir = _folder.File("data");
+
+        using (var services = EngineServices.CreateDefault(dataDir, _loggers))
+        {
+            Assert.Equal(dataDir, services.DataFolder?.FullPath);
+            Assert.IsType<FileKeyValueStore>(services.Store);
+            Assert.IsType<JsonLinesAnalytics>(services.Analytics);
+            Assert.Same(_loggers, services.Logger);
+            var provider = Assert.IsType<FileLoggerProvider>(Assert.Single(_loggers.Providers));
+            Assert.Equal(Path.Combine(dataDir, "morvane.log"), provider.FilePath);
+
+            services.Store.SetInt("level", 2);
+            services.Analytics.GameStarted("2");
+        }
+
+        Assert.Equal(2, StoreFile.Read(Path.Combine(dataDir, "store.json"))["level"]);
+        Assert.Single(File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl")));
+        Assert.DoesNotContain(FolderNotWritable, _loggers.Logger.EventIds);
+    }
+
+    [Fact]
+    public void An_unusable_folder_falls_back_to_memory_and_says_so()
+    {
+        File.WriteAllText(_folder.File("plain-file"), "x");
+        var dataDir = Path.Combine(_folder.File("plain-file"), "data");
+
+        using var services = EngineServices.CreateDefault(dataDir, _loggers);
+        services.Store.SetInt("level", 3);
+        services.Store.Save();
+        services.Analytics.GameStarted("3");
+
+        Assert.IsType<MemoryKeyValueStore>(services.Store);
+        Assert.Equal(3, services.Store.GetInt("level"));
+        Assert.False(services.DataFolder?.IsWritable);
+        Assert.Empty(_loggers.Providers);
+        var entry = Assert.Single(_loggers.Logger.Entries, e => e.EventId == FolderNotWritable);
+        Assert.Contains(dataDir, entry.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_read_only_folder_falls_back_to_memory()
+    {
+        if (OperatingSystem.IsWindows() || TempFolder.PermissionsAreIgnored())
+        {
+            return;
+        }
+
+        File.SetUnixFileMode(_folder.FullPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        using var services = EngineServices.CreateDefault(_folder.FullPath, _loggers);
+
+        Assert.IsType<MemoryKeyValueStore>(services.Store);
+        Assert.Contains(FolderNotWritable, _loggers.Logger.EventIds);
+    }
+
+    [Fact]
+    public void Test_services_touch_no_file()
+    {
+        using var services = EngineServices.CreateForTests();
+
+        Assert.Null(services.DataFolder);
+        Assert.IsType<MemoryKeyValueStore>(services.Store);
+        Assert.IsType<NullHaptics>(services.Haptics);
+        services.Analytics.GameFinished(true, 1, "1");
+        services.ErrorLog.Error("recorded");
+        Assert.Equal(["recorded"], services.ErrorLog.Recent);
+    }
+}

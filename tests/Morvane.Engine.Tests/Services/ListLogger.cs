@@ -1,0 +1,24 @@
+using Microsoft.Extensions.Logging;
+
+namespace Morvane.Engine.Tests.Services;
+
+/// <summary>Keeps every log entry, for asserting what was said.</summary>
+public sealed class ListLogger : ILogger
+{
+    public List<LogEntry> Entries { get; } = [];
+
+    public IEnumerable<int> EventIds => Entries.Select(e => e.EventId);
+
+    public IDisposable? BeginScope<TState>(TState state)
+        where TState : notnull => null;
+
+    public bool IsEnabled(LogLevel logLevel) => true;
+
+    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    {
+        lock (Entries)
+        {
+            Entries.Add(new LogEntry(logLevel, eventId.Id, formatter(state, exception), exception));
+        }
+    }
+}
