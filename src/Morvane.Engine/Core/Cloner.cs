@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Morvane.Engine;
+
+/// <summary>
+/// Copies object hierarchies for <see cref="World.Instantiate(GameObject, Transform?)"/>. Public
+/// fields and fields marked <see cref="SerializeFieldAttribute"/> are copied; references to objects
+/// and components inside the copied hierarchy are redirected to their copies.
+/// </summary>
+internal sealed class Cloner
+{
+    private readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(object Source, object Copy)> pairs = [];
+    private readonly Dictionary<Type, FieldInfo[]> fieldCache = [];
+
+    public GameObject Clone(World world, GameObject original)
+    {
+        map.Clear();
+        pairs.Clear();
+        var copy = CopyTree(world, original.Transform, null);
+        // Fields are copied only once every copy exists, so references can be redirected.
+        foreach (var (source, target) in pairs)
+        {
+            CopyFields(source, target);
+        }
+        pairs.Clear();
+        return copy;
+    }
+
+    /// <summary>The copy made of an object by the last clone.</summary>
+    public EngineObject Counterpart(EngineObject original) => map[original];
+
+    private GameObject CopyTree(World world, Transform source, Transform? parent)
+    {
+        var src = source.GameObject;
+        var obj = world.CreateClone(src.Name);
+        obj.Tag = src.Tag;
+        obj.Layer = src.Layer;
+        map[src] = obj;
+        map[source] = obj.Transform;
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        obj.Transform.CopyLocalFrom(source);
+        obj.SetActive(src.ActiveSelf);
+        foreach (var component in src.ComponentList)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+            var copy = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            copy.EnabledFlag = component.EnabledFlag;
+            world.AddComponent(obj, copy);
+            map[component] = copy;
+            pairs.Add((component, copy));
+        }
+        for (var i = 0; i < source.ChildCount; i++)
+        {
+            CopyTree(world, source.GetChild(i), obj.Transform);
+        }
+        return obj;
+    }
+
+    private void CopyFields(object source, object target)
+    {
+        foreach (var field in FieldsOf(source.GetType()))
+        {
+            field.SetValue(target, Map(field.GetValue(source)));
+        }
+    }
+
+    private object? Map(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject engineObject:
+                return map.TryGetValue(engineObject, out var copy) ? copy : engineObject;
+            case string or Asset or Delegate:
+                return value;
+        }
+        var type = value.GetType();
+        if (type.IsValueType)
+        {
+            return value;
+        }
+        if (value is Array array)
+        {
+            var result = Array.CreateInstance(type.GetElementType()!, array.Length);
+            for (var i = 0; i < array.Length; i++)
+            {
+                result.SetValue(Map(array.GetValue(i)), i);
+            }
+            return result;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in (IList)value)
+            {
+                list.Add(Map(item));
+            }
+            return list;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.Assembly != typeof(object).Assembly)
+        {
+            var copy2 = Activator.CreateInstance(type, nonPublic: true)!;
+            CopyFields(value, copy2);
+            return copy2;
+        }
+        return value;
+    }
+
+    private FieldInfo[] FieldsOf(Type type)
+    {
+        if (fieldCache.TryGetValue(type, out var fields))
+        {
+            return fields;
+        }
+        var found = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsInitOnly && (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))))
+                {
+                    found.Add(f);
+                }
+            }
+        }
+        fields = [.. found];
+        fieldCache[type] = fields;
+        return fields;
+    }
+}

@@ -1,0 +1,142 @@
+namespace Morvane.Engine;
+
+public sealed partial class World
+{
+    private double accumulator;
+
+    /// <summary>True while <see cref="Tick"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// Runs one frame: fixed steps (FixedUpdate, then the fixed-step systems) as the accumulator
+    /// allows, Update, frame-waiting coroutines, LateUpdate, drawing, end-of-frame coroutines,
+    /// then the removal of destroyed objects.
+    /// </summary>
+    public void Tick(double realDeltaSeconds)
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("A frame is already running.");
+        }
+        if (!(realDeltaSeconds >= 0) || double.IsInfinity(realDeltaSeconds))
+        {
+            realDeltaSeconds = 0;
+        }
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Input.BeginFrame();
+            FlushStarts();
+            RunFixedSteps();
+            FlushStarts();
+            Walk<UpdateCall>(updates);
+            Coroutines.RunFrameSlot();
+            Walk<LateUpdateCall>(lateUpdates);
+            Renderer?.Render(this);
+            Coroutines.RunEndOfFrameSlot();
+            ProcessDestroyQueue();
+            CompactObjects();
+            Coroutines.Compact();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        if (pendingSceneBuild is { } build)
+        {
+            pendingSceneBuild = null;
+            LoadScene(build);
+        }
+        if (Services.Store.IsDirty)
+        {
+            Services.Store.Save();
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        accumulator += Time.DeltaTime;
+        // A small tolerance keeps 0.02 s steps from slipping a frame through float rounding.
+        while (accumulator >= step - 1e-6)
+        {
+            accumulator -= step;
+            Time.EnterFixedStep();
+            try
+            {
+                FlushStarts();
+                Walk<FixedUpdateCall>(fixedUpdates);
+                foreach (var system in fixedStepSystems)
+                {
+                    system.Step(step);
+                }
+            }
+            finally
+            {
+                Time.ExitFixedStep();
+            }
+        }
+        if (accumulator < 0)
+        {
+            accumulator = 0;
+        }
+    }
+
+    private void Walk<TCall>(HookList list)
+        where TCall : struct, IHookCall
+    {
+        var count = list.BeginWalk();
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var c = list.At(i);
+                if (c is null || !c.Started)
+                {
+                    continue;
+                }
+                try
+                {
+                    TCall.Call(c);
+                }
+                catch (Exception e) when (e is not HookException)
+                {
+                    ReportException(c, TCall.Name, e);
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private interface IHookCall
+    {
+        static abstract string Name { get; }
+
+        static abstract void Call(Component c);
+    }
+
+    private readonly struct FixedUpdateCall : IHookCall
+    {
+        public static string Name => "FixedUpdate";
+
+        public static void Call(Component c) => c.RunFixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IHookCall
+    {
+        public static string Name => "Update";
+
+        public static void Call(Component c) => c.RunUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IHookCall
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(Component c) => c.RunLateUpdate();
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Morvane.Engine;
+
+/// <summary>
+/// This frame's pointer and keyboard state. The platform (window or headless host) writes the raw
+/// state between frames; <see cref="World.Tick"/> turns it into the frame's view, so "pressed this
+/// frame" holds for exactly one frame. Screen positions are pixels, origin bottom-left, y up.
+/// The mouse counts as the first touch while its left button is held; real touches come first.
+/// </summary>
+public sealed class Input
+{
+    public const int MaxTouches = 10;
+    private const int MouseButtons = 3;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] rawKeys = new bool[KeyCount];
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] rawButtons = new bool[MouseButtons];
+    private readonly bool[] buttons = new bool[MouseButtons];
+    private readonly bool[] previousButtons = new bool[MouseButtons];
+    private readonly (int Id, Vector2 Position)[] rawTouches = new (int, Vector2)[MaxTouches];
+    private readonly (int Id, Vector2 Position)[] previousTouchState = new (int, Vector2)[MaxTouches];
+    private readonly Touch[] touches = new Touch[MaxTouches * 2];
+    private int rawTouchCount;
+    private int previousTouchCount;
+    private Vector2 rawMouse;
+    private Vector2 previousMouse;
+
+    public Vector2 MousePosition { get; private set; }
+
+    public Vector2 MouseDelta { get; private set; }
+
+    public int TouchCount { get; private set; }
+
+    public Touch GetTouch(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TouchCount);
+        return touches[index];
+    }
+
+    public bool GetMouseButton(int button) => (uint)button < MouseButtons && buttons[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && buttons[button] && !previousButtons[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && !buttons[button] && previousButtons[button];
+
+    public bool GetKey(Key key) => keys[(int)key];
+
+    public bool GetKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
+
+    public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>The primary pointer (first touch or left mouse button) is down.</summary>
+    public bool PointerHeld => TouchCount > 0 ? touches[0].Phase != TouchPhase.Ended : buttons[0];
+
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerPressed => TouchCount > 0 ? touches[0].Phase == TouchPhase.Began : GetMouseButtonDown(0);
+
+    /// <summary>The primary pointer went up this frame.</summary>
+    public bool PointerReleased => TouchCount > 0 ? touches[0].Phase == TouchPhase.Ended : GetMouseButtonUp(0);
+
+    public Vector2 PointerPosition => TouchCount > 0 ? touches[0].Position : MousePosition;
+
+    // ---- written by the platform between frames ----
+
+    public void SetMousePosition(Vector2 position) => rawMouse = position;
+
+    public void SetMouseButton(int button, bool down)
+    {
+        if ((uint)button < MouseButtons)
+        {
+            rawButtons[button] = down;
+        }
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (key != Key.None)
+        {
+            rawKeys[(int)key] = down;
+        }
+    }
+
+    /// <summary>Replaces the real touch points held now; an empty span means no finger is down.</summary>
+    public void SetTouches(ReadOnlySpan<(int Id, Vector2 Position)> held)
+    {
+        rawTouchCount = Math.Min(held.Length, MaxTouches);
+        held[..rawTouchCount].CopyTo(rawTouches);
+    }
+
+    /// <summary>Releases every key, button and touch, as when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(rawKeys);
+        Array.Clear(rawButtons);
+        rawTouchCount = 0;
+    }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(keys, previousKeys, KeyCount);
+        Array.Copy(rawKeys, keys, KeyCount);
+        Array.Copy(buttons, previousButtons, MouseButtons);
+        Array.Copy(rawButtons, buttons, MouseButtons);
+        previousMouse = MousePosition;
+        MousePosition = rawMouse;
+        MouseDelta = MousePosition - previousMouse;
+        BuildTouches();
+    }
+
+    private void BuildTouches()
+    {
+        var count = 0;
+        if (rawTouchCount > 0 || previousTouchCount > 0)
+        {
+            for (var i = 0; i < rawTouchCount; i++)
+            {
+                var (id, position) = rawTouches[i];
+                var previous = FindPrevious(id);
+                var phase = previous is null ? TouchPhase.Began
+                    : previous.Value != position ? TouchPhase.Moved : TouchPhase.Stationary;
+                var delta = previous is null ? Vector2.Zero : position - previous.Value;
+                touches[count++] = new Touch(id, position, delta, phase);
+            }
+            for (var i = 0; i < previousTouchCount; i++)
+            {
+                var (id, position) = previousTouchState[i];
+                if (!IsHeld(id))
+                {
+                    touches[count++] = new Touch(id, position, Vector2.Zero, TouchPhase.Ended);
+                }
+            }
+            Array.Copy(rawTouches, previousTouchState, rawTouchCount);
+            previousTouchCount = rawTouchCount;
+        }
+        else if (buttons[0] || previousButtons[0])
+        {
+            var phase = !previousButtons[0] ? TouchPhase.Began
+                : !buttons[0] ? TouchPhase.Ended
+                : MouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            var delta = phase == TouchPhase.Began ? Vector2.Zero : MouseDelta;
+            touches[count++] = new Touch(0, MousePosition, delta, phase);
+        }
+        TouchCount = count;
+    }
+
+    private Vector2? FindPrevious(int id)
+    {
+        for (var i = 0; i < previousTouchCount; i++)
+        {
+            if (previousTouchState[i].Id == id)
+            {
+                return previousTouchState[i].Position;
+            }
+        }
+        return null;
+    }
+
+    private bool IsHeld(int id)
+    {
+        for (var i = 0; i < rawTouchCount; i++)
+        {
+            if (rawTouches[i].Id == id)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Morvane.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
