@@ -31,6 +31,8 @@ public sealed partial class World
 
     public Input Input { get; } = new();
 
+    public Screen Screen { get; } = new();
+
     public RandomNumbers Random { get; }
 
     public LayerNames Layers { get; } = new();

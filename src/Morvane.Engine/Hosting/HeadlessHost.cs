@@ -23,9 +23,6 @@ public sealed class HeadlessHost
     /// <summary>Seconds of real time each frame lasts.</summary>
     public double FrameTime { get; set; }
 
-    /// <summary>Screen size the scripted pointer positions refer to, in pixels.</summary>
-    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
-
     public void LoadScene(Action<World> build) => World.LoadScene(build);
 
     public void Step(int frames = 1)
