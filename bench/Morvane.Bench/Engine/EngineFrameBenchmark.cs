@@ -6,6 +6,7 @@ namespace Morvane.Bench.Engine;
 
 /// <summary>One engine frame over 2,000 objects that each carry an updating component.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class EngineFrameBenchmark
 {
     private HeadlessHost host = null!;

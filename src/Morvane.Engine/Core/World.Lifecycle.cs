@@ -2,9 +2,9 @@ namespace Morvane.Engine;
 
 public sealed partial class World
 {
-    private readonly List<GameObject> batchObjects = [];
     private readonly List<Component> pendingStarts = [];
     private readonly Stack<List<GameObject>> scratchLists = new();
+    private List<GameObject> batchObjects = [];
     private int batchDepth;
 
     /// <summary>
@@ -24,13 +24,20 @@ public sealed partial class World
         {
             return;
         }
-        for (var i = 0; i < batchObjects.Count; i++)
+        // A hook run by this commit may clone (a nested batch): give it its own list so its
+        // objects wake inside that call, and ours keep their order.
+        var committing = batchObjects;
+        batchObjects = scratchLists.Count > 0 ? scratchLists.Pop() : [];
+        for (var i = 0; i < committing.Count; i++)
         {
-            var obj = batchObjects[i];
-            obj.InBatch = false;
-            ReconcileObject(obj);
+            committing[i].InBatch = false;
         }
-        batchObjects.Clear();
+        for (var i = 0; i < committing.Count; i++)
+        {
+            ReconcileObject(committing[i]);
+        }
+        committing.Clear();
+        scratchLists.Push(committing);
     }
 
     private void EndBatch(GameObject created)

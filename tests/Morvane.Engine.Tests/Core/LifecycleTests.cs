@@ -152,4 +152,20 @@ public class LifecycleTests
         Assert.Same(live!.GameObject, f.World.FindWithTag("Finish"));
         Assert.True(marked.GameObject.Exists());
     }
+    [Fact]
+    public void Clone_made_in_an_awake_wakes_inside_that_call_before_later_scene_objects()
+    {
+        var f = new SceneFixture();
+        f.Host.LoadScene(w =>
+        {
+            var template = w.CreateTemplate("t");
+            f.AddProbe(template, "clone");
+            var spawner = f.AddProbe(f.Object("spawner"), "spawner");
+            spawner.onAwake = p => p.World.Instantiate(template);
+            f.AddProbe(f.Object("later"), "later");
+        });
+        Assert.Equal(
+            ["spawner:Awake@-1", "clone:Awake@-1", "clone:OnEnable@-1", "spawner:OnEnable@-1", "later:Awake@-1", "later:OnEnable@-1"],
+            f.Recorder.Lines);
+    }
 }
