@@ -1,0 +1,23 @@
+using Microsoft.Extensions.Logging;
+
+namespace Morvane.Desktop;
+
+internal static partial class DesktopLog
+{
+    public const string Category = "Morvane.Desktop";
+
+    [LoggerMessage(EventId = 2001, Level = LogLevel.Warning, Message = "Settings could not be saved to {Path}: {Reason}")]
+    public static partial void SettingsNotSaved(ILogger logger, string path, string reason);
+
+    [LoggerMessage(EventId = 2002, Level = LogLevel.Information, Message = "Screenshot saved to {Path}")]
+    public static partial void ScreenshotSaved(ILogger logger, string path);
+
+    [LoggerMessage(EventId = 2003, Level = LogLevel.Warning, Message = "Screenshot could not be saved: {Reason}")]
+    public static partial void ScreenshotFailed(ILogger logger, string reason);
+
+    [LoggerMessage(EventId = 2004, Level = LogLevel.Warning, Message = "No TrueType font found through fontconfig; text uses the built-in font")]
+    public static partial void NoTrueTypeFont(ILogger logger);
+
+    [LoggerMessage(EventId = 2005, Level = LogLevel.Information, Message = "Window opened: {Width}x{Height}, {Dpi} dpi")]
+    public static partial void WindowOpened(ILogger logger, int width, int height, float dpi);
+}

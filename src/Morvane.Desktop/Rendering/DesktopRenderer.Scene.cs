@@ -1,0 +1,184 @@
+using System.Numerics;
+using Morvane.Desktop.Window;
+using Morvane.Engine;
+using Raylib_cs;
+using Camera = Morvane.Engine.Rendering.Camera;
+using EngineColor = Morvane.Engine.Color;
+
+namespace Morvane.Desktop.Rendering;
+
+public sealed partial class DesktopRenderer
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+
+    private unsafe void DrawScene(World world, Camera camera, Letterbox box)
+    {
+        var settings = world.RenderSettings;
+        var light = world.Renderables.MainLight;
+        var aspect = box.Width / (float)Math.Max(1, box.Height);
+        var view = GlMatrices.View(camera);
+        var projection = GlMatrices.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var viewPosition = camera.Transform.Position;
+
+        Rlgl.DrawRenderBatchActive();
+        var scale = window.FramebufferScale;
+        var screenHeight = Raylib.GetScreenHeight();
+        Rlgl.Viewport(
+            (int)MathF.Round(box.X * scale.X),
+            (int)MathF.Round((screenHeight - box.Y - box.Height) * scale.Y),
+            (int)MathF.Round(box.Width * scale.X),
+            (int)MathF.Round(box.Height * scale.Y));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        var lightDirection = light is null ? DefaultLightDirection : light.Transform.Forward;
+        var lightColor = light is null ? new Vector3(1f) : RlColors.Rgb(light.Color) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.45f) : RlColors.Rgb(light.AmbientColor);
+        shader.SetScene(lightDirection, lightColor, ambient, viewPosition, RlColors.Rgb(settings.FogColor), settings.FogStartDistance, settings.FogEndDistance, settings.Fog);
+
+        var cull = new ViewCull(camera, aspect, settings);
+        var renderers = world.Renderables.MeshRenderers;
+        // Opaque surfaces first, then see-through ones over them.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.Mesh is not { } mesh)
+                {
+                    continue;
+                }
+                var surface = r.SharedMaterial;
+                var color = surface?.Color ?? EngineColor.White;
+                if ((color.A < 1) != (pass == 1) || color.A <= 0)
+                {
+                    continue;
+                }
+                var model = r.Transform.LocalToWorldMatrix;
+                if (!cull.Visible(mesh, model))
+                {
+                    continue;
+                }
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColors.From(color);
+                shader.SetSurface(surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false);
+                Raylib.DrawMesh(meshes.Get(mesh), material, Matrix4x4.Transpose(model));
+            }
+        }
+
+        DrawParticles(world, camera, settings);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        if (scale != Vector2.One)
+        {
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(Matrix4x4.CreateScale(scale.X, scale.Y, 1)));
+        }
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.DisableDepthTest();
+        // Flat UI quads may be mirrored by a negative scale; nothing 2D is culled.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Camera-facing quads, alpha-blended over the scene without writing depth, faded into the fog.</summary>
+    private void DrawParticles(World world, Camera camera, Engine.Rendering.RenderSettings settings)
+    {
+        var emitters = world.Renderables.ParticleEmitters;
+        if (emitters.Count == 0)
+        {
+            return;
+        }
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var eye = camera.Transform.Position;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textures.Dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            foreach (ref readonly var p in emitter.Particles)
+            {
+                var half = emitter.SizeOf(p) * 0.5f;
+                if (half <= 0)
+                {
+                    continue;
+                }
+                var tint = emitter.ColorOf(p);
+                var fog = settings.FogAmount(Vector3.Distance(eye, p.Position));
+                if (fog > 0)
+                {
+                    tint = EngineColor.Lerp(tint, settings.FogColor.WithAlpha(tint.A), fog);
+                }
+                var c = RlColors.From(tint);
+                var r = right * half;
+                var u = up * half;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(p.Position - r + u, 0, 0);
+                Corner(p.Position - r - u, 0, 1);
+                Corner(p.Position + r - u, 1, 1);
+                Corner(p.Position + r + u, 1, 0);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Skips meshes whose bounding sphere is behind the camera, outside the view's sides or lost in full fog.</summary>
+    private readonly struct ViewCull
+    {
+        private readonly Matrix4x4 worldToView;
+        private readonly float tanX;
+        private readonly float tanY;
+        private readonly float secX;
+        private readonly float secY;
+        private readonly float near;
+        private readonly float far;
+
+        public ViewCull(Camera camera, float aspect, Engine.Rendering.RenderSettings settings)
+        {
+            worldToView = camera.ViewMatrix;
+            tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            tanX = tanY * aspect;
+            secX = MathF.Sqrt(1 + (tanX * tanX));
+            secY = MathF.Sqrt(1 + (tanY * tanY));
+            near = camera.NearClipPlane;
+            far = settings.Fog ? MathF.Min(camera.FarClipPlane, settings.FogEndDistance) : camera.FarClipPlane;
+        }
+
+        public bool Visible(Engine.Rendering.Mesh mesh, Matrix4x4 model)
+        {
+            var (min, max) = mesh.Bounds;
+            var centre = Vector3.Transform((min + max) * 0.5f, model);
+            var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+            var radius = (max - min).Length() * 0.5f * scale;
+            var v = Vector3.Transform(centre, worldToView);
+            if (v.Z + radius < near || v.Z - radius > far)
+            {
+                return false;
+            }
+            return MathF.Abs(v.X) <= (v.Z * tanX) + (radius * secX) && MathF.Abs(v.Y) <= (v.Z * tanY) + (radius * secY);
+        }
+    }
+}

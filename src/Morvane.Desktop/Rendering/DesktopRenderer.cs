@@ -1,0 +1,134 @@
+using System.Numerics;
+using Morvane.Desktop.Window;
+using Morvane.Engine;
+using Morvane.Engine.UI;
+using Raylib_cs;
+
+namespace Morvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world into the window's letterboxed view: the sky, the lit and fogged meshes, the
+/// particles, the world-space labels, then the UI, then the bars around the view. Everything it
+/// needs on the GPU (meshes, textures, fonts, the shader) is made once and kept; a frame
+/// allocates nothing. The caller opens and closes the frame (BeginDrawing / EndDrawing).
+/// </summary>
+public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
+{
+    private static readonly Raylib_cs.Color BarColor = new(0, 0, 0, 255);
+
+    private readonly DesktopWindow window;
+    private readonly LitShader shader;
+    private readonly MeshCache meshes = new();
+    private readonly SpriteTextures textures;
+    private readonly TextPainter text;
+    private readonly UiPainter ui;
+    private readonly UIDrawList drawList = new();
+    private readonly List<WorldLabel> worldLabels = [];
+    private Raylib_cs.Material material;
+
+    public DesktopRenderer(DesktopWindow window, string? boldFont = null, string? regularFont = null)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        this.window = window;
+        shader = new LitShader();
+        if (!shader.IsValid)
+        {
+            shader.Dispose();
+            throw new WindowUnavailableException($"No usable OpenGL: the mesh shader did not compile. {DisplayCheck.HeadlessHint}");
+        }
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        textures = new SpriteTextures();
+        text = new TextPainter(boldFont ?? FontLocator.Find(FontLocator.BoldPattern), regularFont ?? FontLocator.Find(FontLocator.RegularPattern));
+        ui = new UiPainter(textures, text);
+    }
+
+    /// <summary>True when labels are drawn with a TrueType font, false when with raylib's built-in one.</summary>
+    public bool HasTrueTypeFont => text.HasTrueType;
+
+    /// <summary>Dims the view and says the game is paused, over everything else.</summary>
+    public bool ShowPaused { get; set; }
+
+    /// <summary>A cursor where the gamepad's pointer is (view pixels), or null for none.</summary>
+    public Vector2? PadCursor { get; set; }
+
+    /// <summary>How many distinct meshes have been uploaded.</summary>
+    public int UploadedMeshes => meshes.Count;
+
+    public void Render(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var box = window.Letterbox;
+        Raylib.ClearBackground(BarColor);
+        var camera = world.Renderables.MainCamera;
+        DrawSky(world, camera, box);
+        if (camera is not null)
+        {
+            DrawScene(world, camera, box);
+            DrawWorldLabels(world, camera, box);
+        }
+        drawList.Collect(world);
+        foreach (ref readonly var item in drawList.Items)
+        {
+            ui.Draw(item, box);
+        }
+        if (PadCursor is { } cursor)
+        {
+            DrawCursor(cursor, box);
+        }
+        if (ShowPaused)
+        {
+            DrawPaused(box);
+        }
+        DrawBars(box);
+    }
+
+    private void DrawCursor(Vector2 view, Letterbox box)
+    {
+        var p = box.ToWindow(view);
+        var r = box.Height * 0.018f;
+        Raylib.DrawCircleV(p, r * 1.25f, new Raylib_cs.Color(0, 0, 0, 90));
+        Raylib.DrawCircleV(p, r, Raylib_cs.Color.White);
+    }
+
+    private void DrawPaused(Letterbox box)
+    {
+        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, new Raylib_cs.Color(10, 14, 40, 150));
+        var size = box.Height * 0.07f;
+        DrawCentredText("PAUSED", box.Height * 0.52f, size, box);
+        DrawCentredText("Press Esc to play on", box.Height * 0.45f, size * 0.4f, box);
+    }
+
+    private void DrawCentredText(string line, float viewY, float size, Letterbox box)
+    {
+        var measured = text.Measure(line, size, true);
+        var topLeft = box.ToWindow(new Vector2((box.Width - measured.X) / 2, viewY + (measured.Y / 2)));
+        text.DrawShadow(line, topLeft, size, new Raylib_cs.Color(0, 0, 0, 140), true);
+        text.Draw(line, topLeft, size, Raylib_cs.Color.White, true);
+    }
+
+    /// <summary>Covers whatever spilled outside the view (UI sliding in, say) with the bars.</summary>
+    private static void DrawBars(Letterbox box)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (box.X > 0)
+        {
+            Raylib.DrawRectangle(0, 0, box.X, height, BarColor);
+            Raylib.DrawRectangle(box.X + box.Width, 0, width - box.X - box.Width, height, BarColor);
+        }
+        if (box.Y > 0)
+        {
+            Raylib.DrawRectangle(0, 0, width, box.Y, BarColor);
+            Raylib.DrawRectangle(0, box.Y + box.Height, width, height - box.Y - box.Height, BarColor);
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        text.Dispose();
+        shader.Dispose();
+    }
+}

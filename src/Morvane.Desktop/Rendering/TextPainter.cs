@@ -1,0 +1,145 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Morvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws text with a real TTF (bold and regular, found through fontconfig) or raylib's built-in
+/// font when none loads. Text goes to raylib as UTF-8 from one reused buffer, so drawing
+/// allocates nothing. Positions are window coordinates (top-left origin).
+/// </summary>
+internal sealed unsafe class TextPainter : IDisposable
+{
+    /// <summary>Glyph size in the font atlas: big text is drawn from it scaled down, smoothly.</summary>
+    private const int AtlasSize = 72;
+
+    private static readonly int[] Codepoints = MakeCodepoints();
+
+    private readonly Font bold;
+    private readonly Font regular;
+    private readonly bool boldLoaded;
+    private readonly bool regularLoaded;
+    private byte[] utf8 = new byte[256];
+
+    public TextPainter(string? boldPath, string? regularPath)
+    {
+        (bold, boldLoaded) = Load(boldPath);
+        (regular, regularLoaded) = Load(regularPath);
+        if (!regularLoaded && boldLoaded)
+        {
+            regular = bold;
+        }
+        if (!boldLoaded && regularLoaded)
+        {
+            bold = regular;
+        }
+    }
+
+    /// <summary>True when a TTF loaded; false means the built-in bitmap font draws every text.</summary>
+    public bool HasTrueType => boldLoaded || regularLoaded;
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool isBold)
+    {
+        var font = isBold ? bold : regular;
+        fixed (byte* p = Encode(text))
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(font, size));
+        }
+    }
+
+    /// <summary>Draws the text with its top-left corner at the point, turned by an angle in degrees about that corner.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, bool isBold, float rotation = 0)
+    {
+        var font = isBold ? bold : regular;
+        Raylib.SetTextLineSpacing((int)MathF.Ceiling(size * 1.1f));
+        fixed (byte* p = Encode(text))
+        {
+            if (rotation == 0)
+            {
+                Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(font, size), color);
+            }
+            else
+            {
+                Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vector2.Zero, rotation, size, Spacing(font, size), color);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws a soft drop shadow: a few faint copies spread around a point below the text, so the
+    /// edge blurs instead of doubling the letters.
+    /// </summary>
+    public void DrawShadow(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color shadow, bool isBold, float rotation = 0)
+    {
+        var drop = MathF.Max(1, size * 0.07f);
+        var spread = MathF.Max(1, size * 0.035f);
+        var faint = shadow with { A = (byte)(shadow.A * 0.4f) };
+        var centre = topLeft + new Vector2(drop * 0.3f, drop);
+        Draw(text, centre + new Vector2(-spread, 0), size, faint, isBold, rotation);
+        Draw(text, centre + new Vector2(spread, 0), size, faint, isBold, rotation);
+        Draw(text, centre + new Vector2(0, -spread), size, faint, isBold, rotation);
+        Draw(text, centre + new Vector2(0, spread), size, faint, isBold, rotation);
+        Draw(text, centre, size, faint, isBold, rotation);
+    }
+
+    private static float Spacing(Font font, float size) => font.BaseSize > 0 ? size / 40f : size / 10f;
+
+    private byte[] Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
+        var written = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[written] = 0;
+        return utf8;
+    }
+
+    private static (Font Font, bool Loaded) Load(string? path)
+    {
+        var fallback = Raylib.GetFontDefault();
+        if (!FontLocator.IsFontFile(path))
+        {
+            return (fallback, false);
+        }
+        var font = Raylib.LoadFontEx(path!, AtlasSize, Codepoints, Codepoints.Length);
+        // raylib hands back its built-in font when the file cannot be read as a font.
+        if (font.Texture.Id == 0 || font.Texture.Id == fallback.Texture.Id || font.GlyphCount == 0)
+        {
+            return (fallback, false);
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return (font, true);
+    }
+
+    private static int[] MakeCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+        // Bullet, ellipsis, euro, stars, arrows: the few signs game text uses beyond Latin-1.
+        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2605, 0x2606, 0x2190, 0x2192, 0x2191, 0x2193]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        if (boldLoaded)
+        {
+            Raylib.UnloadFont(bold);
+        }
+        if (regularLoaded && (!boldLoaded || regular.Texture.Id != bold.Texture.Id))
+        {
+            Raylib.UnloadFont(regular);
+        }
+    }
+}

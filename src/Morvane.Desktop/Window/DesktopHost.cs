@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Morvane.Desktop.Input;
+using Morvane.Desktop.Rendering;
+using Morvane.Desktop.Settings;
+using Morvane.Engine;
+using Raylib_cs;
+
+namespace Morvane.Desktop.Window;
+
+/// <summary>
+/// The engine's frame loop on the window's clock: each frame reads the window's input, runs
+/// <see cref="World.Tick"/> with the real time since the last frame (the world draws through the
+/// renderer inside it) and shows the frame. While paused (Esc, or the window lost its focus or
+/// was minimised) the world stands still but is still drawn. F11 toggles full screen, F12 saves
+/// a screenshot into the data folder. The frame-rate target of the world's services is applied
+/// whenever it changes.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly World world;
+    private readonly DesktopWindow window;
+    private readonly DesktopRenderer renderer;
+    private readonly DesktopInput input = new();
+    private readonly SettingsFile? settingsFile;
+    private readonly ILogger logger;
+    private DesktopSettings settings;
+    private bool everFocused;
+    private bool wasPaused;
+    private int appliedFrameRate = int.MinValue;
+
+    public DesktopHost(World world, DesktopWindow window, DesktopRenderer renderer, SettingsFile? settingsFile = null, DesktopSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(renderer);
+        this.world = world;
+        this.window = window;
+        this.renderer = renderer;
+        this.settingsFile = settingsFile;
+        this.settings = settings ?? new DesktopSettings();
+        logger = world.Services.Logger.CreateLogger(DesktopLog.Category);
+        world.Renderer = renderer;
+        if (!renderer.HasTrueTypeFont)
+        {
+            DesktopLog.NoTrueTypeFont(logger);
+        }
+        window.Refresh();
+        var box = window.Letterbox;
+        DesktopLog.WindowOpened(logger, box.Width, box.Height, window.Dpi);
+    }
+
+    /// <summary>Paused by the player (Esc).</summary>
+    public bool Paused { get; set; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window is closed or <paramref name="maxFrames"/> have run, then,
+    /// if asked, writes the last frame to <paramref name="screenshotPath"/>. Returns false when
+    /// that screenshot could not be written.
+    /// </summary>
+    public bool Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        var ok = true;
+        SyncScreen();
+        while (!window.ShouldClose && (maxFrames is not int max || FramesRun < max))
+        {
+            var now = clock.Elapsed;
+            var delta = (now - last).TotalSeconds;
+            last = now;
+            SyncScreen();
+            ApplyFrameRate();
+            HandleHotKeys(out var screenshotNow);
+
+            var focused = window.IsFocused;
+            everFocused |= focused;
+            // Without a window manager the window may never get the focus: only a loss pauses.
+            var autoPaused = (everFocused && !focused) || window.IsMinimized;
+            var paused = Paused || autoPaused;
+            if (paused && !wasPaused)
+            {
+                input.ReleaseAll(world.Input);
+            }
+            if (!paused)
+            {
+                input.Read(world.Input, window.Letterbox, (float)delta);
+            }
+
+            Raylib.BeginDrawing();
+            renderer.ShowPaused = paused;
+            renderer.PadCursor = input.PadPointer;
+            if (paused)
+            {
+                renderer.Render(world);
+            }
+            else
+            {
+                // The first frame after a pause does not count the paused time.
+                world.Tick(wasPaused ? 0 : delta);
+            }
+            wasPaused = paused;
+            FramesRun++;
+            if (screenshotNow)
+            {
+                SaveHotKeyScreenshot();
+            }
+            if (screenshotPath is not null && maxFrames is int m && FramesRun >= m)
+            {
+                ok = TrySaveScreenshot(screenshotPath);
+            }
+            Raylib.EndDrawing();
+            KeepSettings();
+        }
+        if (screenshotPath is not null && (maxFrames is not int limit || FramesRun < limit))
+        {
+            // Closed by the player: the shown frame is gone, so draw the final state once more.
+            Raylib.BeginDrawing();
+            renderer.Render(world);
+            ok = TrySaveScreenshot(screenshotPath);
+            Raylib.EndDrawing();
+        }
+        KeepSettings();
+        return ok;
+    }
+
+    private void SyncScreen()
+    {
+        window.Refresh();
+        var box = window.Letterbox;
+        world.Screen.SetSize(box.Width, box.Height, window.Dpi);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = world.Services.FrameRate.TargetFrameRate;
+        if (target != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(Math.Max(0, target));
+            appliedFrameRate = target;
+        }
+    }
+
+    private void HandleHotKeys(out bool screenshot)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            window.ToggleFullscreen();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            Paused = !Paused;
+        }
+        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private void SaveHotKeyScreenshot()
+    {
+        if (world.Services.DataFolder is not { IsWritable: true } folder)
+        {
+            DesktopLog.ScreenshotFailed(logger, "the data folder cannot be written");
+            return;
+        }
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder.FullPath, $"screenshot-{stamp}.png");
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(folder.FullPath, string.Create(CultureInfo.InvariantCulture, $"screenshot-{stamp}-{n}.png"));
+        }
+        TrySaveScreenshot(path);
+    }
+
+    private bool TrySaveScreenshot(string path)
+    {
+        try
+        {
+            window.SaveScreenshot(path);
+            DesktopLog.ScreenshotSaved(logger, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            DesktopLog.ScreenshotFailed(logger, e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Writes the settings when the player changed one (volume, vibration, full screen).</summary>
+    private void KeepSettings()
+    {
+        var services = world.Services;
+        var volume = services.Volume.Volume;
+        var vibration = services.Haptics.Enabled;
+        var fullscreen = window.IsFullscreen;
+        if (volume == settings.Volume && vibration == settings.Vibration && fullscreen == settings.Fullscreen)
+        {
+            return;
+        }
+        settings = settings with { Volume = volume, Vibration = vibration, Fullscreen = fullscreen };
+        settingsFile?.Save(settings);
+    }
+}

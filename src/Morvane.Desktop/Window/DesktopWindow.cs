@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Morvane.Desktop.Window;
+
+/// <summary>
+/// The game's one window: portrait by default, resizable down to a minimum, high-DPI aware,
+/// borderless full screen on demand. Only one can be open per process (raylib keeps it in
+/// native globals). Window coordinates are raylib's screen coordinates, origin top-left.
+/// </summary>
+public sealed unsafe class DesktopWindow : IDisposable
+{
+    private bool open;
+
+    private DesktopWindow(WindowOptions options)
+    {
+        Options = options;
+    }
+
+    public WindowOptions Options { get; }
+
+    /// <summary>Where the 9:16 view sits in the window this frame.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>Framebuffer pixels per window unit (above 1 on a high-DPI screen).</summary>
+    public Vector2 FramebufferScale { get; private set; } = Vector2.One;
+
+    /// <summary>Dots per inch of the window's monitor: 96 at a scale of 1.</summary>
+    public float Dpi { get; private set; } = 96;
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    /// <summary>
+    /// Opens the window, or throws <see cref="WindowUnavailableException"/> when there is no
+    /// display or no OpenGL 3.3 context can be made, before the native library could crash.
+    /// </summary>
+    public static DesktopWindow Open(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException(problem);
+        }
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(
+            Math.Max(options.Width, WindowOptions.MinimumWidth),
+            Math.Max(options.Height, WindowOptions.MinimumHeight),
+            options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException(
+                $"No window: the display did not give an OpenGL 3.3 context (a missing or too old GL driver). {DisplayCheck.HeadlessHint}");
+        }
+        var window = new DesktopWindow(options) { open = true };
+        Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+        // Esc pauses the game; the window closes only from its close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        window.Refresh();
+        return window;
+    }
+
+    /// <summary>Re-reads the window's size and DPI and fits the view again; call once a frame.</summary>
+    public void Refresh()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Letterbox = Letterbox.Fit(width, height);
+        var renderWidth = Raylib.GetRenderWidth();
+        var renderHeight = Raylib.GetRenderHeight();
+        FramebufferScale = width > 0 && height > 0 && renderWidth > 0 && renderHeight > 0
+            ? new Vector2((float)renderWidth / width, (float)renderHeight / height)
+            : Vector2.One;
+        var scale = Raylib.GetWindowScaleDPI();
+        Dpi = scale.X > 0 && float.IsFinite(scale.X) ? 96 * scale.X : 96;
+    }
+
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// Saves what has been drawn so far this frame (call before the frame is shown) as an image
+    /// of the view alone, letterbox bars cut off. The format follows the extension (.png).
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var sx = image.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
+            var sy = image.Height / (float)Math.Max(1, Raylib.GetScreenHeight());
+            var box = Letterbox;
+            var crop = new Rectangle(MathF.Round(box.X * sx), MathF.Round(box.Y * sy), MathF.Round(box.Width * sx), MathF.Round(box.Height * sy));
+            Raylib.ImageCrop(&image, crop);
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"Could not write the screenshot '{full}'.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (open)
+        {
+            open = false;
+            Raylib.CloseWindow();
+        }
+    }
+}
