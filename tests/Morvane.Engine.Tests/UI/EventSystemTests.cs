@@ -198,6 +198,42 @@ public class EventSystemTests
         Assert.False(ExecuteEvents.Execute<IDragHandler>(loose, new PointerEventData(null), ExecuteEvents.DragHandler));
     }
 
+    [Fact]
+    public void A_second_event_system_stays_quiet_and_a_throwing_handler_does_not_stop_the_others()
+    {
+        var pad = Control("pad", 540, 960);
+        var thrower = pad.GameObject.AddComponent<ThrowingHandler>();
+        var after = pad.GameObject.AddComponent<PointerRecorder>();
+        after.log = log;
+        ui.World.CreateGameObject("second events").AddComponent<EventSystem>();
+        ui.World.RethrowHookExceptions = false;
+
+        ui.Host.Tap(540, 960);
+
+        Assert.Equal(2, thrower.calls);
+        Assert.Equal(
+            ["pad:Down(540,960)", "pad:Down(540,960)", "pad:Up(540,960)", "pad:Up(540,960)", "pad:Click(540,960)", "pad:Click(540,960)"],
+            log);
+        Assert.False(ui.Events.IsPointerDown);
+    }
+
+    public sealed class ThrowingHandler : Component, IPointerDownHandler, IPointerUpHandler
+    {
+        public int calls;
+
+        public void OnPointerDown(PointerEventData eventData)
+        {
+            calls++;
+            throw new InvalidOperationException("broken control");
+        }
+
+        public void OnPointerUp(PointerEventData eventData)
+        {
+            calls++;
+            throw new InvalidOperationException("broken control");
+        }
+    }
+
     /// <summary>A component created after the event system that looks at the pressed object in its own Update.</summary>
     public sealed class PressReader : Component
     {
