@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Morvane.Desktop.Window;
 
 namespace Morvane.App;
 
@@ -34,16 +35,63 @@ internal static class GameCommand
             HelpName = "N",
         };
 
+        var windowed = new Option<bool>("--windowed")
+        {
+            Description = "Open in a window, whatever the saved setting.",
+        };
+        var fullscreen = new Option<bool>("--fullscreen")
+        {
+            Description = "Open borderless full screen, whatever the saved setting (F11 toggles it).",
+        };
+        var size = new Option<string?>("--size")
+        {
+            Description = "Window size in pixels, for example 540x960 (the view stays 9:16, letterboxed).",
+            HelpName = "WxH",
+        };
+        size.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !WindowOptions.TryParseSize(text, out _, out _, out var problem))
+            {
+                r.AddError(problem);
+            }
+        });
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the last frame drawn as a PNG file (needs the window).",
+            HelpName = "FILE",
+        };
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "The scene to open: showcase (every kind of thing the renderer draws).",
+            HelpName = "NAME",
+        };
+
         var root = new RootCommand("Morvane: run, stretch, fling. A small 3D arcade game.")
         {
-            dataDir, headless, frames, seed,
+            dataDir, headless, frames, seed, windowed, fullscreen, size, screenshot, scene,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(windowed) && r.GetValue(fullscreen))
+            {
+                r.AddError("--windowed and --fullscreen cannot both be given.");
+            }
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            {
+                r.AddError("--screenshot needs the window; it cannot be used with --headless.");
+            }
+        });
         root.SetAction(result => run(new GameOptions
         {
             DataDir = result.GetValue(dataDir),
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
             Seed = result.GetValue(seed),
+            Windowed = result.GetValue(windowed),
+            Fullscreen = result.GetValue(fullscreen),
+            Size = result.GetValue(size),
+            Screenshot = result.GetValue(screenshot),
+            Scene = result.GetValue(scene),
         }));
         return root;
     }

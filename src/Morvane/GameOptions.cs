@@ -10,4 +10,15 @@ internal sealed record GameOptions
     public int? Frames { get; init; }
 
     public int? Seed { get; init; }
+
+    public bool Windowed { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Window size as "WxH", checked by the command line.</summary>
+    public string? Size { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Scene { get; init; }
 }

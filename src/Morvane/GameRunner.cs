@@ -26,13 +26,17 @@ internal static class GameRunner
             {
                 Console.Error.WriteLine($"Morvane: {folder.Problem} Progress will not be saved this session.");
             }
+            if (!SceneCatalog.TryGet(options.Scene, out var scene))
+            {
+                Console.Error.WriteLine($"Morvane: there is no scene '{options.Scene}'. Scenes: {SceneCatalog.Names}.");
+                return 2;
+            }
             if (!options.Headless)
             {
-                Console.Error.WriteLine("Morvane: this build has no window yet; run with --headless.");
-                return 1;
+                return WindowedRunner.Run(options, services, scene);
             }
             var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
-            host.LoadScene(_ => { });
+            host.LoadScene(scene);
             host.Step(options.Frames ?? 600);
             services.Store.Save();
         }

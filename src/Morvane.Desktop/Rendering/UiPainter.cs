@@ -192,13 +192,15 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
             corner += step;
         }
         fan[count++] = EdgePoint(end);
+        // Quads, not triangles: rlgl drops the texture when the primitive kind changes.
         Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i + 1 < count; i++)
         {
-            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.CheckRenderBatchLimit(4);
             frame.Vertex(0.5f, 0.5f, 0.5f, 0.5f);
             frame.Vertex(fan[i].X, fan[i].Y, fan[i].X, fan[i].Y);
+            frame.Vertex(fan[i + 1].X, fan[i + 1].Y, fan[i + 1].X, fan[i + 1].Y);
             frame.Vertex(fan[i + 1].X, fan[i + 1].Y, fan[i + 1].X, fan[i + 1].Y);
         }
         Rlgl.End();

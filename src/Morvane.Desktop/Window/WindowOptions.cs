@@ -21,6 +21,30 @@ public sealed record WindowOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// Reads a window size written "WxH" (for example 540x960). Sizes below the minimum or
+    /// beyond 16384 are refused with a reason.
+    /// </summary>
+    public static bool TryParseSize(string text, out int width, out int height, out string problem)
+    {
+        width = height = 0;
+        problem = "";
+        var parts = (text ?? "").Trim().Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height))
+        {
+            problem = $"--size wants WIDTHxHEIGHT in pixels, for example 540x960, not '{text}'.";
+            return false;
+        }
+        if (width < MinimumWidth || height < MinimumHeight || width > 16384 || height > 16384)
+        {
+            problem = $"--size {width}x{height} is outside {MinimumWidth}x{MinimumHeight} to 16384x16384.";
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>Let raylib print its start-up log (off by default: only warnings and errors).</summary>
     public bool Verbose { get; init; }
 }

@@ -1,0 +1,77 @@
+using Morvane.Desktop.Rendering;
+using Morvane.Desktop.Settings;
+using Morvane.Desktop.Window;
+using Morvane.Engine;
+using Morvane.Engine.Services;
+
+namespace Morvane.App;
+
+/// <summary>The game in its window: settings applied, window opened, frames run until it closes.</summary>
+internal static class WindowedRunner
+{
+    /// <summary>Exit code when no window can be had (no display, no GL).</summary>
+    public const int NoWindow = 3;
+
+    public static int Run(GameOptions options, EngineServices services, Action<World> scene)
+    {
+        var logger = services.Logger.CreateLogger("Morvane.Desktop");
+        var folder = services.DataFolder is { IsWritable: true } data ? data.FullPath : null;
+        var settingsFile = new SettingsFile(folder, logger);
+        var settings = settingsFile.Load();
+        services.Volume.Volume = settings.Volume;
+        services.Haptics.Enabled = settings.Vibration;
+
+        var width = WindowOptions.DefaultWidth;
+        var height = WindowOptions.DefaultHeight;
+        // The command line has checked the size already.
+        if (options.Size is { } size && !WindowOptions.TryParseSize(size, out width, out height, out _))
+        {
+            (width, height) = (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        }
+        var windowOptions = new WindowOptions
+        {
+            Width = width,
+            Height = height,
+            Fullscreen = options.Fullscreen || (settings.Fullscreen && !options.Windowed),
+            VSync = settings.VSync,
+        };
+
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(windowOptions);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"Morvane: {e.Message}");
+            return NoWindow;
+        }
+        using (window)
+        {
+            DesktopRenderer renderer;
+            try
+            {
+                renderer = new DesktopRenderer(window);
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"Morvane: {e.Message}");
+                return NoWindow;
+            }
+            using (renderer)
+            {
+                var world = new World(services, options.Seed ?? Environment.TickCount);
+                var host = new DesktopHost(world, window, renderer, settingsFile, settings);
+                world.LoadScene(scene);
+                var ok = host.Run(options.Frames, options.Screenshot);
+                services.Store.Save();
+                if (!ok)
+                {
+                    Console.Error.WriteLine($"Morvane: the screenshot '{options.Screenshot}' could not be written.");
+                    return 1;
+                }
+            }
+        }
+        return 0;
+    }
+}
