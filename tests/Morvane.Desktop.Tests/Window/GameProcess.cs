@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Morvane.Desktop.Tests.Window;
+
+/// <summary>Runs the built game program (src/Morvane) as a separate process, as a player would start it.</summary>
+public static class GameProcess
+{
+    public static bool HasXvfb { get; } = OnPath("xvfb-run");
+
+    /// <summary>The program's entry assembly, built beside this test's configuration.</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory;
+            var dir = new DirectoryInfo(here);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Morvane.slnx")))
+            {
+                dir = dir.Parent;
+            }
+            if (dir is null)
+            {
+                throw new InvalidOperationException($"No repository above {here}.");
+            }
+            // bin/<Configuration>/<framework>/ of this test project.
+            var framework = new DirectoryInfo(here.TrimEnd(Path.DirectorySeparatorChar)).Name;
+            var configuration = new DirectoryInfo(here.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+            return Path.Combine(dir.FullName, "src", "Morvane", "bin", configuration, framework, "Morvane.dll");
+        }
+    }
+
+    /// <summary>Runs the program under xvfb-run with software GL and waits for it (at most two minutes).</summary>
+    public static (int ExitCode, string Output) RunUnderXvfb(params string[] args)
+    {
+        var start = new ProcessStartInfo("xvfb-run");
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramPath })
+        {
+            start.ArgumentList.Add(a);
+        }
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        return Run(start);
+    }
+
+    /// <summary>Runs the program directly with no display named in its environment.</summary>
+    public static (int ExitCode, string Output) RunWithoutDisplay(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet");
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        return Run(start);
+    }
+
+    private static (int ExitCode, string Output) Run(ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within two minutes.");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(d => File.Exists(Path.Combine(d, tool)));
+}
