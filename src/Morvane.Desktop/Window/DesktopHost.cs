@@ -29,6 +29,8 @@ public sealed class DesktopHost
     private bool everFocused;
     private bool wasPaused;
     private int appliedFrameRate = int.MinValue;
+    private readonly string libraryScreenshots;
+    private int libraryScreenshotCount;
 
     public DesktopHost(World world, DesktopWindow window, DesktopRenderer renderer, SettingsFile? settingsFile = null, DesktopSettings? settings = null)
     {
@@ -46,6 +48,8 @@ public sealed class DesktopHost
         {
             DesktopLog.NoTrueTypeFont(logger);
         }
+        libraryScreenshots = world.Services.DataFolder is { IsWritable: true } folder ? folder.FullPath : Path.GetTempPath();
+        DesktopWindow.RedirectLibraryScreenshots(libraryScreenshots);
         window.Refresh();
         var box = window.Letterbox;
         DesktopLog.WindowOpened(logger, box.Width, box.Height, window.Dpi);
@@ -113,6 +117,10 @@ public sealed class DesktopHost
                 ok = TrySaveScreenshot(screenshotPath);
             }
             Raylib.EndDrawing();
+            if (screenshotNow)
+            {
+                DropLibraryScreenshot();
+            }
             KeepSettings();
         }
         if (screenshotPath is not null && (maxFrames is not int limit || FramesRun < limit))
@@ -171,6 +179,21 @@ public sealed class DesktopHost
             path = Path.Combine(folder.FullPath, string.Create(CultureInfo.InvariantCulture, $"screenshot-{stamp}-{n}.png"));
         }
         TrySaveScreenshot(path);
+    }
+
+    /// <summary>Removes the uncropped copy raylib saved of the same F12 press (see <see cref="DesktopWindow.RedirectLibraryScreenshots"/>).</summary>
+    private void DropLibraryScreenshot()
+    {
+        var copy = Path.Combine(libraryScreenshots, string.Create(CultureInfo.InvariantCulture, $"screenshot{libraryScreenshotCount:000}.png"));
+        libraryScreenshotCount++;
+        try
+        {
+            File.Delete(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DesktopLog.ScreenshotFailed(logger, $"raylib's own copy {copy} stays: {e.Message}");
+        }
     }
 
     private bool TrySaveScreenshot(string path)

@@ -93,6 +93,31 @@ public sealed unsafe class DesktopWindow : IDisposable
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>
+    /// raylib saves a screenshot of its own on every F12 (screenshotNNN.png, numbered from 000
+    /// each session) into the folder that was current when the window opened. Its idea of that
+    /// folder is the buffer its working-directory query last filled, so asking for the working
+    /// directory while <paramref name="folder"/> is current points those files there; the
+    /// process's own current folder is put back at once.
+    /// </summary>
+    internal static void RedirectLibraryScreenshots(string folder)
+    {
+        var previous = Environment.CurrentDirectory;
+        try
+        {
+            Environment.CurrentDirectory = folder;
+            Raylib.GetWorkingDirectory();
+        }
+        catch (IOException)
+        {
+            return;
+        }
+        finally
+        {
+            Environment.CurrentDirectory = previous;
+        }
+    }
+
+    /// <summary>
     /// Saves what has been drawn so far this frame (call before the frame is shown) as an image
     /// of the view alone, letterbox bars cut off. The format follows the extension (.png).
     /// </summary>
