@@ -23,25 +23,31 @@ public sealed partial class DesktopRenderer
         Rlgl.DrawRenderBatchActive();
         var scale = window.FramebufferScale;
         var screenHeight = Raylib.GetScreenHeight();
-        Rlgl.Viewport(
-            (int)MathF.Round(box.X * scale.X),
-            (int)MathF.Round((screenHeight - box.Y - box.Height) * scale.Y),
-            (int)MathF.Round(box.Width * scale.X),
-            (int)MathF.Round(box.Height * scale.Y));
+        var viewport = new Vector4(
+            MathF.Round(box.X * scale.X),
+            MathF.Round((screenHeight - box.Y - box.Height) * scale.Y),
+            MathF.Round(box.Width * scale.X),
+            MathF.Round(box.Height * scale.Y));
+        var glProjection = Matrix4x4.Transpose(projection);
+        var glView = Matrix4x4.Transpose(view);
+        recorder?.Begin3D(viewport, glProjection, glView);
+        Rlgl.Viewport((int)viewport.X, (int)viewport.Y, (int)viewport.Z, (int)viewport.W);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MultMatrixf(glProjection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.MultMatrixf(glView);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
         var lightDirection = light is null ? DefaultLightDirection : light.Transform.Forward;
         var lightColor = light is null ? new Vector3(1f) : RlColors.Rgb(light.Color) * light.Intensity;
         var ambient = light is null ? new Vector3(0.45f) : RlColors.Rgb(light.AmbientColor);
-        shader.SetScene(lightDirection, lightColor, ambient, viewPosition, RlColors.Rgb(settings.FogColor), settings.FogStartDistance, settings.FogEndDistance, settings.Fog);
+        var fogColor = RlColors.Rgb(settings.FogColor);
+        shader.SetScene(lightDirection, lightColor, ambient, viewPosition, fogColor, settings.FogStartDistance, settings.FogEndDistance, settings.Fog);
+        recorder?.Scene(lightDirection, lightColor, ambient, viewPosition, fogColor, new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1 : 0));
 
         var cull = new ViewCull(camera, aspect, settings);
         var renderers = world.Renderables.MeshRenderers;
@@ -66,14 +72,21 @@ public sealed partial class DesktopRenderer
                 {
                     continue;
                 }
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColors.From(color);
-                shader.SetSurface(surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false);
-                Raylib.DrawMesh(meshes.Get(mesh), material, Matrix4x4.Transpose(model));
+                var tint = RlColors.From(color);
+                var emission = surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission);
+                var unlit = surface?.Unlit ?? false;
+                var gpu = meshes.Get(mesh);
+                var glModel = Matrix4x4.Transpose(model);
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+                shader.SetSurface(emission, unlit);
+                Raylib.DrawMesh(gpu, material, glModel);
+                recorder?.Mesh(gpu, glModel, tint, emission, unlit);
             }
         }
 
         DrawParticles(world, camera, settings);
 
+        recorder?.End3D(scale);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -105,6 +118,7 @@ public sealed partial class DesktopRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(textures.Dot.Id);
         Rlgl.Begin(DrawMode.Quads);
+        recorder?.ParticlesBegin(textures.Dot.Id);
         for (var e = 0; e < emitters.Count; e++)
         {
             var emitter = emitters[e];
@@ -124,15 +138,21 @@ public sealed partial class DesktopRenderer
                 var c = RlColors.From(tint);
                 var r = right * half;
                 var u = up * half;
+                var a = p.Position - r + u;
+                var b = p.Position - r - u;
+                var d = p.Position + r - u;
+                var f = p.Position + r + u;
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Corner(p.Position - r + u, 0, 0);
-                Corner(p.Position - r - u, 0, 1);
-                Corner(p.Position + r - u, 1, 1);
-                Corner(p.Position + r + u, 1, 0);
+                Corner(a, 0, 0);
+                Corner(b, 0, 1);
+                Corner(d, 1, 1);
+                Corner(f, 1, 0);
+                recorder?.ParticleQuad(a, b, d, f, c);
             }
         }
         Rlgl.End();
+        recorder?.ParticlesEnd();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -13,13 +13,13 @@ public sealed partial class DesktopRenderer
     /// The sky as two vertical gradients meeting at the horizon line as the camera sees it: top
     /// colour at the top of the view down to the horizon colour, then on to the bottom colour.
     /// </summary>
-    private static void DrawSky(World world, Camera? camera, Letterbox box)
+    private void DrawSky(World world, Camera? camera, Letterbox box)
     {
         var sky = world.RenderSettings.Skybox;
         if (sky is null)
         {
             var fill = camera?.BackgroundColor ?? EngineColor.Black;
-            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, RlColors.From(fill));
+            Rect(box.X, box.Y, box.Width, box.Height, RlColors.From(fill));
             return;
         }
         var horizon = HorizonHeight(camera, box.Height);
@@ -49,7 +49,7 @@ public sealed partial class DesktopRenderer
     }
 
     /// <summary>A gradient from <paramref name="y0"/> to <paramref name="y1"/> (window rows), drawn only between the clip rows.</summary>
-    private static void Band(Letterbox box, float y0, float y1, EngineColor c0, EngineColor c1, float clipTop, float clipBottom)
+    private void Band(Letterbox box, float y0, float y1, EngineColor c0, EngineColor c1, float clipTop, float clipBottom)
     {
         var a = MathF.Max(y0, clipTop);
         var b = MathF.Min(y1, clipBottom);
@@ -61,6 +61,9 @@ public sealed partial class DesktopRenderer
         var cb = EngineColor.Lerp(c0, c1, (b - y0) / (y1 - y0));
         var ia = (int)MathF.Floor(a);
         var ib = (int)MathF.Ceiling(b);
-        Raylib.DrawRectangleGradientV(box.X, ia, box.Width, ib - ia, RlColors.From(ca), RlColors.From(cb));
+        var top = RlColors.From(ca);
+        var bottom = RlColors.From(cb);
+        Raylib.DrawRectangleGradientV(box.X, ia, box.Width, ib - ia, top, bottom);
+        recorder?.Gradient(box.X, ia, box.Width, ib - ia, top, bottom);
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly UIDrawList drawList = new();
     private readonly List<WorldLabel> worldLabels = [];
     private Raylib_cs.Material material;
+    private DrawRecorder? recorder;
 
     public DesktopRenderer(DesktopWindow window, string? boldFont = null, string? regularFont = null)
     {
@@ -52,6 +53,22 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>A cursor where the gamepad's pointer is (view pixels), or null for none.</summary>
     public Vector2? PadCursor { get; set; }
 
+    /// <summary>Set by the render benchmark to write down one frame's calls.</summary>
+    internal DrawRecorder? Recorder
+    {
+        get => recorder;
+        set
+        {
+            recorder = value;
+            ui.Recorder = value;
+            text.Recorder = value;
+        }
+    }
+
+    internal LitShader Shader => shader;
+
+    internal Raylib_cs.Material Material => material;
+
     /// <summary>How many distinct meshes have been uploaded.</summary>
     public int UploadedMeshes => meshes.Count;
 
@@ -60,6 +77,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         var box = window.Letterbox;
         Raylib.ClearBackground(BarColor);
+        recorder?.Clear(BarColor);
         var camera = world.Renderables.MainCamera;
         DrawSky(world, camera, box);
         if (camera is not null)
@@ -83,6 +101,12 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
         DrawBars(box);
     }
 
+    private void Rect(int x, int y, int w, int h, Raylib_cs.Color color)
+    {
+        Raylib.DrawRectangle(x, y, w, h, color);
+        recorder?.Rect(x, y, w, h, color);
+    }
+
     private void DrawCursor(Vector2 view, Letterbox box)
     {
         var p = box.ToWindow(view);
@@ -93,7 +117,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
 
     private void DrawPaused(Letterbox box)
     {
-        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, new Raylib_cs.Color(10, 14, 40, 150));
+        Rect(box.X, box.Y, box.Width, box.Height, new Raylib_cs.Color(10, 14, 40, 150));
         var size = box.Height * 0.07f;
         DrawCentredText("PAUSED", box.Height * 0.52f, size, box);
         DrawCentredText("Press Esc to play on", box.Height * 0.45f, size * 0.4f, box);
@@ -108,19 +132,19 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>Covers whatever spilled outside the view (UI sliding in, say) with the bars.</summary>
-    private static void DrawBars(Letterbox box)
+    private void DrawBars(Letterbox box)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         if (box.X > 0)
         {
-            Raylib.DrawRectangle(0, 0, box.X, height, BarColor);
-            Raylib.DrawRectangle(box.X + box.Width, 0, width - box.X - box.Width, height, BarColor);
+            Rect(0, 0, box.X, height, BarColor);
+            Rect(box.X + box.Width, 0, width - box.X - box.Width, height, BarColor);
         }
         if (box.Y > 0)
         {
-            Raylib.DrawRectangle(0, 0, width, box.Y, BarColor);
-            Raylib.DrawRectangle(0, box.Y + box.Height, width, height - box.Y - box.Height, BarColor);
+            Rect(0, 0, width, box.Y, BarColor);
+            Rect(0, box.Y + box.Height, width, height - box.Y - box.Height, BarColor);
         }
     }
 

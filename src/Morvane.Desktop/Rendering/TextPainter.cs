@@ -22,6 +22,8 @@ internal sealed unsafe class TextPainter : IDisposable
     private readonly bool regularLoaded;
     private byte[] utf8 = new byte[256];
 
+    public DrawRecorder? Recorder { get; set; }
+
     public TextPainter(string? boldPath, string? regularPath)
     {
         (bold, boldLoaded) = Load(boldPath);
@@ -42,7 +44,7 @@ internal sealed unsafe class TextPainter : IDisposable
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool isBold)
     {
         var font = isBold ? bold : regular;
-        fixed (byte* p = Encode(text))
+        fixed (byte* p = Encode(text, out _))
         {
             return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(font, size));
         }
@@ -52,8 +54,11 @@ internal sealed unsafe class TextPainter : IDisposable
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, bool isBold, float rotation = 0)
     {
         var font = isBold ? bold : regular;
-        Raylib.SetTextLineSpacing((int)MathF.Ceiling(size * 1.1f));
-        fixed (byte* p = Encode(text))
+        var lineSpacing = (int)MathF.Ceiling(size * 1.1f);
+        Raylib.SetTextLineSpacing(lineSpacing);
+        var bytes = Encode(text, out var length);
+        Recorder?.Text(font, bytes.AsSpan(0, length + 1), topLeft, size, Spacing(font, size), color, rotation, lineSpacing);
+        fixed (byte* p = bytes)
         {
             if (rotation == 0)
             {
@@ -85,15 +90,15 @@ internal sealed unsafe class TextPainter : IDisposable
 
     private static float Spacing(Font font, float size) => font.BaseSize > 0 ? size / 40f : size / 10f;
 
-    private byte[] Encode(ReadOnlySpan<char> text)
+    private byte[] Encode(ReadOnlySpan<char> text, out int length)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed)
         {
             utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
         }
-        var written = Encoding.UTF8.GetBytes(text, utf8);
-        utf8[written] = 0;
+        length = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
         return utf8;
     }
 

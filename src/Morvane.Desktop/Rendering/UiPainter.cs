@@ -23,6 +23,8 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
     private readonly float[] vs = new float[4];
     private readonly Vector2[] fan = new Vector2[MaxFanPoints];
 
+    public DrawRecorder? Recorder { get; set; }
+
     public void Draw(in UIDrawItem item, Letterbox box)
     {
         if (item.Kind == UIDrawKind.Image)
@@ -72,10 +74,9 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
         {
             return;
         }
-        var frame = new Frame(box, origin, across, up, top, bottom);
         if (filled && item.FillMethod == FillMethod.Radial360 && amount < 1)
         {
-            DrawRadial(frame, texture, amount, item.FillOrigin, item.FillClockwise);
+            DrawRadial(new Frame(box, origin, across, up, top, bottom, Recorder), texture, amount, item.FillOrigin, item.FillClockwise);
             return;
         }
         float x0 = 0, x1 = 1, y0 = 0, y1 = 1;
@@ -100,8 +101,8 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
             columns = Slices(xs, us, 0);
             rows = Slices(ys, vs, 0);
         }
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
-        Rlgl.Begin(DrawMode.Quads);
+        var frame = new Frame(box, origin, across, up, top, bottom, Recorder);
+        Begin(texture);
         for (var j = 0; j < rows; j++)
         {
             if (!Clip(ys[j], ys[j + 1], vs[j], vs[j + 1], y0, y1, out var ya, out var yb, out var va, out var vb))
@@ -122,8 +123,22 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
                 frame.Vertex(xb, yb, ub, vb);
             }
         }
+        End();
+    }
+
+    private void Begin(uint texture)
+    {
+        var id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Recorder?.QuadsBegin(id);
+    }
+
+    private void End()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Recorder?.QuadsEnd();
     }
 
     /// <summary>Cuts [0, 1] at the corner fraction; texture coordinates go 0, ½, ½, 1 so the edges stretch the circle's middle.</summary>
@@ -193,8 +208,7 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
         }
         fan[count++] = EdgePoint(end);
         // Quads, not triangles: rlgl drops the texture when the primitive kind changes.
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(texture);
         for (var i = 0; i + 1 < count; i++)
         {
             Rlgl.CheckRenderBatchLimit(4);
@@ -203,8 +217,7 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
             frame.Vertex(fan[i + 1].X, fan[i + 1].Y, fan[i + 1].X, fan[i + 1].Y);
             frame.Vertex(fan[i + 1].X, fan[i + 1].Y, fan[i + 1].X, fan[i + 1].Y);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        End();
     }
 
     /// <summary>Where a ray from the centre at this angle leaves the unit square, in 0..1 coordinates.</summary>
@@ -259,7 +272,7 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
     }
 
     /// <summary>An item's local frame: 0..1 across and up, mapped to window coordinates, with the gradient colours.</summary>
-    private readonly struct Frame(Letterbox box, Vector2 origin, Vector2 across, Vector2 up, EngineColor top, EngineColor bottom)
+    private readonly struct Frame(Letterbox box, Vector2 origin, Vector2 across, Vector2 up, EngineColor top, EngineColor bottom, DrawRecorder? recorder)
     {
         public void Vertex(float x, float y, float u, float v)
         {
@@ -269,6 +282,7 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
             // Texture rows run top-down.
             Rlgl.TexCoord2f(u, 1 - v);
             Rlgl.Vertex2f(p.X, p.Y);
+            recorder?.Vertex(p.X, p.Y, u, 1 - v, c);
         }
     }
 }

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using Morvane.Desktop.Input;
+using Morvane.Desktop.Rendering;
+using Morvane.Desktop.Window;
+using Morvane.Engine;
+using Morvane.Engine.Services;
+using Morvane.Testing;
+using Raylib_cs;
+
+namespace Morvane.Bench.Render;
+
+/// <summary>
+/// The engine's drawn frame against a bare raylib loop in the same window and run. The engine
+/// frame is what the game's window loop does (input, World.Tick with updates, particles, UI
+/// layout and drawing); the bare loop replays the raylib calls one engine frame made (same
+/// meshes, texts, images) with nothing in between. Rounds alternate so drift hits both alike.
+/// Prints per-frame main-thread CPU time, wall time and whole-process CPU time (software GL
+/// draws on other threads), their ratios, and bytes allocated per engine frame in steady play.
+/// </summary>
+internal static class RenderBenchmark
+{
+    private const double FrameTime = 1.0 / 60.0;
+
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
+        var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        if (DisplayCheck.Problem() is not null)
+        {
+            return RerunUnderXvfb(args);
+        }
+
+        using var window = DesktopWindow.Open(new WindowOptions { VSync = false, Title = "Morvane render benchmark" });
+        using var renderer = new DesktopRenderer(window);
+        using var services = EngineServices.CreateForTests();
+        var world = new World(services, seed: 1) { Renderer = renderer };
+        world.LoadScene(w => ShowcaseScene.Build(w, trackSegments: 100));
+        var input = new DesktopInput();
+        Raylib.SetTargetFPS(0);
+
+        for (var i = 0; i < 120; i++)
+        {
+            EngineFrame(window, world, input);
+        }
+        var recorder = new DrawRecorder();
+        renderer.Recorder = recorder;
+        EngineFrame(window, world, input);
+        renderer.Recorder = null;
+        for (var i = 0; i < 60; i++)
+        {
+            BareFrame(recorder, renderer);
+        }
+
+        var engine = new List<Sample>();
+        var bare = new List<Sample>();
+        long engineBytes = 0;
+        long engineFrames = 0;
+        var collections = GC.CollectionCount(0);
+        for (var r = 0; r < rounds; r++)
+        {
+            var sample = Measure(frames, () => EngineFrame(window, world, input));
+            engine.Add(sample);
+            engineBytes += sample.Bytes;
+            engineFrames += frames;
+            bare.Add(Measure(frames, () => BareFrame(recorder, renderer)));
+        }
+        collections = GC.CollectionCount(0) - collections;
+
+        var e = Median(engine);
+        var b = Median(bare);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: showcase scene, {world.Renderables.MeshRenderers.Count} mesh renderers, {recorder.Count} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} rounds of {frames} frames each; medians per frame:"));
+        Console.WriteLine("                      engine      bare   ratio");
+        Row("main-thread CPU (ms)", e.ThreadCpu, b.ThreadCpu);
+        Row("wall time (ms)", e.Wall, b.Wall);
+        Row("process CPU (ms)", e.ProcessCpu, b.ProcessCpu);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {(double)engineBytes / engineFrames:0.##} bytes ({collections} gen-0 collections during the rounds)"));
+        return 0;
+    }
+
+    private static void EngineFrame(DesktopWindow window, World world, DesktopInput input)
+    {
+        window.Refresh();
+        var box = window.Letterbox;
+        world.Screen.SetSize(box.Width, box.Height, window.Dpi);
+        input.Read(world.Input, box, (float)FrameTime);
+        Raylib.BeginDrawing();
+        world.Tick(FrameTime);
+        Raylib.EndDrawing();
+    }
+
+    private static void BareFrame(DrawRecorder recorder, DesktopRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        recorder.Replay(renderer.Shader, renderer.Material);
+        Raylib.EndDrawing();
+    }
+
+    private static Sample Measure(int frames, Action frame)
+    {
+        var process = Process.GetCurrentProcess();
+        var cpu0 = ThreadCpu.Seconds();
+        var proc0 = process.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            frame();
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var wall = clock.Elapsed.TotalMilliseconds / frames;
+        var thread = (ThreadCpu.Seconds() - cpu0) * 1000 / frames;
+        process.Refresh();
+        var proc = (process.TotalProcessorTime - proc0).TotalMilliseconds / frames;
+        return new Sample(thread, wall, proc, bytes);
+    }
+
+    private static Sample Median(List<Sample> samples)
+    {
+        static double Mid(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted[sorted.Length / 2];
+        }
+        return new Sample(Mid(samples.Select(s => s.ThreadCpu)), Mid(samples.Select(s => s.Wall)), Mid(samples.Select(s => s.ProcessCpu)), 0);
+    }
+
+    private static void Row(string name, double engine, double bare) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-20} {engine,8:0.000}  {bare,8:0.000}   {engine / bare:0.00}x"));
+
+    /// <summary>Without a display, runs this same benchmark again under xvfb-run with software GL.</summary>
+    private static int RerunUnderXvfb(string[] args)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Environment.ProcessPath! })
+        {
+            start.ArgumentList.Add(a);
+        }
+        // Started through the dotnet host, the benchmark's own assembly comes next.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(RenderBenchmark).Assembly.Location);
+        }
+        start.ArgumentList.Add("render");
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        try
+        {
+            using var child = Process.Start(start)!;
+            child.WaitForExit();
+            return child.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine($"No display and no xvfb-run: {DisplayCheck.HeadlessHint}");
+            return 1;
+        }
+    }
+
+    private readonly record struct Sample(double ThreadCpu, double Wall, double ProcessCpu, long Bytes);
+}
