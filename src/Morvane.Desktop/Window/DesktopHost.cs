@@ -70,6 +70,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var ok = true;
+        var captured = false;
         SyncScreen();
         while (!window.ShouldClose && (maxFrames is not int max || FramesRun < max))
         {
@@ -115,17 +116,23 @@ public sealed class DesktopHost
             if (screenshotPath is not null && maxFrames is int m && FramesRun >= m)
             {
                 ok = TrySaveScreenshot(screenshotPath);
+                captured = true;
             }
             Raylib.EndDrawing();
+            if (autoPaused)
+            {
+                // Nobody is watching: do not spin a core drawing the same paused frame.
+                world.Services.Sleeper.Sleep(15);
+            }
             if (screenshotNow)
             {
                 DropLibraryScreenshot();
             }
             KeepSettings();
         }
-        if (screenshotPath is not null && (maxFrames is not int limit || FramesRun < limit))
+        if (screenshotPath is not null && !captured)
         {
-            // Closed by the player: the shown frame is gone, so draw the final state once more.
+            // Closed by the player (or no frame asked for): draw the final state once more.
             Raylib.BeginDrawing();
             renderer.Render(world);
             ok = TrySaveScreenshot(screenshotPath);
