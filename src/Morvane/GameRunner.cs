@@ -57,7 +57,7 @@ internal static class GameRunner
             GameSession session;
             try
             {
-                session = GameSession.Start(services, options.Seed ?? Environment.TickCount, options.Level, options.Debug);
+                session = GameSession.Start(new HeadlessHost(services, options.Seed ?? Environment.TickCount), options.Level, options.Debug);
             }
             catch (ContentException e)
             {

@@ -30,18 +30,18 @@ internal sealed class GameSession
     public ContentLoader Content { get; }
 
     /// <summary>
-    /// Loads the main scene. With <paramref name="level"/> the run keeps its progress in memory,
-    /// starting at that level, so the saved progress is left as it was. Throws
-    /// <see cref="ContentException"/> for broken content.
+    /// Loads the main scene into the host's world. With <paramref name="level"/> the run keeps
+    /// its progress in memory, starting at that level, so the saved progress is left as it was.
+    /// Throws <see cref="ContentException"/> for broken content.
     /// </summary>
-    public static GameSession Start(EngineServices services, int seed, int? level, bool debug, string? contentRoot = null)
+    public static GameSession Start(HeadlessHost host, int? level, bool debug, string? contentRoot = null)
     {
-        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(host);
+        var services = host.World.Services;
         if (level is int start)
         {
             services.Store = ScratchStore(services.Store, start);
         }
-        var host = new HeadlessHost(services, seed);
         var content = new ContentLoader(host.World, contentRoot ?? ContentLoader.DefaultRoot, Types);
         content.LoadScene(MainScene);
         if (debug && host.World.FindByName(DebugKeysObject)?.GetComponent<DebugFinishKeys>() is { } keys)
