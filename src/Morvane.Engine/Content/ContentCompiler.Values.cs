@@ -96,10 +96,50 @@ internal sealed partial class ContentCompiler
             {
                 return null;
             }
-            return new RecordValue(type, ReadMembers(e, type, path, ctx));
+            var record = new RecordValue(type, ReadMembers(e, type, path, ctx));
+            if (type == typeof(UI.MethodBinding))
+            {
+                CheckBinding(record, path, ctx);
+            }
+            return record;
         }
         Errors.Add(ctx.File, path, $"fields of type {type.Name} cannot be set from content");
         return null;
+    }
+
+    /// <summary>A button's call names a method of its target: a typo is found now, not on the first click.</summary>
+    private void CheckBinding(RecordValue binding, string path, FileContext ctx)
+    {
+        var target = binding.Members.FirstOrDefault(m => m.Member.Name == "target")?.Value;
+        if (binding.Members.FirstOrDefault(m => m.Member.Name == "method")?.Value is not ConstantValue { Value: string method })
+        {
+            return;
+        }
+        var methodPath = JsonPaths.Property(path, "method");
+        void Check(Type component)
+        {
+            var found = component.GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m => m.Name == method && !m.IsGenericMethodDefinition
+                && m.GetParameters() is { Length: 0 } or [{ ParameterType.FullName: "System.Boolean" }]);
+            if (!found)
+            {
+                Errors.Add(ctx.File, methodPath, $"{component.Name} has no public method {method}() or {method}(bool) for the call");
+            }
+        }
+        switch (target)
+        {
+            case TemplateRefValue { ComponentType: { } component }:
+                Check(component);
+                break;
+            case ObjectRefValue reference when ctx.Scope is not null:
+                ctx.Scope.Checks.Add(() =>
+                {
+                    if (reference.TargetComponent is { } resolved)
+                    {
+                        Check(resolved.Type);
+                    }
+                });
+                break;
+        }
     }
 
     private static bool IsNestedRecord(Type type) =>
@@ -390,6 +430,11 @@ internal sealed partial class ContentCompiler
             }
         }
         scope.Pending.Clear();
+        foreach (var check in scope.Checks)
+        {
+            check();
+        }
+        scope.Checks.Clear();
     }
 
     private static ObjectSpec? FindObject(List<ObjectSpec> roots, string path, out string? problem)
