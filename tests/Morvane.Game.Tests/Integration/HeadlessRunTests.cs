@@ -152,7 +152,7 @@ public sealed class HeadlessRunTests : IDisposable
         CopyContent(data.File("content"));
         File.WriteAllText(data.File("content/templates/ui/pill-button.json"), """{ "name": "PillButton", "components": [{ "type": "Buton" }] }""");
         var host = new HeadlessHost();
-        var error = Assert.Throws<ContentException>(() => GameSession.Start(host, level: null, debug: false, data.File("content")));
+        var error = Assert.Throws<ContentException>(() => GameSession.Start(host.World, level: null, debug: false, data.File("content")));
         Assert.Contains("templates/ui/pill-button.json: $.components[0].type: unknown component type 'Buton'", error.Message, StringComparison.Ordinal);
         Assert.Equal(0, host.World.ObjectCount);
     }
