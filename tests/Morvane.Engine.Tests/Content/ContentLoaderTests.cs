@@ -197,6 +197,24 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Assets_built_from_parameters_come_from_a_factory_method()
+    {
+        folder.Write("meshes/big.json", """{ "factory": "ProbeFactory.Sized", "args": { "size": 9, "name": "big" } }""");
+        folder.Write("scenes/s.json", """
+            { "objects": [
+              { "name": "A", "components": [ { "type": "ContentProbe", "fields": { "anyAsset": { "factory": "ProbeFactory.Sized", "args": { "size": 3 } } } } ] },
+              { "name": "B", "components": [ { "type": "ContentProbe", "fields": { "anyAsset": "meshes/big" } } ] },
+            ] }
+            """);
+        var loader = Loader();
+        loader.LoadScene("s");
+        var made = Assert.IsType<OtherAsset>(Probe("A").anyAsset);
+        Assert.Equal((3, "sized"), (made.size, made.Name));
+        Assert.Same(loader.Asset<OtherAsset>("meshes/big"), Probe("B").anyAsset);
+        Assert.Equal(9, loader.Asset<OtherAsset>("meshes/big").size);
+    }
+
+    [Fact]
     public void A_type_shared_by_two_namespaces_is_named_in_full()
     {
         folder.Write("scenes/s.json", """{ "objects": [ { "name": "M", "components": [ { "type": "Morvane.Engine.Tests.Content.Twins.Marker" } ] } ] }""");
