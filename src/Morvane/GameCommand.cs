@@ -35,6 +35,33 @@ internal static class GameCommand
             HelpName = "N",
         };
 
+        var script = new Option<string?>("--script")
+        {
+            Description = "Drive the run with a plain-text input script (see the README): wait N, tap NAME, down X Y, move X Y, up, key NAME.",
+            HelpName = "FILE",
+        };
+        var level = new Option<int?>("--level")
+        {
+            Description = "Start at this level without touching the saved progress (nothing is saved during the run).",
+            HelpName = "N",
+        };
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1)
+            {
+                r.AddError("--level must be 1 or more.");
+            }
+        });
+        var debug = new Option<bool>("--debug")
+        {
+            Description = "Enable the debug keys: F5 wins the level, F6 loses it, F7 counts a coin.",
+        };
+        var validateContent = new Option<string?>("--validate-content")
+        {
+            Description = "Check every content file (of DIR, or the shipped content) and list every error; exit 0 when clean, 1 otherwise.",
+            HelpName = "DIR",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var windowed = new Option<bool>("--windowed")
         {
             Description = "Open in a window, whatever the saved setting.",
@@ -62,13 +89,13 @@ internal static class GameCommand
         };
         var scene = new Option<string?>("--scene")
         {
-            Description = "The scene to open: showcase (every kind of thing the renderer draws).",
+            Description = "The scene to open: main (the game, the default) or showcase (every kind of thing the renderer draws).",
             HelpName = "NAME",
         };
 
         var root = new RootCommand("Morvane: run, stretch, fling. A small 3D arcade game.")
         {
-            dataDir, headless, frames, seed, windowed, fullscreen, size, screenshot, scene,
+            dataDir, headless, frames, seed, script, level, debug, validateContent, windowed, fullscreen, size, screenshot, scene,
         };
         root.Validators.Add(r =>
         {
@@ -87,6 +114,10 @@ internal static class GameCommand
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
             Seed = result.GetValue(seed),
+            Script = result.GetValue(script),
+            Level = result.GetValue(level),
+            Debug = result.GetValue(debug),
+            ValidateContent = result.GetResult(validateContent) is null ? null : result.GetValue(validateContent) ?? "",
             Windowed = result.GetValue(windowed),
             Fullscreen = result.GetValue(fullscreen),
             Size = result.GetValue(size),

@@ -7,23 +7,23 @@ namespace Morvane.App;
 /// <summary>The scenes the command line can open by name.</summary>
 internal static class SceneCatalog
 {
-    public const string Names = "showcase";
+    public const string Names = "main (the game, the default), showcase";
 
-    /// <summary>The scene for a name; no name gives the empty scene the game starts from.</summary>
-    public static bool TryGet(string? name, [NotNullWhen(true)] out Action<World>? build)
+    /// <summary>
+    /// What starts the asked-for scene in a world: the game's main scene (from content, which
+    /// throws a ContentException when broken) unless another is named.
+    /// </summary>
+    public static bool TryGet(GameOptions options, [NotNullWhen(true)] out Action<World>? start)
     {
-        build = name?.ToUpperInvariant() switch
+        ArgumentNullException.ThrowIfNull(options);
+        start = options.Scene?.ToUpperInvariant() switch
         {
-            null or "" => Empty,
+            null or "" or "MAIN" => world => GameSession.Start(world, options.Level, options.Debug),
             "SHOWCASE" => Showcase,
             _ => null,
         };
-        return build is not null;
+        return start is not null;
     }
 
-    private static void Empty(World world)
-    {
-    }
-
-    private static void Showcase(World world) => ShowcaseScene.Build(world);
+    private static void Showcase(World world) => world.LoadScene(w => ShowcaseScene.Build(w));
 }

@@ -2,6 +2,7 @@ using Morvane.Desktop.Rendering;
 using Morvane.Desktop.Settings;
 using Morvane.Desktop.Window;
 using Morvane.Engine;
+using Morvane.Engine.Content;
 using Morvane.Engine.Services;
 
 namespace Morvane.App;
@@ -12,7 +13,7 @@ internal static class WindowedRunner
     /// <summary>Exit code when no window can be had (no display, no GL).</summary>
     public const int NoWindow = 3;
 
-    public static int Run(GameOptions options, EngineServices services, Action<World> scene)
+    public static int Run(GameOptions options, EngineServices services, Action<World> start, TextWriter errors)
     {
         var logger = services.Logger.CreateLogger("Morvane.Desktop");
         var folder = services.DataFolder is { IsWritable: true } data ? data.FullPath : null;
@@ -43,7 +44,7 @@ internal static class WindowedRunner
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"Morvane: {e.Message}");
+            errors.WriteLine($"Morvane: {e.Message}");
             return NoWindow;
         }
         using (window)
@@ -55,19 +56,27 @@ internal static class WindowedRunner
             }
             catch (WindowUnavailableException e)
             {
-                Console.Error.WriteLine($"Morvane: {e.Message}");
+                errors.WriteLine($"Morvane: {e.Message}");
                 return NoWindow;
             }
             using (renderer)
             {
                 var world = new World(services, options.Seed ?? Environment.TickCount);
                 var host = new DesktopHost(world, window, renderer, settingsFile, settings);
-                world.LoadScene(scene);
+                try
+                {
+                    start(world);
+                }
+                catch (ContentException e)
+                {
+                    errors.WriteLine($"Morvane: the game's content is broken:{Environment.NewLine}{e.Message}");
+                    return 1;
+                }
                 var ok = host.Run(options.Frames, options.Screenshot);
                 services.Store.Save();
                 if (!ok)
                 {
-                    Console.Error.WriteLine($"Morvane: the screenshot '{options.Screenshot}' could not be written.");
+                    errors.WriteLine($"Morvane: the screenshot '{options.Screenshot}' could not be written.");
                     return 1;
                 }
             }
