@@ -1,6 +1,6 @@
-using RlMesh = Raylib_cs.Mesh;
 using Raylib_cs;
 using EngineMesh = Morvane.Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Morvane.Desktop.Rendering;
 
