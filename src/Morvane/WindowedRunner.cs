@@ -62,7 +62,8 @@ internal static class WindowedRunner
             using (renderer)
             {
                 var world = new World(services, options.Seed ?? Environment.TickCount);
-                var host = new DesktopHost(world, window, renderer, settingsFile, settings);
+                // A one-off --windowed or --fullscreen is the baseline, so it is not saved unless the player changes something.
+                var host = new DesktopHost(world, window, renderer, settingsFile, settings with { Fullscreen = windowOptions.Fullscreen });
                 try
                 {
                     start(world);
