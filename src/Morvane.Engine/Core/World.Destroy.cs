@@ -84,24 +84,10 @@ public sealed partial class World
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed)
+            if (!c.IsDestroyed)
             {
-                continue;
+                Retire(c);
             }
-            if (c.EnableRan)
-            {
-                c.EnableRan = false;
-                Unregister(c);
-                if ((c.Hooks & Hooks.OnDisable) != 0)
-                {
-                    Call(c, Hooks.OnDisable);
-                }
-            }
-            if (c.Awoken && (c.Hooks & Hooks.OnDestroy) != 0)
-            {
-                Call(c, Hooks.OnDestroy);
-            }
-            c.IsDestroyed = true;
         }
         obj.IsDestroyed = true;
         obj.Transform.IsDestroyed = true;
@@ -123,6 +109,13 @@ public sealed partial class World
         {
             Coroutines.StopAll(c);
         }
+        Retire(c);
+        c.GameObject.ComponentList.Remove(c);
+    }
+
+    /// <summary>OnDisable if it was live, OnDestroy if it ever woke, then gone.</summary>
+    private void Retire(Component c)
+    {
         if (c.EnableRan)
         {
             c.EnableRan = false;
@@ -137,6 +130,5 @@ public sealed partial class World
             Call(c, Hooks.OnDestroy);
         }
         c.IsDestroyed = true;
-        c.GameObject.ComponentList.Remove(c);
     }
 }

@@ -14,7 +14,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 {
     public const string FileName = "store.json";
 
-    private readonly Dictionary<string, int> _values;
+    private readonly MemoryKeyValueStore _values;
     private readonly ILogger _logger;
     private bool _writeFailureLogged;
 
@@ -25,60 +25,35 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _logger = logger;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         _values = AtomicFile.TryRead(FilePath, Parse, logger, out var loaded, clock)
-            ? loaded
-            : new Dictionary<string, int>(StringComparer.Ordinal);
+            ? new MemoryKeyValueStore(loaded)
+            : new MemoryKeyValueStore();
     }
 
     public string FilePath { get; }
 
-    public bool IsDirty { get; private set; }
+    public bool IsDirty => _values.IsDirty;
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var value) ? value : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value)
-        {
-            return;
-        }
+    public void SetInt(string key, int value) => _values.SetInt(key, value);
 
-        _values[key] = value;
-        IsDirty = true;
-    }
+    public bool HasKey(string key) => _values.HasKey(key);
 
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return _values.ContainsKey(key);
-    }
-
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key))
-        {
-            IsDirty = true;
-        }
-    }
+    public void DeleteKey(string key) => _values.DeleteKey(key);
 
     public void Save()
     {
-        if (!IsDirty)
+        if (!_values.IsDirty)
         {
             return;
         }
 
         // Clean even when the write fails: every write carries all values, so the next change
         // retries, and a full or read-only disk does not cost a failing write every frame.
-        IsDirty = false;
+        _values.Save();
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(_values, StoreJsonContext.Default.DictionaryStringInt32));
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(_values.Values, StoreJsonContext.Default.IReadOnlyDictionaryStringInt32));
             _writeFailureLogged = false;
         }
         catch (Exception ex)

@@ -6,7 +6,17 @@ namespace Morvane.Engine.Services;
 /// </summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _values;
+
+    public MemoryKeyValueStore()
+        : this(new Dictionary<string, int>(StringComparer.Ordinal))
+    {
+    }
+
+    /// <summary>Starts from values read elsewhere (the file store keeps its values in one of these).</summary>
+    internal MemoryKeyValueStore(Dictionary<string, int> values) => _values = values;
+
+    internal IReadOnlyDictionary<string, int> Values => _values;
 
     public bool IsDirty { get; private set; }
 
