@@ -83,6 +83,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         }
     }
 
+    /// <summary>Whether bodies that come to rest may sleep (on by default); triggers still see sleepers.</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>Steps taken so far.</summary>
     public long StepCount { get; private set; }
 
