@@ -1,0 +1,27 @@
+namespace Morvane.Engine.Content;
+
+/// <summary>A checked component description: its type, enabled flag and field values.</summary>
+internal sealed class ComponentSpec
+{
+    public required Type Type { get; init; }
+
+    public required string JsonPath { get; init; }
+
+    public bool Enabled { get; set; } = true;
+
+    public List<MemberValue> Fields { get; } = [];
+
+    /// <summary>Sets a field, replacing an earlier value of the same field (template overrides).</summary>
+    public void SetField(MemberValue value)
+    {
+        var i = Fields.FindIndex(f => f.Member.Name == value.Member.Name);
+        if (i >= 0)
+        {
+            Fields[i] = value;
+        }
+        else
+        {
+            Fields.Add(value);
+        }
+    }
+}

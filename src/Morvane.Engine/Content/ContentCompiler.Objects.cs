@@ -1,0 +1,337 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Morvane.Engine.Content;
+
+internal sealed partial class ContentCompiler
+{
+    private static readonly string[] SceneKeys = ["objects"];
+    private static readonly string[] LayerFileKeys = ["layers", "tags"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] TemplateUseKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "set", "components", "children"];
+    private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
+
+    /// <summary>Reads an object description, or a template use with its overrides.</summary>
+    private ObjectSpec? CompileObject(JsonElement e, string path, FileContext ctx)
+    {
+        if (!ExpectObject(e, path, ctx, "an object description"))
+        {
+            return null;
+        }
+        if (TryGet(e, "template", out _))
+        {
+            return CompileTemplateUse(e, path, ctx);
+        }
+        CheckKeys(e, path, ctx, ObjectKeys);
+        if (!TryGet(e, "name", out var nameElement))
+        {
+            Errors.Add(ctx.File, path, "an object needs a \"name\"");
+            return null;
+        }
+        if (ReadName(nameElement, JsonPaths.Property(path, "name"), ctx) is not { } name)
+        {
+            return null;
+        }
+        var spec = new ObjectSpec { Name = name, File = ctx.File, JsonPath = path };
+        ReadObjectSettings(e, spec, path, ctx);
+        ReadComponentsAndChildren(e, spec, path, ctx);
+        return spec;
+    }
+
+    /// <summary>
+    /// <c>{"template": "props/coin", "position": [0, 1, 30]}</c>: the template's description in
+    /// place, then the overrides: name, tag, layer, active, transform, <c>"set"</c> (fields of
+    /// the root's components by component type), extra components and children.
+    /// </summary>
+    private ObjectSpec? CompileTemplateUse(JsonElement e, string path, FileContext ctx)
+    {
+        CheckKeys(e, path, ctx, TemplateUseKeys);
+        var templatePath = JsonPaths.Property(path, "template");
+        TryGet(e, "template", out var templateElement);
+        if (ReadContentPath(templateElement, templatePath, ctx, "a template path such as \"props/coin\"") is not { } template)
+        {
+            return null;
+        }
+        if (ctx.TemplateStack.Contains(template))
+        {
+            Errors.Add(ctx.File, templatePath, $"template '{template}' contains itself ({string.Join(" -> ", ctx.TemplateStack.Append(template))})");
+            return null;
+        }
+        var file = TemplateFile(template);
+        if (ReadDocument(file, templatePath, ctx.File, $"missing template '{template}'") is not { } doc)
+        {
+            return null;
+        }
+        var inner = new FileContext(file, new RefScope(), [.. ctx.TemplateStack, template]);
+        var spec = CompileObject(doc, JsonPaths.Root, inner);
+        if (spec is null)
+        {
+            return null;
+        }
+        inner.Scope!.Roots.Add(spec);
+        ResolvePending(inner);
+
+        if (TryGet(e, "name", out var nameElement) && ReadName(nameElement, JsonPaths.Property(path, "name"), ctx) is { } name)
+        {
+            spec.Name = name;
+        }
+        ReadObjectSettings(e, spec, path, ctx);
+        if (TryGet(e, "set", out var set))
+        {
+            ApplyFieldOverrides(set, spec, JsonPaths.Property(path, "set"), ctx);
+        }
+        ReadComponentsAndChildren(e, spec, path, ctx);
+        return spec;
+    }
+
+    private void ApplyFieldOverrides(JsonElement set, ObjectSpec spec, string path, FileContext ctx)
+    {
+        if (!ExpectObject(set, path, ctx, "an object of component types, each with the fields to change"))
+        {
+            return;
+        }
+        DuplicateKeys(set, path, ctx);
+        foreach (var entry in set.EnumerateObject())
+        {
+            var entryPath = JsonPaths.Property(path, entry.Name);
+            var type = types.Find(entry.Name, typeof(Component), out var problem);
+            if (type is null)
+            {
+                Errors.Add(ctx.File, entryPath, problem!);
+                continue;
+            }
+            var component = spec.Components.Find(c => type.IsAssignableFrom(c.Type));
+            if (component is null)
+            {
+                Errors.Add(ctx.File, entryPath, $"the template's object '{spec.Name}' has no {type.Name} component");
+                continue;
+            }
+            if (!ExpectObject(entry.Value, entryPath, ctx, "an object of field values"))
+            {
+                continue;
+            }
+            foreach (var value in ReadMembers(entry.Value, type, entryPath, ctx))
+            {
+                component.SetField(value);
+            }
+        }
+    }
+
+    private void ReadObjectSettings(JsonElement e, ObjectSpec spec, string path, FileContext ctx)
+    {
+        if (TryGet(e, "tag", out var tag))
+        {
+            var tagPath = JsonPaths.Property(path, "tag");
+            if (tag.ValueKind != JsonValueKind.String)
+            {
+                Errors.Add(ctx.File, tagPath, $"expected a tag name, found {Describe(tag)}");
+            }
+            else if (!tags.Contains(tag.GetString()!))
+            {
+                Errors.Add(ctx.File, tagPath, $"unknown tag '{tag.GetString()}'; tags are defined in {LayersFile}: {string.Join(", ", tags.Order(StringComparer.Ordinal))}");
+            }
+            else
+            {
+                spec.Tag = tag.GetString()!;
+            }
+        }
+        if (TryGet(e, "layer", out var layer))
+        {
+            if (ReadLayer(layer, JsonPaths.Property(path, "layer"), ctx) is int number)
+            {
+                spec.Layer = number;
+            }
+        }
+        if (TryGet(e, "active", out var active))
+        {
+            if (active.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                spec.Active = active.GetBoolean();
+            }
+            else
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, "active"), $"expected true or false, found {Describe(active)}");
+            }
+        }
+        if (TryGet(e, "position", out var position) && ReadFloats(position, 3, JsonPaths.Property(path, "position"), ctx, "a position [x, y, z]") is { } p)
+        {
+            spec.Position = new Vector3(p[0], p[1], p[2]);
+        }
+        if (TryGet(e, "rotation", out var rotation) && ReadFloats(rotation, 3, JsonPaths.Property(path, "rotation"), ctx, "a rotation [x, y, z] in degrees") is { } r)
+        {
+            spec.Rotation = Engine.Rotation.Euler(r[0], r[1], r[2]);
+        }
+        if (TryGet(e, "scale", out var scale) && ReadFloats(scale, 3, JsonPaths.Property(path, "scale"), ctx, "a scale [x, y, z]") is { } s)
+        {
+            spec.Scale = new Vector3(s[0], s[1], s[2]);
+        }
+    }
+
+    private void ReadComponentsAndChildren(JsonElement e, ObjectSpec spec, string path, FileContext ctx)
+    {
+        if (TryGet(e, "components", out var components))
+        {
+            var listPath = JsonPaths.Property(path, "components");
+            if (ExpectArray(components, listPath, ctx, "a list of components"))
+            {
+                var i = 0;
+                foreach (var item in components.EnumerateArray())
+                {
+                    if (CompileComponent(item, JsonPaths.Index(listPath, i), ctx) is { } component)
+                    {
+                        spec.Components.Add(component);
+                    }
+                    i++;
+                }
+            }
+        }
+        if (TryGet(e, "children", out var children))
+        {
+            var listPath = JsonPaths.Property(path, "children");
+            if (ExpectArray(children, listPath, ctx, "a list of objects"))
+            {
+                var i = 0;
+                foreach (var item in children.EnumerateArray())
+                {
+                    if (CompileObject(item, JsonPaths.Index(listPath, i), ctx) is { } child)
+                    {
+                        spec.Children.Add(child);
+                    }
+                    i++;
+                }
+            }
+        }
+    }
+
+    private ComponentSpec? CompileComponent(JsonElement e, string path, FileContext ctx)
+    {
+        if (!ExpectObject(e, path, ctx, "a component: { \"type\": \"Name\", \"fields\": { ... } }"))
+        {
+            return null;
+        }
+        CheckKeys(e, path, ctx, ComponentKeys);
+        if (!TryGet(e, "type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+        {
+            Errors.Add(ctx.File, JsonPaths.Property(path, "type"), "a component needs \"type\": the name of its component class");
+            return null;
+        }
+        var typePath = JsonPaths.Property(path, "type");
+        var type = types.Find(typeElement.GetString()!, typeof(Component), out var problem);
+        if (type is null)
+        {
+            Errors.Add(ctx.File, typePath, problem!);
+            return null;
+        }
+        if (type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            Errors.Add(ctx.File, typePath, $"component {type.Name} has no public parameterless constructor");
+            return null;
+        }
+        var spec = new ComponentSpec { Type = type, JsonPath = path };
+        if (TryGet(e, "enabled", out var enabled))
+        {
+            if (enabled.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                spec.Enabled = enabled.GetBoolean();
+            }
+            else
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, "enabled"), $"expected true or false, found {Describe(enabled)}");
+            }
+        }
+        if (TryGet(e, "fields", out var fields))
+        {
+            var fieldsPath = JsonPaths.Property(path, "fields");
+            if (ExpectObject(fields, fieldsPath, ctx, "an object of field values"))
+            {
+                spec.Fields.AddRange(ReadMembers(fields, type, fieldsPath, ctx));
+            }
+        }
+        return spec;
+    }
+
+    /// <summary>Reads <c>{ "field": value, ... }</c> against the settable members of a type.</summary>
+    private List<MemberValue> ReadMembers(JsonElement e, Type type, string path, FileContext ctx)
+    {
+        var table = members.For(type);
+        var result = new List<MemberValue>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in e.EnumerateObject())
+        {
+            var memberPath = JsonPaths.Property(path, property.Name);
+            if (!seen.Add(property.Name))
+            {
+                Errors.Add(ctx.File, memberPath, $"field '{property.Name}' is given twice");
+                continue;
+            }
+            if (!table.TryGetValue(property.Name, out var member))
+            {
+                Errors.Add(ctx.File, memberPath, UnknownField(property.Name, type, table));
+                continue;
+            }
+            if (Convert(property.Value, member.Type, memberPath, ctx) is { } value)
+            {
+                result.Add(new MemberValue(member, value));
+            }
+        }
+        return result;
+    }
+
+    private static string UnknownField(string name, Type type, IReadOnlyDictionary<string, MemberAccess> table)
+    {
+        var close = table.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        if (close is not null)
+        {
+            return $"{type.Name} has no field '{name}'; did you mean '{close}'? (field names are case-sensitive)";
+        }
+        return table.Count == 0
+            ? $"{type.Name} has no fields that content can set"
+            : $"{type.Name} has no field '{name}'; its fields are: {string.Join(", ", table.Keys)}";
+    }
+
+    private int? ReadLayer(JsonElement e, string path, FileContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.String)
+        {
+            Errors.Add(ctx.File, path, $"expected a layer name, found {Describe(e)}");
+            return null;
+        }
+        var layer = Layers.NameToLayer(e.GetString()!);
+        if (layer < 0)
+        {
+            Errors.Add(ctx.File, path, $"unknown layer '{e.GetString()}'; layers are defined in {LayersFile}: {KnownLayers()}");
+            return null;
+        }
+        return layer;
+    }
+
+    private string KnownLayers() => string.Join(", ", Enumerable.Range(0, LayerMask.LayerCount).Select(Layers.LayerToName).Where(n => n.Length > 0));
+
+    private string? ReadName(JsonElement e, string path, FileContext ctx)
+    {
+        var name = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+        if (string.IsNullOrEmpty(name) || name.Contains('/', StringComparison.Ordinal))
+        {
+            Errors.Add(ctx.File, path, $"expected an object name (not empty, no '/'), found {Describe(e)}");
+            return null;
+        }
+        return name;
+    }
+
+    /// <summary>A path below the content folder: letters, digits, '_', '-', '.', separated by '/'; never upward.</summary>
+    private string? ReadContentPath(JsonElement e, string path, FileContext ctx, string expected)
+    {
+        var value = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+        if (!IsContentPath(value))
+        {
+            Errors.Add(ctx.File, path, $"expected {expected}, found {Describe(e)}");
+            return null;
+        }
+        return value;
+    }
+
+    internal static bool IsContentPath(string? value) =>
+        !string.IsNullOrEmpty(value)
+        && value.Split('/').All(segment => segment.Length > 0 && segment != "." && segment != ".."
+            && segment.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.'));
+}

@@ -1,0 +1,537 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Morvane.Engine.Content;
+
+internal sealed partial class ContentCompiler
+{
+    private static readonly string[] ReferenceKeys = ["ref", "component"];
+    private static readonly string[] TemplateReferenceKeys = ["template", "component"];
+    private static readonly string[] AssetKeys = ["type", "fields"];
+
+    /// <summary>Checks a JSON value against a field's type and turns it into a value description.</summary>
+    private ValueSpec? Convert(JsonElement e, Type type, string path, FileContext ctx)
+    {
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType)
+            {
+                Errors.Add(ctx.File, path, $"expected {Expected(type)}, found null");
+                return null;
+            }
+            return new ConstantValue(null);
+        }
+        if (type == typeof(bool))
+        {
+            return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantValue(e.GetBoolean()) : Wrong(e, type, path, ctx);
+        }
+        if (type == typeof(int))
+        {
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? new ConstantValue(i) : Wrong(e, type, path, ctx);
+        }
+        if (type == typeof(long))
+        {
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? new ConstantValue(l) : Wrong(e, type, path, ctx);
+        }
+        if (type == typeof(float))
+        {
+            return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f) ? new ConstantValue(f) : Wrong(e, type, path, ctx);
+        }
+        if (type == typeof(double))
+        {
+            return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) ? new ConstantValue(d) : Wrong(e, type, path, ctx);
+        }
+        if (type == typeof(string))
+        {
+            return e.ValueKind == JsonValueKind.String ? new ConstantValue(e.GetString()) : Wrong(e, type, path, ctx);
+        }
+        if (type.IsEnum)
+        {
+            return ConvertEnum(e, type, path, ctx);
+        }
+        if (type == typeof(Vector2))
+        {
+            return ReadFloats(e, 2, path, ctx, Expected(type)) is { } v ? new ConstantValue(new Vector2(v[0], v[1])) : null;
+        }
+        if (type == typeof(Vector3))
+        {
+            return ReadFloats(e, 3, path, ctx, Expected(type)) is { } v ? new ConstantValue(new Vector3(v[0], v[1], v[2])) : null;
+        }
+        if (type == typeof(Vector4))
+        {
+            return ReadFloats(e, 4, path, ctx, Expected(type)) is { } v ? new ConstantValue(new Vector4(v[0], v[1], v[2], v[3])) : null;
+        }
+        if (type == typeof(Quaternion))
+        {
+            return ReadFloats(e, 3, path, ctx, Expected(type)) is { } v ? new ConstantValue(Rotation.Euler(v[0], v[1], v[2])) : null;
+        }
+        if (type == typeof(Color))
+        {
+            return ConvertColor(e, path, ctx);
+        }
+        if (type == typeof(LayerMask))
+        {
+            return ConvertMask(e, path, ctx);
+        }
+        if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+        {
+            return ConvertReference(e, type, path, ctx);
+        }
+        if (typeof(Asset).IsAssignableFrom(type))
+        {
+            return ConvertAsset(e, type, path, ctx);
+        }
+        if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            return ConvertList(e, type, type.GetElementType()!, path, ctx);
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return ConvertList(e, type, type.GetGenericArguments()[0], path, ctx);
+        }
+        if (IsNestedRecord(type))
+        {
+            if (!ExpectObject(e, path, ctx, $"an object of {type.Name}'s fields"))
+            {
+                return null;
+            }
+            return new RecordValue(type, ReadMembers(e, type, path, ctx));
+        }
+        Errors.Add(ctx.File, path, $"fields of type {type.Name} cannot be set from content");
+        return null;
+    }
+
+    private static bool IsNestedRecord(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), inherit: false)
+        && type.Assembly != typeof(object).Assembly
+        && !type.IsAbstract
+        && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null);
+
+    private ConstantValue? ConvertEnum(JsonElement e, Type type, string path, FileContext ctx)
+    {
+        var names = Enum.GetNames(type);
+        if (e.ValueKind == JsonValueKind.String && names.Contains(e.GetString(), StringComparer.Ordinal))
+        {
+            return new ConstantValue(Enum.Parse(type, e.GetString()!));
+        }
+        if (e.ValueKind == JsonValueKind.Array && type.IsDefined(typeof(FlagsAttribute)))
+        {
+            ulong bits = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.String || !names.Contains(item.GetString(), StringComparer.Ordinal))
+                {
+                    Errors.Add(ctx.File, path, $"expected names of {type.Name} ({string.Join(", ", names)}), found {Describe(item)}");
+                    return null;
+                }
+                bits |= System.Convert.ToUInt64(Enum.Parse(type, item.GetString()!), System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return new ConstantValue(Enum.ToObject(type, bits));
+        }
+        Errors.Add(ctx.File, path, $"expected one of {string.Join(", ", names)} ({type.Name}), found {Describe(e)}");
+        return null;
+    }
+
+    private ConstantValue? ConvertColor(JsonElement e, string path, FileContext ctx)
+    {
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                return new ConstantValue(Color.FromHex(e.GetString()!));
+            }
+            catch (FormatException)
+            {
+                Errors.Add(ctx.File, path, $"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a], found \"{e.GetString()}\"");
+                return null;
+            }
+        }
+        var count = e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : 0;
+        if (ReadFloats(e, count is 3 ? 3 : 4, path, ctx, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] with channels from 0 to 1") is not { } c)
+        {
+            return null;
+        }
+        if (c.Any(v => v is < 0 or > 1))
+        {
+            Errors.Add(ctx.File, path, "colour channels go from 0 to 1");
+            return null;
+        }
+        return new ConstantValue(new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f));
+    }
+
+    private ConstantValue? ConvertMask(JsonElement e, string path, FileContext ctx)
+    {
+        if (!ExpectArray(e, path, ctx, "a layer mask: a list of layer names"))
+        {
+            return null;
+        }
+        var value = 0;
+        var ok = true;
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (ReadLayer(item, JsonPaths.Index(path, i++), ctx) is int layer)
+            {
+                value |= 1 << layer;
+            }
+            else
+            {
+                ok = false;
+            }
+        }
+        return ok ? new ConstantValue(new LayerMask(value)) : null;
+    }
+
+    private ListValue? ConvertList(JsonElement e, Type collection, Type element, string path, FileContext ctx)
+    {
+        if (!ExpectArray(e, path, ctx, $"a list of {Expected(element)}"))
+        {
+            return null;
+        }
+        var items = new List<ValueSpec>();
+        var ok = true;
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (Convert(item, element, JsonPaths.Index(path, i++), ctx) is { } value)
+            {
+                items.Add(value);
+            }
+            else
+            {
+                ok = false;
+            }
+        }
+        return ok ? new ListValue(collection, element, items) : null;
+    }
+
+    /// <summary>
+    /// <c>{"ref": "Canvas/MenuUI"}</c>, <c>{"ref": "Canvas/MenuUI", "component": "Label"}</c> or
+    /// <c>{"template": "props/coin"}</c>.
+    /// </summary>
+    private ValueSpec? ConvertReference(JsonElement e, Type type, string path, FileContext ctx)
+    {
+        var expected = $"a reference {{\"ref\": \"Parent/Child\"}} or {{\"template\": \"path\"}} to {Expected(type)}";
+        if (!ExpectObject(e, path, ctx, expected))
+        {
+            return null;
+        }
+        var isTemplate = TryGet(e, "template", out var targetElement);
+        if (!isTemplate && !TryGet(e, "ref", out targetElement))
+        {
+            Errors.Add(ctx.File, path, $"expected {expected}");
+            return null;
+        }
+        CheckKeys(e, path, ctx, isTemplate ? TemplateReferenceKeys : ReferenceKeys);
+        var kind = type == typeof(GameObject) ? ReferenceKind.GameObject
+            : type == typeof(Transform) ? ReferenceKind.Transform
+            : ReferenceKind.Component;
+        var componentType = kind == ReferenceKind.Component ? type : null;
+        if (TryGet(e, "component", out var componentElement))
+        {
+            var componentPath = JsonPaths.Property(path, "component");
+            if (kind != ReferenceKind.Component)
+            {
+                Errors.Add(ctx.File, componentPath, $"the field takes a {type.Name}, not a component");
+                return null;
+            }
+            if (componentElement.ValueKind != JsonValueKind.String)
+            {
+                Errors.Add(ctx.File, componentPath, $"expected a component type name, found {Describe(componentElement)}");
+                return null;
+            }
+            componentType = types.Find(componentElement.GetString()!, type, out var problem);
+            if (componentType is null)
+            {
+                Errors.Add(ctx.File, componentPath, problem!);
+                return null;
+            }
+        }
+        if (isTemplate)
+        {
+            return ConvertTemplateReference(targetElement, kind, componentType, JsonPaths.Property(path, "template"), ctx);
+        }
+        var refPath = JsonPaths.Property(path, "ref");
+        var target = targetElement;
+        if (target.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(target.GetString()))
+        {
+            Errors.Add(ctx.File, refPath, $"expected an object path such as \"Canvas/MenuUI\", found {Describe(target)}");
+            return null;
+        }
+        if (ctx.Scope is null)
+        {
+            Errors.Add(ctx.File, refPath, "an asset file cannot refer to scene objects; refer to a template instead");
+            return null;
+        }
+        var reference = new ObjectRefValue(target.GetString()!, kind, componentType);
+        ctx.Scope.Pending.Add((reference, refPath));
+        return reference;
+    }
+
+    private TemplateRefValue? ConvertTemplateReference(JsonElement e, ReferenceKind kind, Type? componentType, string path, FileContext ctx)
+    {
+        if (ReadContentPath(e, path, ctx, "a template path such as \"props/coin\"") is not { } template)
+        {
+            return null;
+        }
+        if (templatesInProgress.Contains(template))
+        {
+            // A template that refers to itself (a spawner of its own kind) gets itself, as a clone would.
+            return new TemplateRefValue(template, kind, componentType);
+        }
+        if (TemplateSpec(template, ctx.File, path) is not { } spec)
+        {
+            return null;
+        }
+        if (componentType is not null && !spec.Components.Exists(c => componentType.IsAssignableFrom(c.Type)))
+        {
+            Errors.Add(ctx.File, path, $"template '{template}' has no {componentType.Name} component on its top object");
+            return null;
+        }
+        return new TemplateRefValue(template, kind, componentType);
+    }
+
+    /// <summary>An asset: a content path (<c>"materials/track"</c>) or written in place
+    /// (<c>{"type": "Material", "fields": {...}}</c>).</summary>
+    private ValueSpec? ConvertAsset(JsonElement e, Type type, string path, FileContext ctx)
+    {
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            if (ReadContentPath(e, path, ctx, $"the content path of {Expected(type)}") is not { } asset)
+            {
+                return null;
+            }
+            if (AssetSpec(asset, ctx.File, path) is not { } spec)
+            {
+                return null;
+            }
+            if (!type.IsAssignableFrom(spec.Type))
+            {
+                Errors.Add(ctx.File, path, $"asset '{asset}' is a {spec.Type.Name}, the field takes a {type.Name}");
+                return null;
+            }
+            return new AssetFileValue(asset, spec.Type);
+        }
+        return CompileAssetBody(e, path, ctx, type);
+    }
+
+    private RecordValue? CompileAssetBody(JsonElement e, string path, FileContext ctx, Type fieldType)
+    {
+        if (!ExpectObject(e, path, ctx, $"{Expected(fieldType)}: a content path or {{\"type\": \"Name\", \"fields\": {{...}}}}"))
+        {
+            return null;
+        }
+        CheckKeys(e, path, ctx, AssetKeys);
+        Type? type;
+        if (TryGet(e, "type", out var typeElement))
+        {
+            var typePath = JsonPaths.Property(path, "type");
+            if (typeElement.ValueKind != JsonValueKind.String)
+            {
+                Errors.Add(ctx.File, typePath, $"expected an asset type name, found {Describe(typeElement)}");
+                return null;
+            }
+            type = types.Find(typeElement.GetString()!, fieldType, out var problem);
+            if (type is null)
+            {
+                Errors.Add(ctx.File, typePath, problem!);
+                return null;
+            }
+        }
+        else if (!fieldType.IsAbstract)
+        {
+            type = fieldType;
+        }
+        else
+        {
+            Errors.Add(ctx.File, path, $"an asset needs \"type\": the name of its {fieldType.Name} class");
+            return null;
+        }
+        if (type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            Errors.Add(ctx.File, path, $"asset type {type.Name} has no public parameterless constructor");
+            return null;
+        }
+        var values = new List<MemberValue>();
+        if (TryGet(e, "fields", out var fields))
+        {
+            var fieldsPath = JsonPaths.Property(path, "fields");
+            if (ExpectObject(fields, fieldsPath, ctx, "an object of field values"))
+            {
+                values = ReadMembers(fields, type, fieldsPath, ctx);
+            }
+        }
+        return new RecordValue(type, values);
+    }
+
+    /// <summary>Resolves the references of a file once all of it was read.</summary>
+    private void ResolvePending(FileContext ctx)
+    {
+        var scope = ctx.Scope!;
+        foreach (var (reference, path) in scope.Pending)
+        {
+            if (FindObject(scope.Roots, reference.Path, out var problem) is not { } target)
+            {
+                Errors.Add(ctx.File, path, problem!);
+                continue;
+            }
+            reference.Target = target;
+            if (reference.Kind != ReferenceKind.Component)
+            {
+                continue;
+            }
+            var wanted = reference.ComponentType!;
+            reference.TargetComponent = target.Components.Find(c => wanted.IsAssignableFrom(c.Type));
+            if (reference.TargetComponent is null)
+            {
+                var has = target.Components.Count == 0 ? "none" : string.Join(", ", target.Components.Select(c => c.Type.Name));
+                Errors.Add(ctx.File, path, $"'{reference.Path}' has no {wanted.Name} component (it has {has})");
+            }
+        }
+        scope.Pending.Clear();
+    }
+
+    private static ObjectSpec? FindObject(List<ObjectSpec> roots, string path, out string? problem)
+    {
+        var segments = path.Split('/');
+        IReadOnlyList<ObjectSpec> level = roots;
+        ObjectSpec? found = null;
+        for (var i = 0; i < segments.Length; i++)
+        {
+            var matches = level.Where(o => o.Name == segments[i]).Take(2).ToList();
+            var sofar = string.Join('/', segments[..(i + 1)]);
+            if (matches.Count == 0)
+            {
+                problem = i == 0
+                    ? $"dangling reference '{path}': no object '{segments[0]}' at the top of the file"
+                    : $"dangling reference '{path}': '{string.Join('/', segments[..i])}' has no child '{segments[i]}'";
+                return null;
+            }
+            if (matches.Count > 1)
+            {
+                problem = $"reference '{path}' is ambiguous: more than one object at '{sofar}'";
+                return null;
+            }
+            found = matches[0];
+            level = found.Children;
+        }
+        problem = null;
+        return found;
+    }
+
+    private float[]? ReadFloats(JsonElement e, int count, string path, FileContext ctx, string expected)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
+        {
+            Errors.Add(ctx.File, path, $"expected {expected}, found {Describe(e)}");
+            return null;
+        }
+        var values = new float[count];
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out values[i]) || !float.IsFinite(values[i]))
+            {
+                Errors.Add(ctx.File, JsonPaths.Index(path, i), $"expected a number, found {Describe(item)}");
+                return null;
+            }
+            i++;
+        }
+        return values;
+    }
+
+    private ValueSpec? Wrong(JsonElement e, Type type, string path, FileContext ctx)
+    {
+        Errors.Add(ctx.File, path, $"expected {Expected(type)}, found {Describe(e)}");
+        return null;
+    }
+
+    private static string Expected(Type type) => type switch
+    {
+        _ when type == typeof(bool) => "true or false",
+        _ when type == typeof(int) => "a whole number (Int32)",
+        _ when type == typeof(long) => "a whole number (Int64)",
+        _ when type == typeof(float) || type == typeof(double) => "a number",
+        _ when type == typeof(string) => "a string",
+        _ when type == typeof(Vector2) => "a vector [x, y]",
+        _ when type == typeof(Vector3) => "a vector [x, y, z]",
+        _ when type == typeof(Vector4) => "a vector [x, y, z, w]",
+        _ when type == typeof(Quaternion) => "a rotation [x, y, z] in degrees",
+        _ when type == typeof(Color) => "a colour",
+        _ => $"a {type.Name}",
+    };
+
+    private bool ExpectObject(JsonElement e, string path, FileContext ctx, string expected)
+    {
+        if (e.ValueKind == JsonValueKind.Object)
+        {
+            return true;
+        }
+        Errors.Add(ctx.File, path, $"expected {expected}, found {Describe(e)}");
+        return false;
+    }
+
+    private bool ExpectArray(JsonElement e, string path, FileContext ctx, string expected)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            return true;
+        }
+        Errors.Add(ctx.File, path, $"expected {expected}, found {Describe(e)}");
+        return false;
+    }
+
+    /// <summary>Reports keys outside <paramref name="allowed"/> and keys given twice.</summary>
+    private void CheckKeys(JsonElement e, string path, FileContext ctx, string[] allowed)
+    {
+        foreach (var property in e.EnumerateObject())
+        {
+            if (!allowed.Contains(property.Name, StringComparer.Ordinal))
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, property.Name), $"unknown key '{property.Name}'; expected one of {string.Join(", ", allowed)}");
+            }
+        }
+        DuplicateKeys(e, path, ctx);
+    }
+
+    private void DuplicateKeys(JsonElement e, string path, FileContext ctx)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in e.EnumerateObject())
+        {
+            if (!seen.Add(property.Name))
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, property.Name), $"key '{property.Name}' is given twice");
+            }
+        }
+    }
+
+    private static bool TryGet(JsonElement e, string name, out JsonElement value)
+    {
+        // The first occurrence counts; a second one is reported by the key check.
+        foreach (var property in e.EnumerateObject())
+        {
+            if (property.NameEquals(name))
+            {
+                value = property.Value;
+                return true;
+            }
+        }
+        value = default;
+        return false;
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => $"the string \"{Shorten(e.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValueKind.Array => $"a list of {e.GetArrayLength()}",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
+}

@@ -1,0 +1,289 @@
+using System.Text.Json;
+
+namespace Morvane.Engine.Content;
+
+/// <summary>
+/// Reads content files into checked descriptions without creating anything, collecting every
+/// error of a file. The builder turns the descriptions into objects only when no error was found.
+/// </summary>
+internal sealed partial class ContentCompiler
+{
+    public const string LayersFile = "layers.json";
+    public const string ScenesFolder = "scenes";
+    public const string TemplatesFolder = "templates";
+    public const string Extension = ".json";
+
+    /// <summary>Far larger than any content file; a bigger one is a mistake, not content.</summary>
+    private const long MaxFileBytes = 16 * 1024 * 1024;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 128,
+    };
+
+    private readonly string root;
+    private readonly TypeCatalog types;
+    private readonly MemberTable members = new();
+    private readonly Dictionary<string, JsonElement?> documents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectSpec?> templates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> templatesInProgress = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RecordValue?> assets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> assetsInProgress = new(StringComparer.Ordinal);
+    private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Engine.Tags.Untagged, Engine.Tags.MainCamera };
+
+    public ContentCompiler(string root, TypeCatalog types)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        ArgumentNullException.ThrowIfNull(types);
+        this.root = Path.GetFullPath(root);
+        this.types = types;
+        Layers = new LayerNames();
+    }
+
+    public ErrorSink Errors { get; } = new();
+
+    public string Root => root;
+
+    /// <summary>A compiler with the same folder, types, layers and tags, and fresh caches and
+    /// errors: each load starts clean, so an error seen by an earlier load is reported again.</summary>
+    public ContentCompiler Fork()
+    {
+        var fork = new ContentCompiler(root, types);
+        foreach (var (layer, name) in DefinedLayers)
+        {
+            fork.Layers.Define(layer, name);
+            fork.DefinedLayers.Add((layer, name));
+        }
+        fork.tags.UnionWith(tags);
+        return fork;
+    }
+
+    public LayerNames Layers { get; }
+
+    /// <summary>Layers named by layers.json, to be copied into a world.</summary>
+    public List<(int Layer, string Name)> DefinedLayers { get; } = [];
+
+    public IReadOnlySet<string> Tags => tags;
+
+    public MemberTable Members => members;
+
+    public static string SceneFile(string scene) => $"{ScenesFolder}/{scene}{Extension}";
+
+    public static string TemplateFile(string template) => $"{TemplatesFolder}/{template}{Extension}";
+
+    public static string AssetFile(string asset) => asset + Extension;
+
+    /// <summary>Reads the top-level objects of a scene file; null when the file could not be read.</summary>
+    public List<ObjectSpec>? CompileScene(string file)
+    {
+        if (ReadDocument(file, "$", file) is not { } doc)
+        {
+            return null;
+        }
+        var scope = new RefScope();
+        var ctx = new FileContext(file, scope, []);
+        if (!ExpectObject(doc, JsonPaths.Root, ctx, "a scene: { \"objects\": [ ... ] }"))
+        {
+            return null;
+        }
+        CheckKeys(doc, JsonPaths.Root, ctx, SceneKeys);
+        if (TryGet(doc, "objects", out var objects))
+        {
+            var path = JsonPaths.Property(JsonPaths.Root, "objects");
+            if (ExpectArray(objects, path, ctx, "a list of objects"))
+            {
+                var i = 0;
+                foreach (var item in objects.EnumerateArray())
+                {
+                    if (CompileObject(item, JsonPaths.Index(path, i), ctx) is { } spec)
+                    {
+                        scope.Roots.Add(spec);
+                    }
+                    i++;
+                }
+            }
+        }
+        else
+        {
+            Errors.Add(file, JsonPaths.Root, "a scene needs \"objects\": a list of objects");
+        }
+        ResolvePending(ctx);
+        return scope.Roots;
+    }
+
+    /// <summary>
+    /// A template file read once for references from fields (which get the template object
+    /// itself); null when it is missing or broken. Errors are reported at <paramref name="usePath"/>
+    /// of <paramref name="useFile"/> for a missing file, in the template's own file otherwise.
+    /// </summary>
+    public ObjectSpec? TemplateSpec(string template, string useFile, string usePath)
+    {
+        if (templates.TryGetValue(template, out var cached))
+        {
+            return cached;
+        }
+        var file = TemplateFile(template);
+        if (ReadDocument(file, usePath, useFile, $"missing template '{template}'") is not { } doc)
+        {
+            templates[template] = null;
+            return null;
+        }
+        templatesInProgress.Add(template);
+        var scope = new RefScope();
+        var ctx = new FileContext(file, scope, [template]);
+        var spec = CompileObject(doc, JsonPaths.Root, ctx);
+        if (spec is not null)
+        {
+            scope.Roots.Add(spec);
+        }
+        ResolvePending(ctx);
+        templatesInProgress.Remove(template);
+        templates[template] = spec;
+        return spec;
+    }
+
+    /// <summary>An asset file read once; null when it is missing or broken.</summary>
+    public RecordValue? AssetSpec(string asset, string useFile, string usePath)
+    {
+        if (assets.TryGetValue(asset, out var cached))
+        {
+            return cached;
+        }
+        var file = AssetFile(asset);
+        if (assetsInProgress.Contains(asset))
+        {
+            Errors.Add(useFile, usePath, $"asset '{asset}' refers back to itself");
+            return null;
+        }
+        if (ReadDocument(file, usePath, useFile, $"missing asset '{asset}'") is not { } doc)
+        {
+            assets[asset] = null;
+            return null;
+        }
+        assetsInProgress.Add(asset);
+        var ctx = new FileContext(file, null, []);
+        var spec = CompileAssetBody(doc, JsonPaths.Root, ctx, typeof(Asset));
+        assetsInProgress.Remove(asset);
+        assets[asset] = spec;
+        return spec;
+    }
+
+    /// <summary>Reads the layer and tag names; a missing file leaves the engine's default layers.</summary>
+    public void ReadLayers()
+    {
+        if (!File.Exists(Path.Combine(root, LayersFile)))
+        {
+            return;
+        }
+        if (ReadDocument(LayersFile, JsonPaths.Root, LayersFile) is not { } doc)
+        {
+            return;
+        }
+        var ctx = new FileContext(LayersFile, null, []);
+        if (!ExpectObject(doc, JsonPaths.Root, ctx, "{ \"layers\": { \"Name\": number }, \"tags\": [ names ] }"))
+        {
+            return;
+        }
+        CheckKeys(doc, JsonPaths.Root, ctx, LayerFileKeys);
+        if (TryGet(doc, "layers", out var layers))
+        {
+            ReadLayerTable(layers, JsonPaths.Property(JsonPaths.Root, "layers"), ctx);
+        }
+        if (TryGet(doc, "tags", out var tagList))
+        {
+            var path = JsonPaths.Property(JsonPaths.Root, "tags");
+            if (ExpectArray(tagList, path, ctx, "a list of tag names"))
+            {
+                var i = 0;
+                foreach (var tag in tagList.EnumerateArray())
+                {
+                    var itemPath = JsonPaths.Index(path, i++);
+                    if (tag.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(tag.GetString()))
+                    {
+                        Errors.Add(LayersFile, itemPath, $"expected a tag name, found {Describe(tag)}");
+                    }
+                    else if (!tags.Add(tag.GetString()!))
+                    {
+                        Errors.Add(LayersFile, itemPath, $"tag '{tag.GetString()}' is listed twice");
+                    }
+                }
+            }
+        }
+    }
+
+    private void ReadLayerTable(JsonElement layers, string path, FileContext ctx)
+    {
+        if (!ExpectObject(layers, path, ctx, "an object of layer names and numbers"))
+        {
+            return;
+        }
+        foreach (var layer in layers.EnumerateObject())
+        {
+            var itemPath = JsonPaths.Property(path, layer.Name);
+            if (!layer.Value.TryGetInt32(out var number) || number is < 0 or >= LayerMask.LayerCount)
+            {
+                Errors.Add(LayersFile, itemPath, $"expected a layer number from 0 to 31, found {Describe(layer.Value)}");
+                continue;
+            }
+            var holder = Layers.NameToLayer(layer.Name);
+            var current = Layers.LayerToName(number);
+            if (holder >= 0 && holder != number)
+            {
+                Errors.Add(LayersFile, itemPath, $"layer name '{layer.Name}' is already layer {holder}");
+            }
+            else if (current.Length > 0 && current != layer.Name)
+            {
+                Errors.Add(LayersFile, itemPath, $"layer {number} is already named '{current}'");
+            }
+            else
+            {
+                Layers.Define(number, layer.Name);
+                DefinedLayers.Add((number, layer.Name));
+            }
+        }
+        DuplicateKeys(layers, path, ctx);
+    }
+
+    /// <summary>Reads and parses a file once. A missing file is reported where it was asked for.</summary>
+    private JsonElement? ReadDocument(string file, string usePath, string useFile, string? missing = null)
+    {
+        if (documents.TryGetValue(file, out var cached))
+        {
+            if (cached is null && missing is not null && !File.Exists(Path.Combine(root, file)))
+            {
+                Errors.Add(useFile, usePath, $"{missing}: there is no file {file}");
+            }
+            return cached;
+        }
+        var full = Path.Combine(root, file);
+        JsonElement? result = null;
+        if (!File.Exists(full))
+        {
+            Errors.Add(useFile, usePath, $"{missing ?? "missing file"}: there is no file {file}");
+        }
+        else if (new FileInfo(full).Length > MaxFileBytes)
+        {
+            Errors.Add(file, JsonPaths.Root, $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+        }
+        else
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(full), DocumentOptions);
+                result = doc.RootElement.Clone();
+            }
+            catch (JsonException e)
+            {
+                Errors.Add(file, JsonPaths.Root, $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
+            }
+            catch (IOException e)
+            {
+                Errors.Add(file, JsonPaths.Root, $"cannot be read: {e.Message}");
+            }
+        }
+        documents[file] = result;
+        return result;
+    }
+}

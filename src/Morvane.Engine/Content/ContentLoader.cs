@@ -1,0 +1,127 @@
+namespace Morvane.Engine.Content;
+
+/// <summary>
+/// Loads the game's content into a world: scenes (<c>scenes/NAME.json</c>), templates
+/// (<c>templates/PATH.json</c>, made with <see cref="World.CreateTemplate"/> and kept for the
+/// life of the loader) and shared assets (<c>PATH.json</c>). Each load checks the whole file
+/// first and throws a <see cref="ContentException"/> with every error, before creating anything.
+/// The layer and tag names of <c>layers.json</c> are read once and given to the world.
+/// </summary>
+public sealed class ContentLoader
+{
+    public const string FolderName = "content";
+
+    private readonly ContentCompiler baseCompiler;
+    private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
+
+    public ContentLoader(World world, string contentRoot, TypeCatalog types)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        ArgumentNullException.ThrowIfNull(types);
+        World = world;
+        baseCompiler = new ContentCompiler(contentRoot, types);
+        if (!Directory.Exists(baseCompiler.Root))
+        {
+            throw new ContentException([new ContentError(baseCompiler.Root, JsonPaths.Root, "the content folder does not exist")]);
+        }
+        baseCompiler.ReadLayers();
+        baseCompiler.Errors.ThrowIfAny();
+        foreach (var (layer, name) in baseCompiler.DefinedLayers)
+        {
+            world.Layers.Define(layer, name);
+        }
+    }
+
+    /// <summary>The content folder shipped beside the program.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, FolderName);
+
+    public World World { get; }
+
+    public string ContentRoot => baseCompiler.Root;
+
+    /// <summary>The tags content may give objects: those of layers.json and the engine's own.</summary>
+    public IReadOnlySet<string> Tags => baseCompiler.Tags;
+
+    /// <summary>Replaces the world's scene with <c>scenes/<paramref name="scene"/>.json</c>, in one
+    /// load batch: every Awake and OnEnable of the scene runs before any Start.</summary>
+    public void LoadScene(string scene)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(scene);
+        var compiler = baseCompiler.Fork();
+        if (!ContentCompiler.IsContentPath(scene))
+        {
+            throw new ContentException([new ContentError(scene, JsonPaths.Root, "not a scene name")]);
+        }
+        var roots = compiler.CompileScene(ContentCompiler.SceneFile(scene));
+        compiler.Errors.ThrowIfAny();
+        World.LoadScene(world => new ContentBuilder(this, compiler).BuildScene(world, roots!));
+    }
+
+    /// <summary>The template object of <c>templates/<paramref name="template"/>.json</c>, made once.</summary>
+    public GameObject Template(string template)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(template);
+        if (templates.TryGetValue(template, out var cached))
+        {
+            return cached;
+        }
+        var compiler = Checked(template, ContentCompiler.TemplateFile(template));
+        compiler.TemplateSpec(template, ContentCompiler.TemplateFile(template), JsonPaths.Root);
+        compiler.Errors.ThrowIfAny();
+        return Template(template, compiler);
+    }
+
+    /// <summary>The shared asset of <c><paramref name="asset"/>.json</c>, made once.</summary>
+    public T Asset<T>(string asset)
+        where T : Asset
+    {
+        ArgumentException.ThrowIfNullOrEmpty(asset);
+        var file = ContentCompiler.AssetFile(asset);
+        if (!assets.TryGetValue(asset, out var value))
+        {
+            var compiler = Checked(asset, file);
+            compiler.AssetSpec(asset, file, JsonPaths.Root);
+            compiler.Errors.ThrowIfAny();
+            value = Asset(asset, compiler);
+        }
+        return value as T ?? throw new ContentException([new ContentError(file, JsonPaths.Root, $"the asset is a {value.GetType().Name}, not a {typeof(T).Name}")]);
+    }
+
+    internal GameObject Template(string template, ContentCompiler compiler)
+    {
+        if (templates.TryGetValue(template, out var cached))
+        {
+            return cached;
+        }
+        var spec = compiler.TemplateSpec(template, ContentCompiler.TemplateFile(template), JsonPaths.Root)
+            ?? throw new InvalidOperationException($"Template '{template}' was not checked before it was built.");
+        return new ContentBuilder(this, compiler).BuildTemplate(World, spec, obj => templates[template] = obj);
+    }
+
+    internal Asset Asset(string asset, ContentCompiler compiler)
+    {
+        if (assets.TryGetValue(asset, out var cached))
+        {
+            return cached;
+        }
+        var file = ContentCompiler.AssetFile(asset);
+        var spec = compiler.AssetSpec(asset, file, JsonPaths.Root)
+            ?? throw new InvalidOperationException($"Asset '{asset}' was not checked before it was built.");
+        var value = (Asset)Activator.CreateInstance(spec.Type)!;
+        value.Name = asset;
+        assets[asset] = value;
+        new ContentBuilder(this, compiler).FillRecord(value, spec);
+        return value;
+    }
+
+    private ContentCompiler Checked(string path, string file)
+    {
+        if (!ContentCompiler.IsContentPath(path))
+        {
+            throw new ContentException([new ContentError(file, JsonPaths.Root, "not a content path")]);
+        }
+        return baseCompiler.Fork();
+    }
+}

@@ -1,0 +1,48 @@
+namespace Morvane.Engine.Content;
+
+/// <summary>Checks every content file of a folder without building anything: scenes under
+/// <c>scenes/</c>, templates under <c>templates/</c>, <c>layers.json</c>, and every other
+/// <c>.json</c> file as an asset.</summary>
+public static class ContentValidator
+{
+    public static IReadOnlyList<ContentError> Validate(string contentRoot, TypeCatalog types)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        ArgumentNullException.ThrowIfNull(types);
+        var compiler = new ContentCompiler(contentRoot, types);
+        if (!Directory.Exists(compiler.Root))
+        {
+            return [new ContentError(compiler.Root, JsonPaths.Root, "the content folder does not exist")];
+        }
+        compiler.ReadLayers();
+        var files = Directory.EnumerateFiles(compiler.Root, "*" + ContentCompiler.Extension, SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(compiler.Root, f).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            if (file == ContentCompiler.LayersFile)
+            {
+                continue;
+            }
+            var withoutExtension = file[..^ContentCompiler.Extension.Length];
+            if (!ContentCompiler.IsContentPath(withoutExtension))
+            {
+                compiler.Errors.Add(file, JsonPaths.Root, "the file name cannot be used in a content path (letters, digits, '_', '-', '.')");
+                continue;
+            }
+            if (file.StartsWith(ContentCompiler.ScenesFolder + "/", StringComparison.Ordinal))
+            {
+                compiler.CompileScene(file);
+            }
+            else if (file.StartsWith(ContentCompiler.TemplatesFolder + "/", StringComparison.Ordinal))
+            {
+                compiler.TemplateSpec(withoutExtension[(ContentCompiler.TemplatesFolder.Length + 1)..], file, JsonPaths.Root);
+            }
+            else
+            {
+                compiler.AssetSpec(withoutExtension, file, JsonPaths.Root);
+            }
+        }
+        return compiler.Errors.Errors;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Reflection;
+
+namespace Morvane.Engine.Content;
+
+/// <summary>
+/// What content may set on a type. Components and nested values: public fields and
+/// <see cref="SerializeFieldAttribute"/> fields, exactly what cloning copies, so a template's
+/// clone carries everything its file set. Assets, which are shared and never cloned, also take
+/// public properties with setters.
+/// </summary>
+internal sealed class MemberTable
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private readonly Dictionary<Type, Dictionary<string, MemberAccess>> cache = [];
+
+    public IReadOnlyDictionary<string, MemberAccess> For(Type type)
+    {
+        if (cache.TryGetValue(type, out var members))
+        {
+            return members;
+        }
+        members = new Dictionary<string, MemberAccess>(StringComparer.Ordinal);
+        var isAsset = typeof(Asset).IsAssignableFrom(type);
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(Declared))
+            {
+                var settable = !f.IsInitOnly && !f.IsLiteral && (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)))
+                    && !typeof(Delegate).IsAssignableFrom(f.FieldType);
+                if (settable)
+                {
+                    members.TryAdd(f.Name, new MemberAccess(f));
+                }
+            }
+            if (!isAsset)
+            {
+                continue;
+            }
+            foreach (var p in t.GetProperties(Declared))
+            {
+                if (p.SetMethod is { IsPublic: true } && p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
+                {
+                    members.TryAdd(p.Name, new MemberAccess(p));
+                }
+            }
+        }
+        cache[type] = members;
+        return members;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Morvane.Engine.Content;
+
+/// <summary>The top-level objects of one file and the references waiting for the file to be read
+/// whole (a reference may name an object further down).</summary>
+internal sealed class RefScope
+{
+    public List<ObjectSpec> Roots { get; } = [];
+
+    public List<(ObjectRefValue Ref, string JsonPath)> Pending { get; } = [];
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Camera = Morvane.Engine.Rendering.Camera;
+
+namespace Morvane.Engine.UI;
+
+/// <summary>
+/// Turns the primary pointer into UI events. On a press the topmost raycast target under the
+/// pointer is found; the nearest pointer-down handler on it or up its parents gets the down (that
+/// object becomes <see cref="PointerEventData.PointerPress"/>), the nearest drag handler gets
+/// begin-drag and drag on every frame the pointer moves while held and end-drag on release, the
+/// object that got the down gets the up, and the click handler found at the press gets the click
+/// if the release is over that same object.
+/// Put the event system first in the scene: its Update must run before the game's components read
+/// the layout or the hit test in theirs. Find it with <see cref="World.FindFirstObjectOfType{T}"/>.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    private readonly CanvasWalker walker = new();
+    private readonly List<RaycastResult> hits = [];
+    private PointerEventData? pointer;
+    private GameObject? clickHandler;
+    private Vector2 lastPosition;
+
+    /// <summary>The state of the primary pointer as handlers see it.</summary>
+    public PointerEventData CurrentPointer => pointer ??= new PointerEventData(this);
+
+    /// <summary>A press that went down while this system was live is still held.</summary>
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>
+    /// Every live raycast-target graphic whose rectangle holds the screen point, topmost first:
+    /// canvases drawn later first, and inside a canvas the graphic drawn later first. The list is
+    /// cleared before it is filled.
+    /// </summary>
+    public void RaycastAll(Vector2 screen, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var visitor = new HitVisitor(results, screen);
+        walker.Walk(World, ref visitor);
+        results.Reverse();
+    }
+
+    /// <summary>The topmost hit at a screen point, or an invalid result when there is none.</summary>
+    public RaycastResult RaycastTop(Vector2 screen)
+    {
+        RaycastAll(screen, hits);
+        var top = hits.Count > 0 ? hits[0] : default;
+        hits.Clear();
+        return top;
+    }
+
+    /// <summary>True when the pointer is over any raycast target.</summary>
+    public bool IsPointerOverGameObject() => RaycastTop(Input.PointerPosition).IsValid;
+
+    protected override void Update()
+    {
+        walker.CollectRoots(World);
+        var input = Input;
+        var position = input.PointerPosition;
+        if (input.PointerPressed)
+        {
+            if (IsPointerDown)
+            {
+                Release(lastPosition, click: false);
+            }
+            Press(position);
+            return;
+        }
+        if (!IsPointerDown)
+        {
+            return;
+        }
+        if (input.PointerHeld || input.PointerReleased)
+        {
+            Move(position);
+        }
+        if (input.PointerReleased || !input.PointerHeld)
+        {
+            Release(position, click: input.PointerReleased);
+        }
+    }
+
+    /// <summary>A press held while the system goes away is let go without a click, so no control stays held.</summary>
+    protected override void OnDisable()
+    {
+        if (IsPointerDown)
+        {
+            Release(lastPosition, click: false);
+        }
+    }
+
+    private void Press(Vector2 position)
+    {
+        var data = CurrentPointer;
+        data.Reset();
+        data.Position = position;
+        data.PressPosition = position;
+        data.PointerId = 0;
+        data.Button = 0;
+        data.Dragging = false;
+        var top = RaycastTop(position);
+        data.PressRaycast = top;
+        var hit = top.IsValid ? top.GameObject : null;
+        var down = ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit);
+        clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
+        data.PointerPress = down ?? clickHandler;
+        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
+        IsPointerDown = true;
+        lastPosition = position;
+        ExecuteEvents.Execute(down, data, ExecuteEvents.PointerDownHandler);
+    }
+
+    private void Move(Vector2 position)
+    {
+        var data = CurrentPointer;
+        data.Reset();
+        var delta = position - lastPosition;
+        if (delta == Vector2.Zero)
+        {
+            return;
+        }
+        lastPosition = position;
+        data.Position = position;
+        data.Delta = delta;
+        if (data.PointerDrag is not { } drag)
+        {
+            return;
+        }
+        if (!data.Dragging)
+        {
+            data.Dragging = true;
+            ExecuteEvents.Execute(drag, data, ExecuteEvents.BeginDragHandler);
+        }
+        ExecuteEvents.Execute(drag, data, ExecuteEvents.DragHandler);
+    }
+
+    private void Release(Vector2 position, bool click)
+    {
+        var data = CurrentPointer;
+        data.Reset();
+        data.Position = position;
+        IsPointerDown = false;
+        ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
+        if (click && clickHandler is not null)
+        {
+            var top = RaycastTop(position);
+            var over = ExecuteEvents.GetEventHandler<IPointerClickHandler>(top.IsValid ? top.GameObject : null);
+            if (over == clickHandler)
+            {
+                ExecuteEvents.Execute(clickHandler, data, ExecuteEvents.PointerClickHandler);
+            }
+        }
+        if (data.Dragging)
+        {
+            ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
+        }
+        data.Dragging = false;
+        data.PointerPress = null;
+        data.PointerDrag = null;
+        clickHandler = null;
+    }
+
+    private readonly struct HitVisitor(List<RaycastResult> results, Vector2 screen) : IGraphicVisitor
+    {
+        public void Visit(Graphic graphic, Canvas canvas, Camera? camera, float alpha, bool blocksRaycasts, int depth)
+        {
+            if (!blocksRaycasts || !graphic.RaycastTarget || graphic.RectTransform is not { } rect)
+            {
+                return;
+            }
+            if (RectTransformUtility.RectangleContainsScreenPoint(rect, screen, camera))
+            {
+                results.Add(new RaycastResult(graphic.GameObject, graphic, canvas, canvas.SortingOrder, depth, screen));
+            }
+        }
+    }
+}

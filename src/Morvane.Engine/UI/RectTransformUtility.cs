@@ -1,0 +1,79 @@
+using System.Numerics;
+using Camera = Morvane.Engine.Rendering.Camera;
+
+namespace Morvane.Engine.UI;
+
+/// <summary>
+/// Maps between screen pixels and rectangles. Without a camera a screen point is taken as a UI
+/// world point (an overlay canvas's coordinates are screen pixels) and projected along z onto the
+/// rectangle's plane; with a camera the point's view ray is intersected with that plane.
+/// </summary>
+public static class RectTransformUtility
+{
+    /// <summary>The point of the rectangle's plane under a screen point, in the rectangle's local space (relative to its pivot).</summary>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screen, Camera? cam, out Vector2 local)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        local = default;
+        if (!ScreenPointToWorldPointInRectangle(rect, screen, cam, out var world))
+        {
+            return false;
+        }
+        var p = rect.Transform.InverseTransformPoint(world);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+        {
+            return false;
+        }
+        local = new Vector2(p.X, p.Y);
+        return true;
+    }
+
+    /// <summary>The world point of the rectangle's plane under a screen point; false when the ray runs along the plane or points away.</summary>
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screen, Camera? cam, out Vector3 world)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        world = default;
+        Vector3 origin;
+        Vector3 direction;
+        var camera = cam.Exists() ? cam : null;
+        if (camera is null)
+        {
+            origin = new Vector3(screen, 0);
+            direction = Vector3.UnitZ;
+        }
+        else
+        {
+            (origin, direction) = camera.ScreenPointToRay(screen);
+        }
+        var t = rect.Transform;
+        var normal = t.TransformDirection(Vector3.UnitZ);
+        var denominator = Vector3.Dot(normal, direction);
+        if (MathF.Abs(denominator) < 1e-6f)
+        {
+            return false;
+        }
+        var distance = Vector3.Dot(t.Position - origin, normal) / denominator;
+        // Without a camera the "ray" is a line through the screen point; a camera sees only ahead.
+        if (camera is not null && distance < 0)
+        {
+            return false;
+        }
+        world = origin + (direction * distance);
+        return true;
+    }
+
+    /// <summary>Screen pixel position of a world point: through the camera, or its x and y without one.</summary>
+    public static Vector2 WorldToScreenPoint(Camera? cam, Vector3 world)
+    {
+        if (!cam.Exists())
+        {
+            return new Vector2(world.X, world.Y);
+        }
+        var p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>True when the screen point lies inside the rectangle or on its edge.</summary>
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screen, Camera? cam) =>
+        ScreenPointToLocalPointInRectangle(rect, screen, cam, out var local) && rect.Rect.Contains(local);
+}

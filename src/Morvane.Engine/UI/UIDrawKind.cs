@@ -1,0 +1,7 @@
+namespace Morvane.Engine.UI;
+
+public enum UIDrawKind
+{
+    Image,
+    Label,
+}

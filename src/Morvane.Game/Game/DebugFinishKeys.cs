@@ -1,0 +1,36 @@
+using Morvane.Engine;
+
+namespace Morvane.Game;
+
+/// <summary>
+/// Stand-in finishes for trying the page flow without playing a level: F5 wins (with the coin
+/// multiplier 1, as a fall off the runway does), F6 loses, F7 counts a coin. Disabled in the
+/// scene; the program enables it with --debug.
+/// </summary>
+public class DebugFinishKeys : Component
+{
+    protected override void Update()
+    {
+        var game = GameManager.Instance;
+        if (!game.Exists())
+        {
+            return;
+        }
+        if (Input.GetKeyDown(Key.F7) && !game.gameOver)
+        {
+            game.OnCoinCollect();
+        }
+        if (Input.GetKeyDown(Key.F5))
+        {
+            if (!game.gameOver)
+            {
+                game.LevelEndingCoins(1);
+            }
+            game.LevelFinish(true);
+        }
+        if (Input.GetKeyDown(Key.F6))
+        {
+            game.LevelFinish(false);
+        }
+    }
+}

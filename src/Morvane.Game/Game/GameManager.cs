@@ -1,0 +1,214 @@
+using Morvane.Engine;
+using Morvane.Engine.UI;
+
+namespace Morvane.Game;
+
+/// <summary>
+/// Runs the flow of the game: which page is shown, whether a level is in play
+/// (<see cref="gameOver"/>), the coins of the level, the finish of a level with its report,
+/// haptic, page and save, and the level events through which every level-dependent component
+/// hears that a level is prepared, starts, ends, is won or is lost. One live instance, kept
+/// across scene loads.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The scenes know both the levelEndingCoins label and the LevelEndingCoins call by these names.")]
+public partial class GameManager : Component
+{
+    /// <summary>The live manager: the first one created; never cleared.</summary>
+    public static GameManager? Instance;
+
+    public Player player = null!;
+
+    /// <summary>True while no level is in play: main menu, level won, game over.</summary>
+    public bool gameOver;
+
+    public GameObject MenuUI = null!;
+    public GameObject title = null!;
+    public GameObject TapToPlay = null!;
+    public GameObject progressCanvas = null!;
+    public GameObject LevelwinCanvas = null!;
+    public GameObject GameOverCanvas = null!;
+    public GameObject NewHighScore = null!;
+    public GameObject skipLevelButton = null!;
+    public Label levelText = null!;
+    public Label highscore = null!;
+    public Label coinsText = null!;
+    public Label levelEndingCoins = null!;
+    public ConfigButton configBtn = null!;
+
+    private bool vibration;
+    private int currentLevelCoins;
+    private Fade titleFade = null!;
+
+    /// <summary>What a run scores towards the high score. Nothing in the game counts it yet, so it
+    /// stays 0 and the high score keeps its stored value.</summary>
+    private readonly int runScore = 0;
+
+    protected override void Awake()
+    {
+        World.Services.FrameRate.TargetFrameRate = 60;
+        vibration = true;
+        if (Instance.Exists())
+        {
+            // A second manager (a scene loaded again) gives way to the live one.
+            World.Destroy(GameObject);
+        }
+        else
+        {
+            Instance = this;
+            gameOver = true;
+            World.KeepAcrossScenes(GameObject);
+        }
+        player.LoadPlayer();
+        highscore.Text = Number(player.highscore);
+        coinsText.Text = Number(player.coins);
+    }
+
+    protected override void Start()
+    {
+        titleFade = title.GetComponent<Fade>()!;
+        SetPageState(PageState.MainMenu);
+    }
+
+    public void SetPageState(PageState state)
+    {
+        MenuUI.SetActive(true);
+        progressCanvas.SetActive(false);
+        LevelwinCanvas.SetActive(false);
+        GameOverCanvas.SetActive(false);
+        TapToPlay.SetActive(false);
+        NewHighScore.SetActive(false);
+        configBtn.CloseConfig();
+        // Offered after two or more lost finishes since the last won one.
+        skipLevelButton.SetActive(player.failCounter > 1);
+        switch (state)
+        {
+            case PageState.MainMenu:
+                levelText.Text = "Level " + Number(player.level);
+                title.SetActive(true);
+                gameOver = true;
+                RaisePrepareLevel();
+                TapToPlay.SetActive(true);
+                break;
+            case PageState.Play:
+                progressCanvas.SetActive(true);
+                titleFade.DisableCoro();
+                gameOver = false;
+                break;
+            case PageState.LevelWin:
+                title.SetActive(false);
+                LevelwinCanvas.SetActive(true);
+                break;
+            case PageState.GameOver:
+                progressCanvas.SetActive(true);
+                title.SetActive(false);
+                GameOverCanvas.SetActive(true);
+                break;
+        }
+    }
+
+    /// <summary>Starts the prepared level; called by the start tap.</summary>
+    public void StartGame()
+    {
+        currentLevelCoins = 0;
+        RaiseNextLevel();
+        SetPageState(PageState.Play);
+        World.Services.Analytics.GameStarted(Number(player.level));
+    }
+
+    /// <summary>Finishes the level, once: a finish while no level is in play is ignored.</summary>
+    public void LevelFinish(bool win)
+    {
+        if (gameOver)
+        {
+            return;
+        }
+        gameOver = true;
+        RaiseLevelEnd();
+        // Reported before the level number moves on; levels before the tutorial counts report 0.
+        var n = player.tutorialPlayed ? player.level : 0;
+        World.Services.Analytics.GameFinished(win, n, Number(n));
+        if (win)
+        {
+            World.Services.Haptics.Play(Engine.Services.HapticKind.Success);
+            player.failCounter = 0;
+            if (player.tutorialPlayed)
+            {
+                player.level += 1;
+            }
+            player.tutorialPlayed = true;
+            RaiseLevelWin();
+            SetPageState(PageState.LevelWin);
+        }
+        else
+        {
+            RaiseLevelFail();
+            World.Services.Haptics.Play(Engine.Services.HapticKind.Failure);
+            player.failCounter += 1;
+            SetPageState(PageState.GameOver);
+        }
+        if (runScore > player.highscore)
+        {
+            NewHighScore.SetActive(true);
+            player.highscore = runScore;
+            highscore.Text = Number(player.highscore);
+        }
+        player.SavePlayer();
+    }
+
+    /// <summary>Applies a bonus-runway multiplier to the level's coins; the coins were already
+    /// added one by one, so the total gains (multipl − 1) times the level's coins.</summary>
+    public void LevelEndingCoins(int multipl)
+    {
+        levelEndingCoins.Text = Number(multipl * currentLevelCoins);
+        player.coins += (multipl - 1) * currentLevelCoins;
+        player.SavePlayer();
+        coinsText.Text = Number(player.coins);
+    }
+
+    public void OnCoinCollect()
+    {
+        currentLevelCoins += 1;
+        player.coins += 1;
+        coinsText.Text = Number(player.coins);
+        World.Services.Haptics.Play(Engine.Services.HapticKind.RigidImpact);
+    }
+
+    public void NextLevel() => SetPageState(PageState.MainMenu);
+
+    public void PlayAgain() => SetPageState(PageState.MainMenu);
+
+    public void Prepare() => RaisePrepareLevel();
+
+    /// <summary>Skips to the next level: shown and built the next time the main menu comes up.</summary>
+    public void DEBUGlevel()
+    {
+        player.failCounter = 0;
+        player.level += 1;
+    }
+
+    public void LevelFailed() => player.failCounter += 1;
+
+    public void OnNoVibration()
+    {
+        var haptics = World.Services.Haptics;
+        if (vibration)
+        {
+            vibration = false;
+            haptics.Enabled = false;
+        }
+        else
+        {
+            vibration = true;
+            haptics.Enabled = true;
+            haptics.Play(Engine.Services.HapticKind.Success);
+        }
+    }
+
+    public void ChangeSound()
+    {
+        var volume = World.Services.Volume;
+        volume.Volume = volume.Volume < 0.5f ? 1f : 0f;
+    }
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
