@@ -62,9 +62,20 @@ internal static class GameCommand
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "The scene to run: main (the game, the default) or shooting (the shooting range).",
+            HelpName = "NAME",
+        };
+        scene.AcceptOnlyFromAmong(GameRunner.MainSceneName, GameRunner.ShootingSceneName);
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "A built-in bot plays (the shooting range).",
+        };
+
         var root = new RootCommand("Morvane: run, stretch, fling. A small 3D arcade game.")
         {
-            dataDir, headless, frames, seed, script, level, debug, validateContent,
+            dataDir, headless, frames, seed, script, level, debug, validateContent, scene, autoplay,
         };
         root.SetAction(result => run(new GameOptions
         {
@@ -75,6 +86,8 @@ internal static class GameCommand
             Script = result.GetValue(script),
             Level = result.GetValue(level),
             Debug = result.GetValue(debug),
+            Scene = result.GetValue(scene),
+            Autoplay = result.GetValue(autoplay),
             ValidateContent = result.GetResult(validateContent) is null ? null : result.GetValue(validateContent) ?? "",
         }));
         return root;

@@ -20,6 +20,12 @@ internal sealed record GameOptions
     /// <summary>Debug keys on.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>The scene to run: the main game (null or "main") or the shooting range ("shooting").</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>A built-in bot plays.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Set when --validate-content was given: the folder to check, "" for the shipped content.</summary>
     public string? ValidateContent { get; init; }
 }

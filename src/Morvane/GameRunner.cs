@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Engine.Services;
+using Morvane.Game;
 
 namespace Morvane.App;
 
@@ -10,6 +11,10 @@ internal static class GameRunner
 {
     /// <summary>Frames a headless run lasts without --frames or a script.</summary>
     public const int DefaultHeadlessFrames = 600;
+
+    public const string MainSceneName = "main";
+
+    public const string ShootingSceneName = ShootingScene.Name;
 
     public static int Run(GameOptions options) => Run(options, Console.Out, Console.Error);
 
@@ -54,6 +59,10 @@ internal static class GameRunner
                 errors.WriteLine("Morvane: this build has no window yet; run with --headless.");
                 return 1;
             }
+            if (options.Scene == ShootingSceneName)
+            {
+                return RunShootingRange(services, options, output);
+            }
             GameSession session;
             try
             {
@@ -81,6 +90,18 @@ internal static class GameRunner
             runner.Step(frames - runner.FramesRun);
             services.Store.Save();
         }
+        return 0;
+    }
+
+    /// <summary>The shooting range on its own, headless: each turn switch is written as it happens.</summary>
+    private static int RunShootingRange(EngineServices services, GameOptions options, TextWriter output)
+    {
+        var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
+        host.LoadScene(world => ShootingScene.Build(world, new ShootingSetup { Autoplay = options.Autoplay, Report = output.WriteLine }));
+        var frames = options.Frames ?? DefaultHeadlessFrames;
+        host.Step(frames);
+        var report = host.World.FindFirstObjectOfType<TurnReport>();
+        output.WriteLine($"after {frames} frames: {report?.switches ?? 0} turn switches, {report?.Summary()}");
         return 0;
     }
 }
