@@ -30,8 +30,9 @@ public class MorvaneUtils : Component
 
     /// <summary>
     /// The same under a given gravity: the horizontal direction to the target tilted up by the
-    /// angle, at the speed that meets the target's height at its horizontal distance, without
-    /// drag. Unreachable targets give not-a-number components.
+    /// angle, at the speed that meets the target at its horizontal distance and height, without
+    /// drag. A target above the launch line (higher than the angle can reach) gives
+    /// not-a-number components.
     /// </summary>
     public static Vector3 BallisticVel(Vector3 startPosition, Vector3 Target, float angle, Vector3 gravity) =>
         BallisticVel(Target - startPosition, angle, gravity);
@@ -44,9 +45,11 @@ public class MorvaneUtils : Component
         var dist = d.Length();
         var a = angle * Deg2Rad;
         d.Y = dist * MathF.Tan(a);
-        dist += h / MathF.Tan(a);
         var g = gravity.Length();
-        var v = MathF.Sqrt(dist * g / MathF.Sin(2f * a));
+        // Level flight needs v² = dist·g / sin 2a; a height difference scales it by
+        // dist / (dist − h / tan a), which is exactly 1 for a level target.
+        var reach = dist / (dist - h / MathF.Tan(a));
+        var v = MathF.Sqrt(dist * g / MathF.Sin(2f * a) * reach);
         return v * Normalized(d);
     }
 
