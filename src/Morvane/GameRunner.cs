@@ -63,17 +63,17 @@ internal static class GameRunner
             {
                 return RunShootingRange(services, options, output);
             }
-            GameSession session;
+            var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
             try
             {
-                session = GameSession.Start(new HeadlessHost(services, options.Seed ?? Environment.TickCount), options.Level, options.Debug);
+                GameSession.Start(host.World, options.Level, options.Debug);
             }
             catch (ContentException e)
             {
                 errors.WriteLine($"Morvane: the game's content is broken:{Environment.NewLine}{e.Message}");
                 return 1;
             }
-            var runner = new InputScriptRunner(session.Host);
+            var runner = new InputScriptRunner(host);
             try
             {
                 if (script is not null)

@@ -14,41 +14,39 @@ internal sealed class GameSession
     public const string MainScene = "main";
     public const string DebugKeysObject = "DebugKeys";
 
-    private GameSession(HeadlessHost host, ContentLoader content)
+    private GameSession(World world, ContentLoader content)
     {
-        Host = host;
+        World = world;
         Content = content;
     }
 
     /// <summary>The component and asset types content may name: the engine's and the game's.</summary>
     public static TypeCatalog Types { get; } = new(typeof(GameManager).Assembly);
 
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
+    public World World { get; }
 
     public ContentLoader Content { get; }
 
     /// <summary>
-    /// Loads the main scene into the host's world. With <paramref name="level"/> the run keeps
+    /// Loads the main scene into the world (headless or windowed). With <paramref name="level"/> the run keeps
     /// its progress in memory, starting at that level, so the saved progress is left as it was.
     /// Throws <see cref="ContentException"/> for broken content.
     /// </summary>
-    public static GameSession Start(HeadlessHost host, int? level, bool debug, string? contentRoot = null)
+    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        var services = host.World.Services;
+        ArgumentNullException.ThrowIfNull(world);
+        var services = world.Services;
         if (level is int start)
         {
             services.Store = ScratchStore(services.Store, start);
         }
-        var content = new ContentLoader(host.World, contentRoot ?? ContentLoader.DefaultRoot, Types);
+        var content = new ContentLoader(world, contentRoot ?? ContentLoader.DefaultRoot, Types);
         content.LoadScene(MainScene);
-        if (debug && host.World.FindByName(DebugKeysObject)?.GetComponent<DebugFinishKeys>() is { } keys)
+        if (debug && world.FindByName(DebugKeysObject)?.GetComponent<DebugFinishKeys>() is { } keys)
         {
             keys.Enabled = true;
         }
-        return new GameSession(host, content);
+        return new GameSession(world, content);
     }
 
     /// <summary>An in-memory copy of the progress with the level replaced; written nowhere.</summary>

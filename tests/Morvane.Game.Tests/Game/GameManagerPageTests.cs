@@ -98,9 +98,11 @@ public sealed class GameManagerPageTests : IDisposable
     {
         game.Step();
         var live = game.Manager;
+        game.RecordEvents();
         game.Session.Content.LoadScene("main");
         game.Step();
         Assert.Same(live, GameManager.Instance);
+        Assert.Empty(game.Log);
         Assert.True(live.GameObject.Exists());
         var managers = new List<GameManager>();
         game.World.FindObjectsOfType(managers);

@@ -136,12 +136,14 @@ public sealed class HeadlessRunTests : IDisposable
         var main = data.File("content/scenes/main.json");
         File.WriteAllText(main, File.ReadAllText(main)
             .Replace("\"method\": \"StartGame\"", "\"method\": 42", StringComparison.Ordinal)
-            .Replace("\"fontSize\": 110", "\"fontSize\": \"big\"", StringComparison.Ordinal));
+            .Replace("\"fontSize\": 110", "\"fontSize\": \"big\"", StringComparison.Ordinal)
+            .Replace("\"method\": \"PlayAgain\"", "\"method\": \"PlayAgian\"", StringComparison.Ordinal));
         Assert.Equal(1, Run("--validate-content", data.File("content")));
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith("scenes/main.json: $.objects[3].children[0].children[0].components[2].fields.onClick.bindings[0].method: expected a string", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("scenes/main.json: $.objects[3].children[0].children[2].components[1].fields.fontSize: expected a whole number", StringComparison.Ordinal));
-        Assert.Contains("2 content errors", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains(".method: GameManager has no public method PlayAgian() or PlayAgian(bool)", StringComparison.Ordinal));
+        Assert.Contains("3 content errors", errors.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -150,7 +152,7 @@ public sealed class HeadlessRunTests : IDisposable
         CopyContent(data.File("content"));
         File.WriteAllText(data.File("content/templates/ui/pill-button.json"), """{ "name": "PillButton", "components": [{ "type": "Buton" }] }""");
         var host = new HeadlessHost();
-        var error = Assert.Throws<ContentException>(() => GameSession.Start(host, level: null, debug: false, data.File("content")));
+        var error = Assert.Throws<ContentException>(() => GameSession.Start(host.World, level: null, debug: false, data.File("content")));
         Assert.Contains("templates/ui/pill-button.json: $.components[0].type: unknown component type 'Buton'", error.Message, StringComparison.Ordinal);
         Assert.Equal(0, host.World.ObjectCount);
     }

@@ -23,7 +23,7 @@ internal sealed class GameFixture : IDisposable
         }
         Host = new HeadlessHost(Services, seed: 1, frameTime);
         World.RethrowHookExceptions = true;
-        Session = GameSession.Start(Host, level, debug: true);
+        Session = GameSession.Start(Host.World, level, debug: true);
     }
 
     public List<string> Log { get; } = [];
