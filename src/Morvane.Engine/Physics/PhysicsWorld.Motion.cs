@@ -124,15 +124,17 @@ public sealed partial class PhysicsWorld
         Vector3 velocity = b.Velocity;
         var next = (velocity + kick + acceleration * dt) * damping;
         Vector3 spin = b.AngularVelocity;
-        if (asked && !b.IsActive)
+        if ((asked && !b.IsActive) || rb.Constraints != RigidbodyConstraints.None)
         {
+            // Through the property: it wakes a sleeper and clears frozen axes.
             b.Velocity = next;
+            b.AngularVelocity = spin * angularDamping;
         }
         else
         {
             b.Data.Velocity = next;
+            b.Data.AngularVelocity = spin * angularDamping;
         }
-        b.Data.AngularVelocity = spin * angularDamping;
     }
 
     /// <summary>Takes the poses back into the transforms; a body that went non-finite is put back.</summary>

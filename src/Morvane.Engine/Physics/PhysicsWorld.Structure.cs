@@ -364,10 +364,7 @@ public sealed partial class PhysicsWorld
             rb.AttachedColliders.Remove(c);
             massDirty.Add(rb);
         }
-        if (c.IsTrigger || triggers.Contains(c))
-        {
-            triggers.Remove(c);
-        }
+        triggers.Remove(c);
         shapesById.Remove(shape.ShapeId);
         c.Shape = null;
         c.AttachedRigidbody = null;

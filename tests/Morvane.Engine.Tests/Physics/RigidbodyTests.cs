@@ -188,4 +188,18 @@ public sealed class RigidbodyTests
         Assert.True(float.IsFinite(b.Position.X) && float.IsFinite(b.Velocity.X));
         Assert.Contains(f.World.ErrorLog.Recent, m => m.Contains("'a'", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_frozen_axis_takes_no_velocity_change()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Ball("ball", Vector3.Zero);
+        ball.Constraints = RigidbodyConstraints.FreezePositionZ;
+
+        ball.AddForce(new Vector3(1, 0, 4), ForceMode.VelocityChange);
+        f.Steps(10);
+
+        Assert.Equal(0f, ball.Position.Z);
+        Assert.Equal(10 * Dt, ball.Position.X, 1e-4f);
+    }
 }

@@ -143,4 +143,38 @@ public sealed class TriggerTests
 
         Assert.Empty(log.entries);
     }
+
+    [Fact]
+    public void The_object_of_a_child_collider_and_the_object_of_its_body_both_hear_the_trigger()
+    {
+        var f = new PhysicsFixture();
+        var gate = f.Box("gate", new Vector3(0, 0, 2), new Vector3(2, 2, 1), trigger: true);
+        var cart = f.Object("cart", Vector3.Zero);
+        var bumper = f.World.CreateGameObject("bumper", cart.Transform);
+        f.World.BeginBatch();
+        var rb = cart.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        bumper.AddComponent<SphereCollider>().Radius = 0.2f;
+        // A component without physics hooks alongside: it is simply skipped.
+        bumper.AddComponent<TickingProbe>();
+        f.World.EndBatch();
+        var cartLog = f.Add<PhysicsLog>(cart);
+        var bumperLog = f.Add<PhysicsLog>(bumper);
+        rb.Velocity = new Vector3(0, 0, 5);
+
+        f.Steps(30);
+
+        Assert.Equal(1, cartLog.Count("Enter"));
+        Assert.Equal(1, bumperLog.Count("Enter"));
+        Assert.Equal("Enter:gate", cartLog.entries[0]);
+        Assert.NotNull(gate);
+    }
+
+    /// <summary>Overrides no physics hook.</summary>
+    public sealed class TickingProbe : Component
+    {
+        public int updates;
+
+        protected override void Update() => updates++;
+    }
 }
