@@ -15,16 +15,17 @@ namespace Morvane.Bench.Physics;
 /// </summary>
 public static class BareJitterLevel
 {
+    private static readonly object Coin = new();
+
     public static World Build(LevelLayout layout)
     {
-        var coins = new HashSet<Shape>(ReferenceEqualityComparer.Instance);
-        var jointed = new HashSet<(RigidBody, RigidBody)>();
+        var jointed = new bool[layout.Ragdoll.Count, layout.Ragdoll.Count];
         var world = new World
         {
             SubstepCount = 2,
             Gravity = new JVector(0, -9.81f, 0),
             AllowDeactivation = false,
-            BroadPhaseFilter = new SkipPairs(coins, jointed),
+            BroadPhaseFilter = new SkipPairs(jointed),
         };
         foreach (var spec in layout.Statics)
         {
@@ -37,14 +38,16 @@ public static class BareJitterLevel
         var parts = new List<RigidBody>();
         foreach (var spec in layout.Ragdoll)
         {
-            parts.Add(Body(world, spec, MotionType.Dynamic));
+            var part = Body(world, spec, MotionType.Dynamic);
+            part.Tag = parts.Count;
+            parts.Add(part);
         }
         foreach (var spec in layout.Joints)
         {
             var part = parts[spec.Part];
             var parent = parts[spec.Parent];
-            jointed.Add((part, parent));
-            jointed.Add((parent, part));
+            jointed[spec.Part, spec.Parent] = true;
+            jointed[spec.Parent, spec.Part] = true;
             if (spec.Hinge)
             {
                 _ = new HingeJoint(world, part, parent, spec.Anchor, spec.Axis, AngularLimit.FromDegree(-120, 0));
@@ -58,7 +61,7 @@ public static class BareJitterLevel
         }
         foreach (var spec in layout.Triggers)
         {
-            coins.Add(Body(world, spec, MotionType.Static).Shapes[0]);
+            Body(world, spec, MotionType.Static).Tag = Coin;
         }
         return world;
     }
@@ -87,8 +90,8 @@ public static class BareJitterLevel
         return body;
     }
 
-    /// <summary>Coins make no contacts; jointed neighbours do not collide (as in the layer).</summary>
-    private sealed class SkipPairs(HashSet<Shape> coins, HashSet<(RigidBody, RigidBody)> jointed) : IBroadPhaseFilter
+    /// <summary>Coins make no contacts; jointed neighbours do not collide (as in the layer). Tags make it two reads.</summary>
+    private sealed class SkipPairs(bool[,] jointed) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
@@ -96,7 +99,13 @@ public static class BareJitterLevel
             {
                 return true;
             }
-            return !coins.Contains(a) && !coins.Contains(b) && !jointed.Contains((a.RigidBody, b.RigidBody));
+            var tagA = a.RigidBody.Tag;
+            var tagB = b.RigidBody.Tag;
+            if (tagA == Coin || tagB == Coin)
+            {
+                return false;
+            }
+            return tagA is not int i || tagB is not int j || !jointed[i, j];
         }
     }
 }
