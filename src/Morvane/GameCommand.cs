@@ -89,13 +89,18 @@ internal static class GameCommand
         };
         var scene = new Option<string?>("--scene")
         {
-            Description = "The scene to open: main (the game, the default) or showcase (every kind of thing the renderer draws).",
+            Description = "The scene to open: main (the game, the default), shooting (the shooting range) or showcase (every kind of thing the renderer draws).",
             HelpName = "NAME",
+        };
+        scene.AcceptOnlyFromAmong(SceneCatalog.Main, SceneCatalog.Shooting, SceneCatalog.Showcase);
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "A built-in bot plays (the shooting range).",
         };
 
         var root = new RootCommand("Morvane: run, stretch, fling. A small 3D arcade game.")
         {
-            dataDir, headless, frames, seed, script, level, debug, validateContent, windowed, fullscreen, size, screenshot, scene,
+            dataDir, headless, frames, seed, script, level, debug, validateContent, windowed, fullscreen, size, screenshot, scene, autoplay,
         };
         root.Validators.Add(r =>
         {
@@ -117,12 +122,13 @@ internal static class GameCommand
             Script = result.GetValue(script),
             Level = result.GetValue(level),
             Debug = result.GetValue(debug),
+            Scene = result.GetValue(scene),
+            Autoplay = result.GetValue(autoplay),
             ValidateContent = result.GetResult(validateContent) is null ? null : result.GetValue(validateContent) ?? "",
             Windowed = result.GetValue(windowed),
             Fullscreen = result.GetValue(fullscreen),
             Size = result.GetValue(size),
             Screenshot = result.GetValue(screenshot),
-            Scene = result.GetValue(scene),
         }));
         return root;
     }

@@ -20,6 +20,12 @@ internal sealed record GameOptions
     /// <summary>Debug keys on.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>The scene to run: the main game (null or "main"), the shooting range ("shooting") or the renderer showcase ("showcase").</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>A built-in bot plays.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Set when --validate-content was given: the folder to check, "" for the shipped content.</summary>
     public string? ValidateContent { get; init; }
 
@@ -31,6 +37,4 @@ internal sealed record GameOptions
     public string? Size { get; init; }
 
     public string? Screenshot { get; init; }
-
-    public string? Scene { get; init; }
 }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Engine.Services;
+using Morvane.Game;
 
 namespace Morvane.App;
 
@@ -58,6 +59,10 @@ internal static class GameRunner
             {
                 return WindowedRunner.Run(options, services, start, errors);
             }
+            if (string.Equals(options.Scene, SceneCatalog.Shooting, StringComparison.OrdinalIgnoreCase))
+            {
+                return RunShootingRange(services, options, output);
+            }
             var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
             try
             {
@@ -85,6 +90,18 @@ internal static class GameRunner
             runner.Step(frames - runner.FramesRun);
             services.Store.Save();
         }
+        return 0;
+    }
+
+    /// <summary>The shooting range on its own, headless: each turn switch is written as it happens.</summary>
+    private static int RunShootingRange(EngineServices services, GameOptions options, TextWriter output)
+    {
+        var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
+        host.LoadScene(world => ShootingScene.Build(world, new ShootingSetup { Autoplay = options.Autoplay, Report = output.WriteLine }));
+        var frames = options.Frames ?? DefaultHeadlessFrames;
+        host.Step(frames);
+        var report = host.World.FindFirstObjectOfType<TurnReport>();
+        output.WriteLine($"after {frames} frames: {report?.switches ?? 0} turn switches, {report?.Summary()}");
         return 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Morvane.Engine;
+using Morvane.Game;
 using Morvane.Testing;
 
 namespace Morvane.App;
@@ -7,7 +8,13 @@ namespace Morvane.App;
 /// <summary>The scenes the command line can open by name.</summary>
 internal static class SceneCatalog
 {
-    public const string Names = "main (the game, the default), showcase";
+    public const string Main = "main";
+
+    public const string Shooting = ShootingScene.Name;
+
+    public const string Showcase = "showcase";
+
+    public const string Names = "main (the game, the default), shooting, showcase";
 
     /// <summary>
     /// What starts the asked-for scene in a world: the game's main scene (from content, which
@@ -19,11 +26,12 @@ internal static class SceneCatalog
         start = options.Scene?.ToUpperInvariant() switch
         {
             null or "" or "MAIN" => world => GameSession.Start(world, options.Level, options.Debug),
-            "SHOWCASE" => Showcase,
+            "SHOOTING" => world => world.LoadScene(w => ShootingScene.Build(w, new ShootingSetup { Autoplay = options.Autoplay, Report = Console.WriteLine })),
+            "SHOWCASE" => StartShowcase,
             _ => null,
         };
         return start is not null;
     }
 
-    private static void Showcase(World world) => world.LoadScene(w => ShowcaseScene.Build(w));
+    private static void StartShowcase(World world) => world.LoadScene(w => ShowcaseScene.Build(w));
 }

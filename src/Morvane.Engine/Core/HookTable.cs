@@ -1,15 +1,25 @@
 using System.Reflection;
+using Morvane.Engine.Physics;
 
 namespace Morvane.Engine;
 
 /// <summary>Finds, once per component type, which hooks it overrides.</summary>
 internal sealed class HookTable
 {
-    private static readonly (string Method, Hooks Hook)[] Names =
+    private static readonly Type[] ColliderArgument = [typeof(Collider)];
+    private static readonly Type[] CollisionArgument = [typeof(Collision)];
+
+    private static readonly (string Method, Type[] Arguments, Hooks Hook)[] Names =
     [
-        ("Awake", Hooks.Awake), ("OnEnable", Hooks.OnEnable), ("Start", Hooks.Start),
-        ("FixedUpdate", Hooks.FixedUpdate), ("Update", Hooks.Update), ("LateUpdate", Hooks.LateUpdate),
-        ("OnDisable", Hooks.OnDisable), ("OnDestroy", Hooks.OnDestroy),
+        ("Awake", Type.EmptyTypes, Hooks.Awake), ("OnEnable", Type.EmptyTypes, Hooks.OnEnable),
+        ("Start", Type.EmptyTypes, Hooks.Start), ("FixedUpdate", Type.EmptyTypes, Hooks.FixedUpdate),
+        ("Update", Type.EmptyTypes, Hooks.Update), ("LateUpdate", Type.EmptyTypes, Hooks.LateUpdate),
+        ("OnDisable", Type.EmptyTypes, Hooks.OnDisable), ("OnDestroy", Type.EmptyTypes, Hooks.OnDestroy),
+        ("OnTriggerEnter", ColliderArgument, Hooks.OnTriggerEnter),
+        ("OnTriggerStay", ColliderArgument, Hooks.OnTriggerStay),
+        ("OnTriggerExit", ColliderArgument, Hooks.OnTriggerExit),
+        ("OnCollisionEnter", CollisionArgument, Hooks.OnCollisionEnter),
+        ("OnCollisionExit", CollisionArgument, Hooks.OnCollisionExit),
     ];
 
     private readonly Dictionary<Type, Hooks> cache = [];
@@ -20,9 +30,9 @@ internal sealed class HookTable
         {
             return hooks;
         }
-        foreach (var (method, hook) in Names)
+        foreach (var (method, arguments, hook) in Names)
         {
-            var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, arguments);
             if (info is not null && info.GetBaseDefinition().DeclaringType == typeof(Component) && info.DeclaringType != typeof(Component))
             {
                 hooks |= hook;

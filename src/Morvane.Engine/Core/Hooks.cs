@@ -1,6 +1,6 @@
 namespace Morvane.Engine;
 
-/// <summary>Which lifecycle hooks a component type overrides.</summary>
+/// <summary>Which lifecycle and physics hooks a component type overrides.</summary>
 [Flags]
 internal enum Hooks
 {
@@ -13,4 +13,15 @@ internal enum Hooks
     LateUpdate = 1 << 5,
     OnDisable = 1 << 6,
     OnDestroy = 1 << 7,
+    OnTriggerEnter = 1 << 8,
+    OnTriggerStay = 1 << 9,
+    OnTriggerExit = 1 << 10,
+    OnCollisionEnter = 1 << 11,
+    OnCollisionExit = 1 << 12,
+
+    /// <summary>Any of the trigger hooks.</summary>
+    Triggers = OnTriggerEnter | OnTriggerStay | OnTriggerExit,
+
+    /// <summary>Any of the contact hooks.</summary>
+    Collisions = OnCollisionEnter | OnCollisionExit,
 }

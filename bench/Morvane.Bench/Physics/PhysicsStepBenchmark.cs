@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using Morvane.Engine;
+using Morvane.Engine.Physics;
+using Morvane.Testing.Physics;
+
+namespace Morvane.Bench.Physics;
+
+/// <summary>
+/// One 0.02 s physics step of a level-sized world (300 still colliders, 30 loose bodies, a
+/// twelve-part jointed ragdoll, 40 coin triggers), single-threaded, through our layer and on a
+/// bare Jitter2 world with the same bodies (the baseline of the ratio). Nothing may sleep, so
+/// every step does the full work.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class PhysicsStepBenchmark
+{
+    private const float Step = Time.DefaultFixedDeltaTime;
+
+    private PhysicsWorld physics = null!;
+    private Jitter2.World bare = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var layout = LevelLayout.Create();
+        var host = new HeadlessHost(frameTime: Step);
+        PhysicsScenes.Build(host.World, layout);
+        physics = host.World.Physics;
+        physics.AllowSleeping = false;
+        bare = BareJitterLevel.Build(layout);
+        // Let the drop settle, so steady contact and trigger work is measured.
+        for (var i = 0; i < 150; i++)
+        {
+            physics.Step(Step);
+            bare.Step(Step, multiThread: false);
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareJitter() => bare.Step(Step, multiThread: false);
+
+    [Benchmark]
+    public void EngineLayer() => physics.Step(Step);
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Morvane.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Pushes code-made moves into the bodies and integrates velocities for the coming step.</summary>
+    private void PrepareBodies(float dt)
+    {
+        foreach (var c in staticColliders)
+        {
+            var t = c.Transform;
+            if (t.Version != c.SyncedVersion)
+            {
+                PushStatic(c, t);
+            }
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            var t = rb.Transform;
+            if (t.Version != rb.SyncedVersion)
+            {
+                PushPose(rb, b, t);
+            }
+            if (rb.IsKinematic)
+            {
+                PrepareKinematic(rb, b, dt);
+            }
+            else
+            {
+                PrepareDynamic(rb, b, dt);
+            }
+            rb.LastGoodPosition = b.Position;
+            rb.LastGoodRotation = b.Orientation;
+            rb.ClearPending();
+        }
+    }
+
+    private void PushStatic(Collider c, Transform t)
+    {
+        var position = t.Position;
+        var rotation = t.WorldRotation;
+        if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
+        {
+            c.Holder!.Position = position;
+            c.Holder.Orientation = rotation;
+        }
+        else
+        {
+            Report($"{c.GetType().Name} on '{c.Name}' was moved to a pose that is not finite ({position}, {rotation}); it stays where it was.");
+        }
+        c.SyncedVersion = t.Version;
+    }
+
+    private void PushPose(Rigidbody rb, JBody b, Transform t)
+    {
+        var position = t.Position;
+        var rotation = t.WorldRotation;
+        if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
+        {
+            b.Position = position;
+            b.Orientation = rotation;
+        }
+        else
+        {
+            Report($"Rigidbody on '{rb.Name}' was moved to a pose that is not finite ({position}, {rotation}); it was put back.");
+            t.SetPositionAndRotation(b.Position, b.Orientation);
+        }
+        rb.SyncedVersion = t.Version;
+    }
+
+    private static void PrepareKinematic(Rigidbody rb, JBody b, float dt)
+    {
+        // A kinematic body travels to its target during the step, so it sweeps dynamic bodies aside.
+        if (rb.HasMoveTarget)
+        {
+            b.Velocity = (rb.MoveTarget - (Vector3)b.Position) / dt;
+            rb.Travelling = true;
+        }
+        if (rb.HasRotateTarget)
+        {
+            var delta = Quaternion.Normalize(rb.RotateTarget * Quaternion.Conjugate(b.Orientation));
+            if (delta.W < 0)
+            {
+                delta = -delta;
+            }
+            var sine = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+            var angle = 2f * MathF.Atan2(sine, delta.W);
+            if (sine > 1e-6f)
+            {
+                b.AngularVelocity = new Vector3(delta.X, delta.Y, delta.Z) / sine * (angle / dt);
+                rb.Travelling = true;
+            }
+        }
+    }
+
+    private void PrepareDynamic(Rigidbody rb, JBody b, float dt)
+    {
+        if (rb.HasMoveTarget)
+        {
+            // Placed before the step, velocity kept: steady even when repeated every step.
+            b.Position = rb.MoveTarget;
+        }
+        if (rb.HasRotateTarget)
+        {
+            b.Orientation = rb.RotateTarget;
+        }
+        var kick = rb.PendingVelocityChange;
+        var acceleration = rb.PendingAcceleration;
+        var asked = kick != Vector3.Zero || acceleration != Vector3.Zero;
+        if (!b.IsActive && !asked)
+        {
+            return;
+        }
+        if (rb.UseGravity)
+        {
+            acceleration += gravity;
+        }
+        var damping = MathF.Max(0f, 1f - dt * rb.Drag);
+        var angularDamping = MathF.Max(0f, 1f - dt * rb.AngularDrag);
+        Vector3 velocity = b.Velocity;
+        var next = (velocity + kick + acceleration * dt) * damping;
+        Vector3 spin = b.AngularVelocity;
+        if ((asked && !b.IsActive) || rb.Constraints != RigidbodyConstraints.None)
+        {
+            // Through the property: it wakes a sleeper and clears frozen axes.
+            b.Velocity = next;
+            b.AngularVelocity = spin * angularDamping;
+        }
+        else
+        {
+            b.Data.Velocity = next;
+            b.Data.AngularVelocity = spin * angularDamping;
+        }
+    }
+
+    /// <summary>Takes the poses back into the transforms; a body that went non-finite is put back.</summary>
+    private void FinishBodies()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            ref var data = ref b.Data;
+            if (!PhysicsChecks.IsFinite(data.Position) || !PhysicsChecks.IsFinite(data.Velocity)
+                || !PhysicsChecks.IsFinite(data.AngularVelocity) || !PhysicsChecks.IsFinite(data.Orientation))
+            {
+                Recover(rb, b);
+            }
+            if (rb.Travelling)
+            {
+                rb.Travelling = false;
+                data.Velocity = default;
+                data.AngularVelocity = default;
+            }
+            else if (!data.IsActive)
+            {
+                continue;
+            }
+            var t = rb.Transform;
+            t.SetPositionAndRotation(data.Position, data.Orientation);
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
+    private void Recover(Rigidbody rb, JBody b)
+    {
+        b.Position = rb.LastGoodPosition;
+        b.Orientation = rb.LastGoodRotation;
+        b.Velocity = default;
+        b.AngularVelocity = default;
+        Report($"Rigidbody on '{rb.Name}' left the step with a position or velocity that is not finite; it was put back where the step began, at rest.");
+    }
+}

@@ -1,0 +1,98 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Morvane.Engine.Physics;
+
+/// <summary>
+/// Triggers are kept out of Jitter2's contact pipeline (it skips sleeping and kinematic pairs),
+/// so after each step every trigger's bounds are looked up in the broad-phase tree, candidates are
+/// tested for a true overlap, and the set is compared with the previous step's.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
+    private Dictionary<ulong, TriggerPair> overlaps = new(256);
+    private Dictionary<ulong, TriggerPair> previousOverlaps = new(256);
+
+    private void RunTriggerPass()
+    {
+        FindOverlaps();
+        foreach (var (key, pair) in overlaps)
+        {
+            if (pair.IsLive)
+            {
+                var stays = previousOverlaps.TryGetValue(key, out var before) && before.SameGenerations(pair);
+                DeliverPair(pair, stays ? Hooks.OnTriggerStay : Hooks.OnTriggerEnter);
+            }
+        }
+        foreach (var (key, pair) in previousOverlaps)
+        {
+            // A pair whose collider left the world ends without a callback.
+            if (pair.IsLive && !overlaps.ContainsKey(key))
+            {
+                DeliverPair(pair, Hooks.OnTriggerExit);
+            }
+        }
+        (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
+    }
+
+    private void FindOverlaps()
+    {
+        overlaps.Clear();
+        var tree = world.DynamicTree;
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            if (!trigger.InWorld || trigger.Shape is not { } shape)
+            {
+                continue;
+            }
+            var body = shape.RigidBody;
+            var box = shape.WorldBoundingBox;
+            candidates.Clear();
+            tree.Query(candidates, in box);
+            for (var k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not IColliderShape tagged || candidates[k] is not RigidBodyShape otherShape)
+                {
+                    continue;
+                }
+                var other = tagged.Collider;
+                if (other == trigger || !other.InWorld || otherShape.RigidBody == body)
+                {
+                    continue;
+                }
+                // Two still colliders never meet: something has to move for a trigger to fire.
+                if (trigger.AttachedRigidbody is null && other.AttachedRigidbody is null)
+                {
+                    continue;
+                }
+                var key = ColliderPairKey(trigger.Id, other.Id);
+                if (overlaps.ContainsKey(key) || !Overlaps(shape, otherShape))
+                {
+                    continue;
+                }
+                overlaps.Add(key, TriggerPair.Of(trigger, other));
+            }
+        }
+        candidates.Clear();
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
+    }
+
+    private void DeliverPair(TriggerPair pair, Hooks hook)
+    {
+        Deliver(pair.A, hook, pair.B, null);
+        if (pair.IsLive)
+        {
+            Deliver(pair.B, hook, pair.A, null);
+        }
+    }
+
+    private static ulong ColliderPairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+}

@@ -1,0 +1,91 @@
+using System.Text.RegularExpressions;
+using Morvane.App;
+using Morvane.Engine;
+using Morvane.Game.Tests.Support;
+using Morvane.Utils;
+
+namespace Morvane.Game.Tests.Integration;
+
+/// <summary>The shooting range played by its bot, in a world and through the command line.</summary>
+[Collection(GameCollection.Name)]
+public sealed partial class ShootingRangeRunTests : IDisposable
+{
+    private readonly TempFolder data = new();
+
+    public ShootingRangeRunTests()
+    {
+        Border.ResetClassState();
+        MorvaneUtils.Instance = null;
+    }
+
+    public void Dispose()
+    {
+        Border.ResetClassState();
+        MorvaneUtils.Instance = null;
+        data.Dispose();
+    }
+
+    [GeneratedRegex(@"^turn (\d+): (upper|lower) shooter, blocks left: upper (\d+), lower (\d+)$")]
+    private static partial Regex TurnLine();
+
+    [Fact]
+    public void The_bot_plays_turns_that_flip_gravity_and_the_shooter_and_wear_the_blocks_down()
+    {
+        var lines = new List<string>();
+        var host = new HeadlessHost(seed: 4);
+        host.World.RethrowHookExceptions = true;
+        host.LoadScene(w => ShootingScene.Build(w, new ShootingSetup { Autoplay = true, Report = lines.Add }));
+        var manager = host.World.FindFirstObjectOfType<ShootingManager>()!;
+        var rows = host.World.FindFirstObjectOfType<RowManager>()!;
+        var before = TurnReport.BlocksLeft(rows.upperRows) + TurnReport.BlocksLeft(rows.lowerRows);
+
+        var checkedTurns = 0;
+        for (var frame = 0; frame < 3000; frame++)
+        {
+            host.Step();
+            if (frame > 0)
+            {
+                Assert.NotEqual(manager.upperShooter.Enabled, manager.lowerShooter.Enabled);
+                var expected = manager.upperShooter.Enabled ? -9.81f : 9.81f;
+                Assert.Equal(expected, host.World.Physics.Gravity.Y);
+                checkedTurns++;
+            }
+        }
+
+        Assert.True(lines.Count >= 2, $"only {lines.Count} turn switches");
+        Assert.All(lines, l => Assert.Matches(TurnLine(), l));
+        var after = TurnReport.BlocksLeft(rows.upperRows) + TurnReport.BlocksLeft(rows.lowerRows);
+        Assert.True(after < before, $"{before} blocks before, {after} after");
+        Assert.Equal(2999, checkedTurns);
+    }
+
+    [Fact]
+    public void The_command_line_runs_the_range_headless_and_prints_each_switch()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = 0;
+        var parse = GameCommand.Create(options =>
+        {
+            code = GameRunner.Run(options, output, errors);
+            return code;
+        }).Parse(["--scene", "shooting", "--headless", "--autoplay", "--frames", "3000", "--seed", "2", "--data-dir", data.FullPath]);
+        Assert.Empty(parse.Errors);
+
+        parse.Invoke();
+
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains(lines, l => TurnLine().IsMatch(l));
+        Assert.Matches(@"^after 3000 frames: \d+ turn switches, blocks left: upper \d+, lower \d+$", lines[^1]);
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_by_the_command_line()
+    {
+        var parse = GameCommand.Create(_ => 0).Parse(["--scene", "moon"]);
+
+        Assert.NotEmpty(parse.Errors);
+    }
+}

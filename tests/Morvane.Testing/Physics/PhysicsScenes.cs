@@ -1,0 +1,130 @@
+using System.Numerics;
+using Morvane.Engine;
+using Morvane.Engine.Physics;
+
+namespace Morvane.Testing.Physics;
+
+/// <summary>Builds a <see cref="LevelLayout"/> out of engine objects, for tests and benchmarks.</summary>
+public static class PhysicsScenes
+{
+    public sealed record Level(List<Rigidbody> Bodies, List<Rigidbody> Ragdoll, List<Collider> Triggers);
+
+    public static Level Build(World world, LevelLayout layout)
+    {
+        var level = new Level([], [], []);
+        world.BeginBatch();
+        try
+        {
+            var i = 0;
+            foreach (var spec in layout.Statics)
+            {
+                AddCollider(Place(world, $"static {i++}", spec), spec, trigger: false);
+            }
+            i = 0;
+            foreach (var spec in layout.Dynamics)
+            {
+                var obj = Place(world, $"loose {i++}", spec);
+                level.Bodies.Add(obj.AddComponent<Rigidbody>());
+                AddCollider(obj, spec, trigger: false);
+            }
+            i = 0;
+            foreach (var spec in layout.Ragdoll)
+            {
+                var obj = Place(world, $"ragdoll {i++}", spec);
+                var rb = obj.AddComponent<Rigidbody>();
+                level.Ragdoll.Add(rb);
+                level.Bodies.Add(rb);
+                AddCollider(obj, spec, trigger: false);
+            }
+            foreach (var spec in layout.Joints)
+            {
+                var part = level.Ragdoll[spec.Part].Transform;
+                Joint joint = spec.Hinge ? part.GameObject.AddComponent<HingeJoint>() : part.GameObject.AddComponent<BallSocketJoint>();
+                joint.connectedBody = level.Ragdoll[spec.Parent];
+                joint.anchor = part.InverseTransformPoint(spec.Anchor);
+                joint.axis = part.InverseTransformDirection(spec.Axis);
+                if (joint is HingeJoint hinge)
+                {
+                    hinge.useLimits = true;
+                    hinge.minAngle = -120;
+                    hinge.maxAngle = 0;
+                }
+            }
+            i = 0;
+            foreach (var spec in layout.Triggers)
+            {
+                level.Triggers.Add(AddCollider(Place(world, $"coin {i++}", spec), spec, trigger: true));
+            }
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+        return level;
+    }
+
+    /// <summary>Hashes every body's pose bit for bit, in a fixed order.</summary>
+    public static ulong HashPoses(IEnumerable<Rigidbody> bodies)
+    {
+        var hash = 14695981039346656037UL;
+        void Mix(float v)
+        {
+            hash ^= BitConverter.SingleToUInt32Bits(v);
+            hash *= 1099511628211UL;
+        }
+        foreach (var rb in bodies)
+        {
+            var p = rb.Position;
+            var q = rb.Rotation;
+            Mix(p.X);
+            Mix(p.Y);
+            Mix(p.Z);
+            Mix(q.X);
+            Mix(q.Y);
+            Mix(q.Z);
+            Mix(q.W);
+        }
+        return hash;
+    }
+
+    private static GameObject Place(World world, string name, ShapeSpec spec)
+    {
+        var obj = world.CreateGameObject(name);
+        obj.Transform.SetPositionAndRotation(spec.Position, spec.Rotation);
+        return obj;
+    }
+
+    private static Collider AddCollider(GameObject obj, ShapeSpec spec, bool trigger)
+    {
+        Collider collider = spec.Kind switch
+        {
+            ShapeKind.Box => Box(obj, spec.Size),
+            ShapeKind.Sphere => Sphere(obj, spec.Size.X),
+            _ => Capsule(obj, spec.Size.X, spec.Size.Y),
+        };
+        collider.IsTrigger = trigger;
+        return collider;
+    }
+
+    private static BoxCollider Box(GameObject obj, Vector3 size)
+    {
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    private static SphereCollider Sphere(GameObject obj, float radius)
+    {
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = radius;
+        return sphere;
+    }
+
+    private static CapsuleCollider Capsule(GameObject obj, float radius, float height)
+    {
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        return capsule;
+    }
+}

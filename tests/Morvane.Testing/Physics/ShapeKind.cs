@@ -1,0 +1,8 @@
+namespace Morvane.Testing.Physics;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
