@@ -47,6 +47,10 @@ public sealed class Camera : Component
 
     public float Aspect => World.Screen.Aspect;
 
+    protected override void OnEnable() => World.Renderables.Add(this);
+
+    protected override void OnDisable() => World.Renderables.Remove(this);
+
     /// <summary>World to view: the camera at the origin looking down +z, +x right, +y up.</summary>
     public Matrix4x4 ViewMatrix => Transform.WorldToLocalMatrix;
 
