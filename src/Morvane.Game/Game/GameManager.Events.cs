@@ -9,6 +9,7 @@ public partial class GameManager
     private static readonly EventList<GameDelegate> levelEnd = new();
     private static readonly EventList<GameDelegate> levelWin = new();
     private static readonly EventList<GameDelegate> levelFail = new();
+    private static readonly EventList<GameDelegate> coinCollected = new();
 
     /// <summary>Each time the main menu is shown (before its tap-to-play overlay), and by <see cref="Prepare"/>.</summary>
     public static event GameDelegate OnPrepareLevel
@@ -45,6 +46,13 @@ public partial class GameManager
         remove => levelFail.Remove(value);
     }
 
+    /// <summary>After every counted coin (a pickup or an arriving diamond), once the new total is shown.</summary>
+    public static event GameDelegate CoinCollected
+    {
+        add => coinCollected.Add(value);
+        remove => coinCollected.Remove(value);
+    }
+
     /// <summary>Empties every level event and forgets the live manager, for tests that start a new world.</summary>
     internal static void ResetClassState()
     {
@@ -53,6 +61,7 @@ public partial class GameManager
         levelEnd.Clear();
         levelWin.Clear();
         levelFail.Clear();
+        coinCollected.Clear();
         Instance = null;
     }
 
@@ -65,4 +74,6 @@ public partial class GameManager
     private static void RaiseLevelWin() => levelWin.Handlers?.Invoke();
 
     private static void RaiseLevelFail() => levelFail.Handlers?.Invoke();
+
+    private static void RaiseCoinCollected() => coinCollected.Handlers?.Invoke();
 }
