@@ -9,6 +9,7 @@ internal sealed partial class ContentCompiler
     private static readonly string[] ReferenceKeys = ["ref", "component"];
     private static readonly string[] TemplateReferenceKeys = ["template", "component"];
     private static readonly string[] AssetKeys = ["type", "fields"];
+    private static readonly string[] FactoryKeys = ["factory", "args"];
 
     /// <summary>Checks a JSON value against a field's type and turns it into a value description.</summary>
     private ValueSpec? Convert(JsonElement e, Type type, string path, FileContext ctx)
@@ -96,10 +97,50 @@ internal sealed partial class ContentCompiler
             {
                 return null;
             }
-            return new RecordValue(type, ReadMembers(e, type, path, ctx));
+            var record = new RecordValue(type, ReadMembers(e, type, path, ctx));
+            if (type == typeof(UI.MethodBinding))
+            {
+                CheckBinding(record, path, ctx);
+            }
+            return record;
         }
         Errors.Add(ctx.File, path, $"fields of type {type.Name} cannot be set from content");
         return null;
+    }
+
+    /// <summary>A button's call names a method of its target: a typo is found now, not on the first click.</summary>
+    private void CheckBinding(RecordValue binding, string path, FileContext ctx)
+    {
+        var target = binding.Members.FirstOrDefault(m => m.Member.Name == "target")?.Value;
+        if (binding.Members.FirstOrDefault(m => m.Member.Name == "method")?.Value is not ConstantValue { Value: string method })
+        {
+            return;
+        }
+        var methodPath = JsonPaths.Property(path, "method");
+        void Check(Type component)
+        {
+            var found = component.GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m => m.Name == method && !m.IsGenericMethodDefinition
+                && m.GetParameters() is { Length: 0 } or [{ ParameterType.FullName: "System.Boolean" }]);
+            if (!found)
+            {
+                Errors.Add(ctx.File, methodPath, $"{component.Name} has no public method {method}() or {method}(bool) for the call");
+            }
+        }
+        switch (target)
+        {
+            case TemplateRefValue { ComponentType: { } component }:
+                Check(component);
+                break;
+            case ObjectRefValue reference when ctx.Scope is not null:
+                ctx.Scope.Checks.Add(() =>
+                {
+                    if (reference.TargetComponent is { } resolved)
+                    {
+                        Check(resolved.Type);
+                    }
+                });
+                break;
+        }
     }
 
     private static bool IsNestedRecord(Type type) =>
@@ -306,21 +347,33 @@ internal sealed partial class ContentCompiler
             {
                 return null;
             }
-            if (!type.IsAssignableFrom(spec.Type))
+            var assetType = AssetType(spec);
+            if (!type.IsAssignableFrom(assetType))
             {
-                Errors.Add(ctx.File, path, $"asset '{asset}' is a {spec.Type.Name}, the field takes a {type.Name}");
+                Errors.Add(ctx.File, path, $"asset '{asset}' is a {assetType.Name}, the field takes a {type.Name}");
                 return null;
             }
-            return new AssetFileValue(asset, spec.Type);
+            return new AssetFileValue(asset, assetType);
         }
         return CompileAssetBody(e, path, ctx, type);
     }
 
-    private RecordValue? CompileAssetBody(JsonElement e, string path, FileContext ctx, Type fieldType)
+    internal static Type AssetType(ValueSpec spec) => spec switch
     {
-        if (!ExpectObject(e, path, ctx, $"{Expected(fieldType)}: a content path or {{\"type\": \"Name\", \"fields\": {{...}}}}"))
+        RecordValue record => record.Type,
+        ConstantValue { Value: { } value } => value.GetType(),
+        _ => typeof(Asset),
+    };
+
+    private ValueSpec? CompileAssetBody(JsonElement e, string path, FileContext ctx, Type fieldType)
+    {
+        if (!ExpectObject(e, path, ctx, $"{Expected(fieldType)}: a content path, {{\"type\": \"Name\", \"fields\": {{...}}}} or {{\"factory\": \"Class.Method\", \"args\": {{...}}}}"))
         {
             return null;
+        }
+        if (TryGet(e, "factory", out var factory))
+        {
+            return CompileFactory(e, factory, path, ctx, fieldType);
         }
         CheckKeys(e, path, ctx, AssetKeys);
         Type? type;
@@ -365,6 +418,86 @@ internal sealed partial class ContentCompiler
         return new RecordValue(type, values);
     }
 
+    /// <summary>
+    /// <c>{"factory": "MeshFactory.Box", "args": {"size": [1, 2, 3]}}</c>: an asset made by a public
+    /// static method of the engine or the game that returns one, for assets built from parameters
+    /// (generated meshes). Only such methods can be named, and only with plain values, so content
+    /// stays data. The method runs when the file is checked; its refusal is a content error.
+    /// </summary>
+    private ConstantValue? CompileFactory(JsonElement e, JsonElement factory, string path, FileContext ctx, Type fieldType)
+    {
+        CheckKeys(e, path, ctx, FactoryKeys);
+        var factoryPath = JsonPaths.Property(path, "factory");
+        var name = factory.ValueKind == JsonValueKind.String ? factory.GetString()! : "";
+        var dot = name.LastIndexOf('.');
+        if (dot <= 0 || dot == name.Length - 1)
+        {
+            Errors.Add(ctx.File, factoryPath, $"expected a factory method such as \"MeshFactory.Box\", found {Describe(factory)}");
+            return null;
+        }
+        var methods = types.FindFactories(name[..dot], name[(dot + 1)..], fieldType, out var problem);
+        if (methods.Count == 0)
+        {
+            Errors.Add(ctx.File, factoryPath, problem!);
+            return null;
+        }
+        var args = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        var argsPath = JsonPaths.Property(path, "args");
+        if (TryGet(e, "args", out var argsElement) && ExpectObject(argsElement, argsPath, ctx, "an object of argument values"))
+        {
+            DuplicateKeys(argsElement, argsPath, ctx);
+            foreach (var arg in argsElement.EnumerateObject())
+            {
+                args.TryAdd(arg.Name, arg.Value);
+            }
+        }
+        var method = methods.FirstOrDefault(m => args.Keys.All(a => m.GetParameters().Any(p => p.Name == a))
+            && m.GetParameters().All(p => p.HasDefaultValue || args.ContainsKey(p.Name!)));
+        if (method is null)
+        {
+            var signatures = methods.Select(m => $"{name}({string.Join(", ", m.GetParameters().Select(p => p.HasDefaultValue ? p.Name + "?" : p.Name))})");
+            Errors.Add(ctx.File, args.Count == 0 ? path : argsPath, $"the arguments do not fit {string.Join(" or ", signatures)} (? marks the optional ones)");
+            return null;
+        }
+        var values = new List<object?>();
+        var ok = true;
+        foreach (var parameter in method.GetParameters())
+        {
+            if (!args.TryGetValue(parameter.Name!, out var arg))
+            {
+                values.Add(parameter.DefaultValue);
+                continue;
+            }
+            var argPath = JsonPaths.Property(argsPath, parameter.Name!);
+            switch (Convert(arg, parameter.ParameterType, argPath, ctx))
+            {
+                case ConstantValue constant:
+                    values.Add(constant.Value);
+                    break;
+                case null:
+                    ok = false;
+                    break;
+                default:
+                    Errors.Add(ctx.File, argPath, "factory arguments are plain values: numbers, strings, enums, vectors, colours");
+                    ok = false;
+                    break;
+            }
+        }
+        if (!ok)
+        {
+            return null;
+        }
+        try
+        {
+            return new ConstantValue(method.Invoke(null, [.. values]));
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException or InvalidOperationException)
+        {
+            Errors.Add(ctx.File, argsPath, $"{name} refused the arguments: {ex.InnerException.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Resolves the references of a file once all of it was read.</summary>
     private void ResolvePending(FileContext ctx)
     {
@@ -390,6 +523,11 @@ internal sealed partial class ContentCompiler
             }
         }
         scope.Pending.Clear();
+        foreach (var check in scope.Checks)
+        {
+            check();
+        }
+        scope.Checks.Clear();
     }
 
     private static ObjectSpec? FindObject(List<ObjectSpec> roots, string path, out string? problem)

@@ -29,7 +29,7 @@ internal sealed partial class ContentCompiler
     private readonly Dictionary<string, JsonElement?> documents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ObjectSpec?> templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> templatesInProgress = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, RecordValue?> assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ValueSpec?> assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> assetsInProgress = new(StringComparer.Ordinal);
     private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Engine.Tags.Untagged, Engine.Tags.MainCamera };
 
@@ -144,8 +144,8 @@ internal sealed partial class ContentCompiler
         return spec;
     }
 
-    /// <summary>An asset file read once; null when it is missing or broken.</summary>
-    public RecordValue? AssetSpec(string asset, string useFile, string usePath)
+    /// <summary>An asset file read once (its fields, or the asset a factory made); null when it is missing or broken.</summary>
+    public ValueSpec? AssetSpec(string asset, string useFile, string usePath)
     {
         if (assets.TryGetValue(asset, out var cached))
         {

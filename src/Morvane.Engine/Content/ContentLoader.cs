@@ -109,10 +109,16 @@ public sealed class ContentLoader
         var file = ContentCompiler.AssetFile(asset);
         var spec = compiler.AssetSpec(asset, file, JsonPaths.Root)
             ?? throw new InvalidOperationException($"Asset '{asset}' was not checked before it was built.");
-        var value = (Asset)Activator.CreateInstance(spec.Type)!;
+        if (spec is ConstantValue { Value: Asset made })
+        {
+            assets[asset] = made;
+            return made;
+        }
+        var record = (RecordValue)spec;
+        var value = (Asset)Activator.CreateInstance(record.Type)!;
         value.Name = asset;
         assets[asset] = value;
-        new ContentBuilder(this, compiler).FillRecord(value, spec);
+        new ContentBuilder(this, compiler).FillRecord(value, record);
         return value;
     }
 

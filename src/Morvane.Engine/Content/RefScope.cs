@@ -7,4 +7,7 @@ internal sealed class RefScope
     public List<ObjectSpec> Roots { get; } = [];
 
     public List<(ObjectRefValue Ref, string JsonPath)> Pending { get; } = [];
+
+    /// <summary>Checks that need the references resolved (a button's method on its target).</summary>
+    public List<Action> Checks { get; } = [];
 }

@@ -11,6 +11,7 @@ public sealed class TypeCatalog
 {
     private readonly Dictionary<string, List<Type>> bySimpleName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> factories = new(StringComparer.Ordinal);
 
     public TypeCatalog(params Assembly[] assemblies)
     {
@@ -20,6 +21,12 @@ public sealed class TypeCatalog
         {
             foreach (var type in assembly.GetExportedTypes())
             {
+                if (IsFactory(type))
+                {
+                    AddTo(factories, type.Name, type);
+                    AddTo(factories, type.FullName!, type);
+                    continue;
+                }
                 if (type.IsAbstract || type.IsGenericTypeDefinition || type.IsNested)
                 {
                     continue;
@@ -67,6 +74,50 @@ public sealed class TypeCatalog
         }
         problem = $"'{name}' is ambiguous; write one of {string.Join(", ", matching.Select(t => t.FullName))}";
         return null;
+    }
+
+    /// <summary>
+    /// The public static methods named <paramref name="method"/> of the static class
+    /// <paramref name="className"/> that return a <paramref name="assetType"/>; empty (with the
+    /// reason in <paramref name="problem"/>) when there are none.
+    /// </summary>
+    public IReadOnlyList<MethodInfo> FindFactories(string className, string method, Type assetType, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(className);
+        ArgumentNullException.ThrowIfNull(method);
+        ArgumentNullException.ThrowIfNull(assetType);
+        problem = null;
+        if (!factories.TryGetValue(className, out var classes))
+        {
+            problem = $"unknown factory class '{className}': a public static class with methods that make assets";
+            return [];
+        }
+        if (classes.Distinct().Count() > 1)
+        {
+            problem = $"'{className}' is ambiguous; write one of {string.Join(", ", classes.Select(t => t.FullName))}";
+            return [];
+        }
+        var found = classes[0].GetMethods(BindingFlags.Public | BindingFlags.Static)
+            .Where(m => m.Name == method && !m.IsGenericMethodDefinition && assetType.IsAssignableFrom(m.ReturnType))
+            .ToList();
+        if (found.Count == 0)
+        {
+            problem = $"{classes[0].Name} has no public static method {method} that makes a {assetType.Name}";
+        }
+        return found;
+    }
+
+    private static bool IsFactory(Type type) =>
+        type is { IsAbstract: true, IsSealed: true, IsNested: false }
+        && type.GetMethods(BindingFlags.Public | BindingFlags.Static).Any(m => typeof(Asset).IsAssignableFrom(m.ReturnType));
+
+    private static void AddTo(Dictionary<string, List<Type>> index, string name, Type type)
+    {
+        if (!index.TryGetValue(name, out var list))
+        {
+            index[name] = list = [];
+        }
+        list.Add(type);
     }
 
     private static Type? Check(Type type, Type baseType, out string? problem)

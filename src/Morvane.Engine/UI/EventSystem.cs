@@ -11,7 +11,8 @@ namespace Morvane.Engine.UI;
 /// object that got the down gets the up, and the click handler found at the press gets the click
 /// if the release is over that same object.
 /// Put the event system first in the scene: its Update must run before the game's components read
-/// the layout or the hit test in theirs. Find it with <see cref="World.FindFirstObjectOfType{T}"/>.
+/// the layout or the hit test in theirs. Find it with <see cref="World.FindFirstObjectOfType{T}"/>;
+/// when a scene holds more than one, only that first one acts.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -55,6 +56,11 @@ public sealed class EventSystem : Component
 
     protected override void Update()
     {
+        // A second event system would deliver every press twice; only the one the game finds acts.
+        if (World.FindFirstObjectOfType<EventSystem>() != this)
+        {
+            return;
+        }
         walker.CollectRoots(World);
         var input = Input;
         var position = input.PointerPosition;

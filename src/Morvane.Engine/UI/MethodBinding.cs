@@ -97,7 +97,7 @@ public sealed class MethodBinding
 
     private bool CanCall(ErrorLog? log)
     {
-        if (!target.Exists() || target.IsMarkedForDestroy)
+        if (!target.Exists())
         {
             Report(log ?? LogOf(target), $"UI event: the target of '{method}' does not exist; the call is skipped.");
             return false;

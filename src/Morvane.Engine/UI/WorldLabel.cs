@@ -34,7 +34,7 @@ public sealed class WorldLabel : Component
         set => fontSize = Math.Max(0f, value);
     }
 
-    /// <summary>Turned to face the camera; otherwise it faces along its object's -z, readable from in front.</summary>
+    /// <summary>Turned to face the camera; otherwise it keeps its object's rotation and reads from behind its +z, like a sign.</summary>
     public bool Billboard
     {
         get => billboard;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Morvane.Engine;
+using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.Effects;
 
+[Collection(GameCollection.Name)]
 public class AnimateToCornerTests
 {
-    private readonly GameFixture game;
+    private readonly PagesFixture game;
     private AnimateToCorner icon = null!;
     private GameObject holder = null!;
     private GameObject meter = null!;
@@ -16,7 +18,7 @@ public class AnimateToCornerTests
 
     private AnimateToCornerTests(double frameTime)
     {
-        game = new GameFixture(frameTime);
+        game = new PagesFixture(frameTime);
         game.LoadPages(extra: s =>
         {
             holder = s.World.CreateGameObject("Diamonds");

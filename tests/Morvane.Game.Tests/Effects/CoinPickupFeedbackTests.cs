@@ -1,12 +1,14 @@
 using Morvane.Engine;
 using Morvane.Engine.UI;
+using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Effects;
 
+[Collection(GameCollection.Name)]
 public class CoinPickupFeedbackTests
 {
-    private readonly GameFixture game = new();
+    private readonly PagesFixture game = new();
     private ScoreCounter counter = null!;
     private RisingScoresPool pool = null!;
 

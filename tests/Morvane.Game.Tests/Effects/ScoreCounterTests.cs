@@ -1,11 +1,13 @@
 using Morvane.Engine.UI;
+using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Effects;
 
+[Collection(GameCollection.Name)]
 public class ScoreCounterTests
 {
-    private readonly GameFixture game = new();
+    private readonly PagesFixture game = new();
     private ScoreCounter counter = null!;
     private Label bonus = null!;
 

@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using Morvane.Engine;
+using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Effects;
 
+[Collection(GameCollection.Name)]
 public class WinDiamondBurstTests
 {
     private const int Icons = 4;
-    private readonly GameFixture game = new();
+    private readonly PagesFixture game = new();
     private readonly List<GameObject> icons = [];
     private WinDiamondBurst burst = null!;
 

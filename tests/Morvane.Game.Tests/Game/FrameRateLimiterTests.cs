@@ -1,5 +1,7 @@
+using Morvane.Game.Tests.Support;
 namespace Morvane.Game.Tests.Game;
 
+[Collection(GameCollection.Name)]
 public class FrameRateLimiterTests
 {
     [Theory]
@@ -9,7 +11,7 @@ public class FrameRateLimiterTests
     [InlineData(4f, 0.0005, 249)]
     public void A_fast_frame_sleeps_the_rest_of_its_share(float maxFrames, double frameTime, int expected)
     {
-        var game = new GameFixture(frameTime);
+        var game = new PagesFixture(frameTime);
         FrameRateLimiter limiter = null!;
         game.Host.LoadScene(w =>
         {
@@ -30,7 +32,7 @@ public class FrameRateLimiterTests
     [InlineData(30f, 0.0334)] // less than a millisecond left
     public void No_sleep_without_a_cap_or_a_millisecond_to_spare(float maxFrames, double frameTime)
     {
-        var game = new GameFixture(frameTime);
+        var game = new PagesFixture(frameTime);
         game.Host.LoadScene(w => w.CreateGameObject("Limiter").AddComponent<FrameRateLimiter>().MaxFrames = maxFrames);
 
         game.Step(3);
@@ -41,7 +43,7 @@ public class FrameRateLimiterTests
     [Fact]
     public void The_default_cap_is_none()
     {
-        var game = new GameFixture(0.001);
+        var game = new PagesFixture(0.001);
         game.Host.LoadScene(w => w.CreateGameObject("Limiter").AddComponent<FrameRateLimiter>());
 
         game.Step(3);

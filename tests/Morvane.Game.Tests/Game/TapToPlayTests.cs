@@ -1,11 +1,13 @@
 using System.Numerics;
+using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Game;
 
+[Collection(GameCollection.Name)]
 public class TapToPlayTests
 {
-    private readonly GameFixture game = new();
+    private readonly PagesFixture game = new();
     private TapToPlay tap = null!;
 
     /// <summary>A full-screen tap area with a 200 × 200 control lying over its centre (drawn later, so on top).</summary>
@@ -34,7 +36,7 @@ public class TapToPlayTests
 
         Assert.False(game.Game.gameOver);
         Assert.False(game.Scene.TapToPlay.ActiveSelf);
-        Assert.Equal(["1"], game.Analytics.Started);
+        Assert.Equal(["1"], game.Started);
     }
 
     [Fact]
@@ -45,7 +47,7 @@ public class TapToPlayTests
         Tap(540, 960);
 
         Assert.True(game.Game.gameOver);
-        Assert.Empty(game.Analytics.Started);
+        Assert.Empty(game.Started);
         Assert.True(game.Scene.TapToPlay.ActiveSelf);
     }
 
@@ -57,11 +59,11 @@ public class TapToPlayTests
         Tap(100, 300);
         game.Game.LevelFinish(false);
         Tap(100, 300);
-        Assert.Single(game.Analytics.Started);
+        Assert.Single(game.Started);
 
         game.Game.PlayAgain();
         Tap(100, 300);
-        Assert.Equal(2, game.Analytics.Started.Count);
+        Assert.Equal(2, game.Started.Count);
         Assert.False(game.Game.gameOver);
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Input;
 
 /// <summary>The pages scene with a full-screen floating stick (base radius 100 reference pixels) on top.</summary>
-public sealed class JoystickFixture
+internal sealed class JoystickFixture
 {
     public JoystickFixture(int screenWidth = 1080, int screenHeight = 1920, Action<FloatingJoystick>? tune = null)
     {
@@ -16,7 +17,7 @@ public sealed class JoystickFixture
         });
     }
 
-    public GameFixture Game { get; } = new();
+    public PagesFixture Game { get; } = new();
 
     public FloatingJoystick Stick { get; private set; } = null!;
 

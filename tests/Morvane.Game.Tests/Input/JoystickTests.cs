@@ -1,9 +1,11 @@
 using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.UI;
+using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.Input;
 
+[Collection(GameCollection.Name)]
 public class JoystickTests
 {
     private const float Tolerance = 1e-5f;
@@ -204,7 +206,7 @@ public class JoystickTests
     [Fact]
     public void A_stick_outside_any_canvas_says_so_and_stays_at_rest()
     {
-        var game = new GameFixture();
+        var game = new PagesFixture();
         FloatingJoystick stick = null!;
         game.Host.LoadScene(w =>
         {

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Morvane.Engine;
+using Morvane.Game.Tests.Support;
 using static Morvane.Game.TouchMovement;
 
 namespace Morvane.Game.Tests.Input;
 
+[Collection(GameCollection.Name)]
 public class TouchMovementTests
 {
-    private readonly GameFixture game = new();
+    private readonly PagesFixture game = new();
     private TouchMovement reader = null!;
 
     private void Load(bool play = true)

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class BtnPulseTests
 {
-    private readonly GameFixture game = new(0.125);
+    private readonly PagesFixture game = new(0.125);
     private BtnPulse pulse = null!;
 
     /// <summary>A pulse in quarter steps between 0.5 and 2, so every ratio is exact.</summary>

@@ -1,12 +1,14 @@
 using Morvane.Engine;
 using Morvane.Engine.UI;
+using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
 namespace Morvane.Game.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class LevelWinPageTests
 {
-    private readonly GameFixture game = new();
+    private readonly PagesFixture game = new();
     private readonly List<Sprite> pictures = [];
     private readonly List<Image> segments = [];
     private readonly List<GameObject> effects = [];

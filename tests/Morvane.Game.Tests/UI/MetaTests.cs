@@ -1,10 +1,12 @@
 using Morvane.Engine.Rendering;
+using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class MetaTests
 {
-    private readonly GameFixture game = new();
+    private readonly PagesFixture game = new();
     private Meta meta = null!;
     private readonly List<ParticleEmitter> confetti = [];
 
@@ -64,7 +66,7 @@ public class MetaTests
         meta.WinAnimation();
 
         Assert.All(confetti, e => Assert.True(e.IsPlaying));
-        Assert.Single(game.Analytics.Finished);
+        Assert.Equal(1, game.Finished);
         Assert.Equal(4, game.Game.player.level);
         Assert.Equal(1, game.Game.player.coins);
         Assert.Equal("1", game.Scene.LevelEndingCoins.Text);

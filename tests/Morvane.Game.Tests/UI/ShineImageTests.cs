@@ -1,11 +1,13 @@
 using System.Numerics;
+using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
 namespace Morvane.Game.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class ShineImageTests
 {
-    private readonly GameFixture game = new(0.5);
+    private readonly PagesFixture game = new(0.5);
     private ShineImage shine = null!;
 
     private void Load(Vector2 start, bool up = false, bool stopOnGameOver = false)

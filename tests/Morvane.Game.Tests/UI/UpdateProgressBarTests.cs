@@ -1,13 +1,15 @@
 using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.UI;
+using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
 namespace Morvane.Game.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class UpdateProgressBarTests
 {
-    private readonly GameFixture game = new(0.125);
+    private readonly PagesFixture game = new(0.125);
     private GameObject runner = null!;
     private Image bar = null!;
 

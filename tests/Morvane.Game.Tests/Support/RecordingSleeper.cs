@@ -1,6 +1,6 @@
 using Morvane.Engine.Services;
 
-namespace Morvane.Game.Tests;
+namespace Morvane.Game.Tests.Support;
 
 /// <summary>Notes every sleep asked for instead of sleeping.</summary>
 public sealed class RecordingSleeper : IThreadSleeper

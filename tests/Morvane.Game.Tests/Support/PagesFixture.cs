@@ -1,24 +1,24 @@
-using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.Services;
 using Morvane.Testing;
 
-namespace Morvane.Game.Tests;
+namespace Morvane.Game.Tests.Support;
 
 /// <summary>
-/// A headless host on a fresh class-wide state (no live manager, empty level events, no pools or
-/// readers), with fakes for the sleeper and analytics, and hook failures rethrown.
+/// The pages scene built in code (<see cref="GameScenes.Pages"/>) in a headless host on a fresh
+/// class-wide state (no live manager, empty level events, no pools or readers), with a recording
+/// sleeper and analytics, and hook failures rethrown. Small scenes for one component at a time.
 /// </summary>
-public sealed class GameFixture
+internal sealed class PagesFixture
 {
-    public GameFixture(double frameTime = 1.0 / 60.0)
+    public PagesFixture(double frameTime = 1.0 / 60.0)
     {
         GameManager.ResetClassState();
         RisingScoresPool.Instance = null;
         TouchMovement.Instance = null;
         Services = EngineServices.CreateForTests();
         Services.Sleeper = Sleeper;
-        Services.Analytics = Analytics;
+        Services.Analytics = new RecordingAnalytics(Log);
         Host = new HeadlessHost(Services, seed: 7, frameTime: frameTime);
         Host.World.RethrowHookExceptions = true;
         // Long test frames are real frames here, not hitches to clamp.
@@ -33,7 +33,13 @@ public sealed class GameFixture
 
     public RecordingSleeper Sleeper { get; } = new();
 
-    public RecordingAnalytics Analytics { get; } = new();
+    /// <summary>Analytics reports, one line each ("started 1", "finished True 1 1").</summary>
+    public List<string> Log { get; } = [];
+
+    /// <summary>The levels of the games started, in order.</summary>
+    public List<string> Started => Log.Where(l => l.StartsWith("started ", StringComparison.Ordinal)).Select(l => l[8..]).ToList();
+
+    public int Finished => Log.Count(l => l.StartsWith("finished ", StringComparison.Ordinal));
 
     public GameScene Scene { get; private set; } = null!;
 
@@ -62,6 +68,4 @@ public sealed class GameFixture
         }
         throw new TimeoutException($"Not done after {maxFrames} frames.");
     }
-
-    public static Vector3 Flat(Vector2 v) => new(v, 0);
 }

@@ -1,0 +1,23 @@
+namespace Morvane.Engine;
+
+/// <summary>What one line of an input script does.</summary>
+public enum InputActionKind
+{
+    /// <summary><c>wait N</c>: run N frames.</summary>
+    Wait,
+
+    /// <summary><c>tap NAME</c>: press and release on the centre of the named UI element (two frames).</summary>
+    Tap,
+
+    /// <summary><c>down X Y</c>: press the pointer at a screen position (one frame).</summary>
+    Down,
+
+    /// <summary><c>move X Y</c>: move the pointer (one frame).</summary>
+    Move,
+
+    /// <summary><c>up</c>: release the pointer (one frame).</summary>
+    Up,
+
+    /// <summary><c>key NAME</c>: press a key for one frame and release it for one (two frames).</summary>
+    Key,
+}

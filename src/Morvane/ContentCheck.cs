@@ -1,0 +1,24 @@
+using Morvane.Engine.Content;
+
+namespace Morvane.App;
+
+/// <summary>--validate-content: checks every content file and lists every error.</summary>
+internal static class ContentCheck
+{
+    public static int Run(string folder, TextWriter output, TextWriter errors)
+    {
+        var root = folder.Length == 0 ? ContentLoader.DefaultRoot : Path.GetFullPath(folder);
+        var found = ContentValidator.Validate(root, GameSession.Types);
+        foreach (var error in found)
+        {
+            errors.WriteLine(error.ToString());
+        }
+        if (found.Count > 0)
+        {
+            errors.WriteLine($"Morvane: {found.Count} content error{(found.Count == 1 ? "" : "s")} in {root}");
+            return 1;
+        }
+        output.WriteLine($"Morvane: the content in {root} is valid.");
+        return 0;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Morvane.Engine.Tests.Content.Others;
+
+public sealed class Marker : Component;

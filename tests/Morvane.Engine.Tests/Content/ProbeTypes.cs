@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Morvane.Engine.Tests.Content;
+
+public enum ProbeMode
+{
+    Idle,
+    Run,
+    Jump,
+}
+
+[Flags]
+public enum ProbeFlags
+{
+    None = 0,
+    Red = 1,
+    Blue = 2,
+    Green = 4,
+}
+
+[Serializable]
+public sealed class ProbeSettings
+{
+    public float weight;
+    public List<string> names = [];
+    public GameObject? anchor;
+}
+
+public sealed class ProbeAsset : Asset
+{
+    public float gloss;
+    public GameObject? prefab;
+
+    public Color Tint { get; set; }
+}
+
+public sealed class OtherAsset : Asset
+{
+    public int size;
+}
+
+/// <summary>A component with one field of every kind content can set; it notes what it saw on Awake.</summary>
+public sealed class ContentProbe : Component
+{
+    public int count;
+    public long big;
+    public float speed;
+    public double precise;
+    public bool flag;
+    public string label = "";
+    public ProbeMode mode;
+    public ProbeFlags flags;
+    public Vector2 size;
+    public Vector3 offset;
+    public Vector4 plane;
+    public Quaternion turn = Quaternion.Identity;
+    public Color tint;
+    public LayerMask mask;
+    public GameObject? target;
+    public Transform? pivot;
+    public ContentProbe? other;
+    public List<GameObject> targets = [];
+    public int[] steps = [];
+    public ProbeSettings settings = new();
+    public List<ProbeSettings> variants = [];
+    public ProbeAsset? asset;
+    public ProbeAsset? asset2;
+    public Asset? anyAsset;
+    public GameObject? prefab;
+    public ContentProbe? prefabProbe;
+    public Dictionary<string, int> table = [];
+
+    // Only content sets these two, through reflection.
+#pragma warning disable CS0649, IDE0044
+    [SerializeField]
+    private int secret;
+
+    private int hidden;
+#pragma warning restore CS0649, IDE0044
+
+    public List<string>? log;
+
+    public float speedAtAwake;
+
+    public int Secret => secret;
+
+    public int Hidden => hidden;
+
+    protected override void Awake()
+    {
+        speedAtAwake = speed;
+        log?.Add($"{Name}:Awake");
+    }
+
+    protected override void OnEnable() => log?.Add($"{Name}:OnEnable");
+
+    protected override void Start() => log?.Add($"{Name}:Start");
+}
+
+/// <summary>A second component type, for references that must name the right one.</summary>
+public sealed class ProbeMarker : Component
+{
+    public string note = "";
+}

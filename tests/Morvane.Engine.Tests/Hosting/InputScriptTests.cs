@@ -1,0 +1,97 @@
+using System.Numerics;
+using Morvane.Engine.UI;
+
+namespace Morvane.Engine.Tests.Hosting;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void Lines_become_actions_with_comments_and_blank_lines_skipped()
+    {
+        var script = InputScript.Parse("""
+            # start
+            wait 3
+
+            TAP PlayButton   # verbs in any case
+            down 10 20.5
+            move 30 40
+            up
+            key f5
+            """, "s.txt");
+        Assert.Equal(
+            [InputActionKind.Wait, InputActionKind.Tap, InputActionKind.Down, InputActionKind.Move, InputActionKind.Up, InputActionKind.Key],
+            script.Actions.Select(a => a.Kind));
+        Assert.Equal([2, 4, 5, 6, 7, 8], script.Actions.Select(a => a.Line));
+        Assert.Equal(3, script.Actions[0].Frames);
+        Assert.Equal("PlayButton", script.Actions[1].Name);
+        Assert.Equal(new Vector2(10, 20.5f), script.Actions[2].Position);
+        Assert.Equal(Key.F5, script.Actions[5].Key);
+    }
+
+    [Theory]
+    [InlineData("wait\n", 1, "expected 'wait N'")]
+    [InlineData("wait 2\nwait -1\n", 2, "wait takes a number of frames")]
+    [InlineData("wait 99999999999\n", 1, "wait takes a number of frames")]
+    [InlineData("\n\nhop 3\n", 3, "unknown action 'hop'")]
+    [InlineData("tap\n", 1, "expected 'tap NAME'")]
+    [InlineData("down 1 2 3\n", 1, "expected 'down X Y'")]
+    [InlineData("move 1 x\n", 1, "'x' is not a screen coordinate")]
+    [InlineData("move 1 NaN\n", 1, "'NaN' is not a screen coordinate")]
+    [InlineData("up now\n", 1, "expected 'up'")]
+    [InlineData("key 5\n", 1, "unknown key '5'")]
+    [InlineData("key None\n", 1, "unknown key 'None'")]
+    public void A_bad_line_names_its_number(string text, int line, string reason)
+    {
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));
+        Assert.StartsWith($"s.txt:{line}: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_tap_clicks_the_named_element_and_pointer_lines_reach_the_input()
+    {
+        var host = new HeadlessHost();
+        host.World.RethrowHookExceptions = true;
+        var clicks = 0;
+        host.LoadScene(world =>
+        {
+            world.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+            var canvas = world.CreateGameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var button = world.CreateGameObject("Play", canvas.Transform);
+            button.AddComponent<RectTransform>().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 10), new Vector2(200, 100));
+            button.AddComponent<Image>();
+            button.AddComponent<Button>().Clicked += () => clicks++;
+        });
+        var runner = new InputScriptRunner(host);
+        runner.Run(InputScript.Parse("wait 1\ntap Play\ndown 5 5\nmove 50 60\n"));
+        Assert.Equal(1, clicks);
+        Assert.Equal(5, runner.FramesRun);
+        Assert.True(host.World.Input.PointerHeld);
+        Assert.Equal(new Vector2(50, 60), host.World.Input.PointerPosition);
+
+        runner.Run(InputScript.Parse("up\nkey Space\n"));
+        Assert.False(host.World.Input.PointerHeld);
+        Assert.Equal(8, runner.FramesRun);
+    }
+
+    [Fact]
+    public void A_tap_on_an_element_that_is_not_shown_is_an_error_naming_the_line()
+    {
+        var host = new HeadlessHost();
+        host.LoadScene(world => world.CreateGameObject("Hidden").SetActive(false));
+        var runner = new InputScriptRunner(host);
+        var error = Assert.Throws<InputScriptException>(() => runner.Run(InputScript.Parse("wait 1\ntap Hidden\n", "s.txt")));
+        Assert.Equal("s.txt:2: tap Hidden: there is no active object named 'Hidden'", error.Message);
+    }
+
+    [Fact]
+    public void A_frame_limit_stops_the_script_where_it_is()
+    {
+        var host = new HeadlessHost();
+        var runner = new InputScriptRunner(host);
+        runner.Run(InputScript.Parse("wait 5\ntap Nowhere\n"), frameLimit: 3);
+        Assert.Equal(3, runner.FramesRun);
+        Assert.Equal(3, host.World.Time.FrameCount);
+    }
+}

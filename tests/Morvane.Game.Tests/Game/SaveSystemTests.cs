@@ -1,0 +1,216 @@
+using System.Text;
+using Morvane.Engine;
+using Morvane.Engine.Services;
+using Morvane.Game.Tests.Support;
+
+namespace Morvane.Game.Tests.Game;
+
+public sealed class SaveSystemTests : IDisposable
+{
+    private static readonly string[] MemberNames =
+        ["level", "highscore", "coins", "maxEnergy", "energyFillrate", "maxSpeed", "acceleration", "deceleration", "vibration", "tutorialPlayed", "failCounter"];
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string SaveFile => folder.File("Morvane.save");
+
+    private static Player NewPlayer(World world)
+    {
+        var player = world.CreateGameObject("Progress").AddComponent<Player>();
+        player.level = -3;
+        player.highscore = 123456;
+        player.coins = int.MaxValue;
+        player.maxEnergy = 12.5f;
+        player.energyFillrate = -0.25f;
+        player.maxSpeed = float.MaxValue;
+        player.acceleration = float.Epsilon;
+        player.deceleration = 3;
+        player.vibration = false;
+        player.tutorialPlayed = false;
+        player.failCounter = 2;
+        return player;
+    }
+
+    [Fact]
+    public void A_saved_player_loads_back_with_all_eleven_values()
+    {
+        var player = NewPlayer(new World(EngineServices.CreateForTests()));
+        SaveSystem.SavePlayer(player, folder.FullPath);
+        Assert.Equal(new PlayerData(player), SaveSystem.LoadPlayer(folder.FullPath));
+    }
+
+    [Fact]
+    public void Without_a_file_the_defaults_are_written_and_returned()
+    {
+        var loaded = SaveSystem.LoadPlayer(folder.FullPath);
+        Assert.True(File.Exists(SaveFile));
+        var expected = new PlayerData(null);
+        Assert.Equal(expected, loaded);
+        Assert.Equal((1, 0, 0, 0f, true, false, 0), (expected.level, expected.highscore, expected.coins, expected.maxSpeed, expected.vibration, expected.tutorialPlayed, expected.failCounter));
+    }
+
+    [Fact]
+    public void A_destroyed_player_saves_the_defaults()
+    {
+        var host = new HeadlessHost();
+        var player = NewPlayer(host.World);
+        host.World.Destroy(player.GameObject);
+        host.Step();
+        Assert.Equal(new PlayerData(null), new PlayerData(player));
+    }
+
+    [Fact]
+    public void The_file_is_header_library_class_with_member_types_inline_values_and_message_end_byte_by_byte()
+    {
+        var player = NewPlayer(new World(EngineServices.CreateForTests()));
+        SaveSystem.SavePlayer(player, folder.FullPath);
+
+        var expected = new List<byte>();
+        void Int(int v) => expected.AddRange(BitConverter.GetBytes(v));
+        void Str(string s)
+        {
+            expected.Add((byte)s.Length);
+            expected.AddRange(Encoding.UTF8.GetBytes(s));
+        }
+
+        // Serialization header: record 0, root id 1, header id -1, version 1.0.
+        expected.Add(0);
+        Int(1);
+        Int(-1);
+        Int(1);
+        Int(0);
+        // Library record 12, id 2, name.
+        expected.Add(12);
+        Int(2);
+        Str("Morvane.Game");
+        // Class with members and types, record 5: object id 1, name, member count and names.
+        expected.Add(5);
+        Int(1);
+        Str("PlayerData");
+        Int(11);
+        foreach (var name in MemberNames)
+        {
+            Str(name);
+        }
+        // Every member primitive (0), then Int32 = 8, Single = 11, Boolean = 1; then the library id.
+        expected.AddRange(Enumerable.Repeat((byte)0, 11));
+        expected.AddRange(new byte[] { 8, 8, 8, 11, 11, 11, 11, 11, 1, 1, 8 });
+        Int(2);
+        // The values inline, little-endian.
+        Int(-3);
+        Int(123456);
+        Int(int.MaxValue);
+        foreach (var f in new[] { 12.5f, -0.25f, float.MaxValue, float.Epsilon, 3f })
+        {
+            expected.AddRange(BitConverter.GetBytes(f));
+        }
+        expected.Add(0);
+        expected.Add(0);
+        Int(2);
+        // Message end.
+        expected.Add(11);
+
+        Assert.True(BitConverter.IsLittleEndian);
+        Assert.Equal(expected.ToArray(), File.ReadAllBytes(SaveFile));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    [InlineData("text")]
+    [InlineData("header only")]
+    [InlineData("too large")]
+    [InlineData("wrong members")]
+    public void A_file_that_is_not_a_save_fails_with_a_clear_error_and_is_left_alone(string kind)
+    {
+        var bytes = kind switch
+        {
+            "garbage" => Enumerable.Range(0, 300).Select(i => (byte)(i * 37 % 256)).ToArray(),
+            "empty" => [],
+            "text" => Encoding.UTF8.GetBytes("{\"level\": 3}"),
+            "header only" => ValidSave()[..17],
+            "too large" => [.. ValidSave(), .. new byte[70_000]],
+            _ => OtherClass("PlayerData", "level"),
+        };
+        File.WriteAllBytes(SaveFile, bytes);
+        var error = Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
+        Assert.Contains("Morvane.save is not a save file", error.Message, StringComparison.Ordinal);
+        Assert.Equal(bytes, File.ReadAllBytes(SaveFile));
+    }
+
+    [Fact]
+    public void A_save_cut_short_anywhere_fails_with_a_clear_error()
+    {
+        var bytes = ValidSave();
+        foreach (var length in new[] { 1, 10, 21, 40, 120, bytes.Length - 5, bytes.Length - 1 })
+        {
+            File.WriteAllBytes(SaveFile, bytes[..length]);
+            Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
+        }
+    }
+
+    [Fact]
+    public void A_record_of_another_class_yields_nothing()
+    {
+        File.WriteAllBytes(SaveFile, OtherClass("Scoreboard", "best"));
+        Assert.Null(SaveSystem.LoadPlayer(folder.FullPath));
+    }
+
+    [Fact]
+    public void The_forgiving_read_moves_a_bad_file_aside_logs_it_and_returns_the_defaults()
+    {
+        File.WriteAllBytes(SaveFile, [1, 2, 3]);
+        var logger = new ListLogger();
+        Assert.Equal(new PlayerData(null), SaveSystem.LoadPlayerOrDefaults(folder.FullPath, logger));
+        Assert.False(File.Exists(SaveFile));
+        Assert.Single(Directory.GetFiles(folder.FullPath, "Morvane.save.corrupt-*"));
+        Assert.NotEmpty(logger.Messages);
+    }
+
+    [Fact]
+    public void Saving_goes_through_the_data_folder_of_the_players_world()
+    {
+        var services = EngineServices.CreateForTests();
+        services.DataFolder = AppDataFolder.Prepare(folder.FullPath);
+        var world = new World(services);
+        var player = NewPlayer(world);
+        SaveSystem.SavePlayer(player);
+        Assert.Equal(new PlayerData(player), SaveSystem.LoadPlayer(world));
+        Assert.False(File.Exists(SaveFile + ".tmp"));
+    }
+
+    private byte[] ValidSave()
+    {
+        SaveSystem.SavePlayer(null, folder.FullPath);
+        return File.ReadAllBytes(SaveFile);
+    }
+
+    /// <summary>A well-formed payload of a class with one Int32 member.</summary>
+    private static byte[] OtherClass(string className, string member)
+    {
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write((byte)0);
+        writer.Write(1);
+        writer.Write(-1);
+        writer.Write(1);
+        writer.Write(0);
+        writer.Write((byte)12);
+        writer.Write(2);
+        writer.Write("Other.Library");
+        writer.Write((byte)5);
+        writer.Write(1);
+        writer.Write(className);
+        writer.Write(1);
+        writer.Write(member);
+        writer.Write((byte)0);
+        writer.Write((byte)8);
+        writer.Write(2);
+        writer.Write(42);
+        writer.Write((byte)11);
+        writer.Flush();
+        return stream.ToArray();
+    }
+}

@@ -1,0 +1,170 @@
+using System.Text.Json;
+using Morvane.App;
+using Morvane.Engine;
+using Morvane.Engine.Content;
+using Morvane.Game.Tests.Support;
+
+namespace Morvane.Game.Tests.Integration;
+
+/// <summary>The program run in-process on the shipped content, the way a player or CI starts it.</summary>
+[Collection(GameCollection.Name)]
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly TempFolder data = new();
+    private readonly StringWriter output = new();
+    private readonly StringWriter errors = new();
+
+    public HeadlessRunTests() => GameManager.ResetClassState();
+
+    public void Dispose()
+    {
+        GameManager.ResetClassState();
+        data.Dispose();
+    }
+
+    private int Run(params string[] args)
+    {
+        var code = 0;
+        var parse = GameCommand.Create(options =>
+        {
+            code = GameRunner.Run(options, output, errors);
+            return code;
+        }).Parse(args);
+        Assert.Empty(parse.Errors);
+        parse.Invoke();
+        return code;
+    }
+
+    private Dictionary<string, int> Store() =>
+        JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(data.File("store.json")))!;
+
+    private string Script(string text)
+    {
+        var path = data.File("run.script");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private string[] Analytics() => File.ReadAllLines(data.File("analytics.jsonl"))
+        .Select(line => JsonDocument.Parse(line).RootElement)
+        .Select(e => e.GetProperty("event").GetString() + " " + e.GetProperty("level").GetString()
+            + (e.TryGetProperty("completed", out var c) ? " " + c.GetBoolean() : ""))
+        .ToArray();
+
+    [Fact]
+    public void A_plain_headless_run_shows_the_menu_and_leaves_the_progress_in_the_store()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "120", "--data-dir", data.FullPath));
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 1, ["coins"] = 0, ["highscore"] = 0 }, Store());
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void A_script_taps_to_play_wins_and_loses_with_the_debug_keys()
+    {
+        var script = Script("""
+            # win level 1 with three coins
+            wait 2
+            tap TapToPlay
+            key F7
+            key F7
+            key F7
+            key F5
+            tap NextLevelButton
+            # lose level 2 twice: the skip button then takes us on
+            tap TapToPlay
+            key F6
+            tap PlayAgainButton
+            tap TapToPlay
+            key F6
+            # the skip is not saved by itself: level 3 is stored once it is won
+            tap SkipLevelButton
+            tap TapToPlay
+            key F5
+            wait 3
+            """);
+        Assert.Equal(0, Run("--headless", "--debug", "--seed", "4", "--data-dir", data.FullPath, "--script", script));
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 4, ["coins"] = 3, ["highscore"] = 0 }, Store());
+        Assert.Equal(
+            ["game_started 1", "game_finished 1 True", "game_started 2", "game_finished 2 False", "game_started 2", "game_finished 2 False",
+                "game_started 3", "game_finished 3 True"],
+            Analytics());
+    }
+
+    [Fact]
+    public void Debug_keys_do_nothing_without_debug()
+    {
+        var script = Script("wait 1\ntap TapToPlay\nkey F5\nwait 1\n");
+        Assert.Equal(0, Run("--headless", "--data-dir", data.FullPath, "--script", script));
+        Assert.Equal(["game_started 1"], Analytics());
+    }
+
+    [Fact]
+    public void A_start_level_leaves_the_saved_progress_untouched()
+    {
+        File.WriteAllText(data.File("store.json"), """{"level": 2, "coins": 10, "highscore": 4}""");
+        var script = Script("wait 1\ntap TapToPlay\nkey F7\nkey F5\nwait 2\n");
+        Assert.Equal(0, Run("--headless", "--debug", "--level", "5", "--data-dir", data.FullPath, "--script", script));
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 2, ["coins"] = 10, ["highscore"] = 4 }, Store());
+        Assert.Equal(["game_started 5", "game_finished 5 True"], Analytics());
+    }
+
+    [Theory]
+    [InlineData("wait 1\njump 3\n", "run.script:2: unknown action 'jump'", 2)]
+    [InlineData("wait 1\n\ndown 10\n", "run.script:3: expected 'down X Y'", 2)]
+    [InlineData("# comment\nkey Hyper\n", "run.script:2: unknown key 'Hyper'", 2)]
+    [InlineData("wait 1\ntap GameOverTitle\n", "run.script:2: tap GameOverTitle: there is no active object named 'GameOverTitle'", 1)]
+    public void A_bad_script_line_is_an_error_naming_the_line(string text, string message, int exitCode)
+    {
+        Assert.Equal(exitCode, Run("--headless", "--data-dir", data.FullPath, "--script", Script(text)));
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_content_is_valid()
+    {
+        Assert.Equal(0, Run("--validate-content"));
+        Assert.Contains("is valid", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Validating_a_broken_folder_lists_every_error_and_fails()
+    {
+        CopyContent(data.File("content"));
+        var main = data.File("content/scenes/main.json");
+        File.WriteAllText(main, File.ReadAllText(main)
+            .Replace("\"method\": \"StartGame\"", "\"method\": 42", StringComparison.Ordinal)
+            .Replace("\"fontSize\": 110", "\"fontSize\": \"big\"", StringComparison.Ordinal)
+            .Replace("\"method\": \"PlayAgain\"", "\"method\": \"PlayAgian\"", StringComparison.Ordinal));
+        Assert.Equal(1, Run("--validate-content", data.File("content")));
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("scenes/main.json: $.objects[3].children[0].children[0].components[2].fields.onClick.bindings[0].method: expected a string", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("scenes/main.json: $.objects[3].children[0].children[2].components[1].fields.fontSize: expected a whole number", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(".method: GameManager has no public method PlayAgian() or PlayAgian(bool)", StringComparison.Ordinal));
+        Assert.Contains("3 content errors", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Broken_content_stops_the_start_with_the_file_and_path_and_no_object_is_made()
+    {
+        CopyContent(data.File("content"));
+        File.WriteAllText(data.File("content/templates/ui/pill-button.json"), """{ "name": "PillButton", "components": [{ "type": "Buton" }] }""");
+        var host = new HeadlessHost();
+        var error = Assert.Throws<ContentException>(() => GameSession.Start(host.World, level: null, debug: false, data.File("content")));
+        Assert.Contains("templates/ui/pill-button.json: $.components[0].type: unknown component type 'Buton'", error.Message, StringComparison.Ordinal);
+        Assert.Equal(0, host.World.ObjectCount);
+    }
+
+    private static void CopyContent(string to)
+    {
+        var from = ContentLoader.DefaultRoot;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}

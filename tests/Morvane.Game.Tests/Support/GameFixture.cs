@@ -1,0 +1,77 @@
+using Morvane.App;
+using Morvane.Engine;
+using Morvane.Engine.Services;
+
+namespace Morvane.Game.Tests.Support;
+
+/// <summary>
+/// The real main scene in a headless world with recording haptics and analytics; level events,
+/// haptic calls and analytics reports go to one log so their order can be checked. Loaded, not
+/// yet stepped: the first <see cref="Step"/> runs the Starts and shows the main menu.
+/// </summary>
+internal sealed class GameFixture : IDisposable
+{
+    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0)
+    {
+        GameManager.ResetClassState();
+        Services = EngineServices.CreateForTests();
+        Services.Haptics = new RecordingHaptics(Log);
+        Services.Analytics = new RecordingAnalytics(Log);
+        if (store is not null)
+        {
+            Services.Store = store;
+        }
+        Host = new HeadlessHost(Services, seed: 1, frameTime);
+        World.RethrowHookExceptions = true;
+        Session = GameSession.Start(Host.World, level, debug: true);
+    }
+
+    public List<string> Log { get; } = [];
+
+    public EngineServices Services { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameSession Session { get; }
+
+    public World World => Host.World;
+
+    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("No live game manager.");
+
+    public Player Player => Manager.player;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>An object of the scene by its (unique) name, active or not.</summary>
+    public GameObject Object(string name) =>
+        World.FindByName(name, includeInactive: true) ?? throw new InvalidOperationException($"No object '{name}'.");
+
+    /// <summary>Logs every level event as it is raised.</summary>
+    public void RecordEvents()
+    {
+        GameManager.OnPrepareLevel += () => Log.Add("OnPrepareLevel");
+        GameManager.OnNextLevel += () => Log.Add("OnNextLevel");
+        GameManager.OnLevelEnd += () => Log.Add("OnLevelEnd");
+        GameManager.OnLevelWin += () => Log.Add($"OnLevelWin level={Player.level}");
+        GameManager.OnLevelFail += () => Log.Add("OnLevelFail");
+    }
+
+    /// <summary>Which of the page objects are active, in the order of the page table.</summary>
+    public string Page()
+    {
+        var m = Manager;
+        GameObject[] parts = [m.MenuUI, m.title, m.TapToPlay, m.progressCanvas, m.LevelwinCanvas, m.GameOverCanvas, m.NewHighScore];
+        return string.Join(' ', parts.Select(p => p.ActiveSelf ? "on" : "off")) + $" gameOver={m.gameOver}";
+    }
+
+    /// <summary>Starts the level and plays it to a finish.</summary>
+    public void PlayTo(bool win)
+    {
+        Manager.StartGame();
+        Step();
+        Manager.LevelFinish(win);
+        Step();
+    }
+
+    public void Dispose() => GameManager.ResetClassState();
+}
