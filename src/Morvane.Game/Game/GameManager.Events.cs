@@ -53,9 +53,12 @@ public partial class GameManager
         remove => coinCollected.Remove(value);
     }
 
-    /// <summary>Empties every level event and forgets the live manager, for tests that start a new world.</summary>
+    /// <summary>Empties every level event and forgets the live manager and the game's other single
+    /// instances, for tests and benchmarks that start a new world.</summary>
     internal static void ResetClassState()
     {
+        RisingScoresPool.Instance = null;
+        TouchMovement.Instance = null;
         prepareLevel.Clear();
         nextLevel.Clear();
         levelEnd.Clear();

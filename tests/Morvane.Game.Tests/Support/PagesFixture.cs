@@ -14,8 +14,6 @@ internal sealed class PagesFixture
     public PagesFixture(double frameTime = 1.0 / 60.0)
     {
         GameManager.ResetClassState();
-        RisingScoresPool.Instance = null;
-        TouchMovement.Instance = null;
         Services = EngineServices.CreateForTests();
         Services.Sleeper = Sleeper;
         Services.Analytics = new RecordingAnalytics(Log);
