@@ -71,9 +71,6 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         set => snapY = value;
     }
 
-    /// <summary>The stick's value as stored, before snapping.</summary>
-    internal Vector2 RawInput => input;
-
     /// <summary>A stick outside any canvas handles no pointer events.</summary>
     protected virtual bool AcceptsInput => canvas is not null;
 
