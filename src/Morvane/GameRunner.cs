@@ -57,7 +57,7 @@ internal static class GameRunner
             }
             if (!options.Headless)
             {
-                return WindowedRunner.Run(options, services, start, errors);
+                return WindowedRunner.Run(options, services, start, script, errors);
             }
             if (string.Equals(options.Scene, SceneCatalog.Shooting, StringComparison.OrdinalIgnoreCase))
             {

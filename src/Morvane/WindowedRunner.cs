@@ -13,7 +13,7 @@ internal static class WindowedRunner
     /// <summary>Exit code when no window can be had (no display, no GL).</summary>
     public const int NoWindow = 3;
 
-    public static int Run(GameOptions options, EngineServices services, Action<World> start, TextWriter errors)
+    public static int Run(GameOptions options, EngineServices services, Action<World> start, InputScript? script, TextWriter errors)
     {
         var logger = services.Logger.CreateLogger("Morvane.Desktop");
         var folder = services.DataFolder is { IsWritable: true } data ? data.FullPath : null;
@@ -73,7 +73,16 @@ internal static class WindowedRunner
                     errors.WriteLine($"Morvane: the game's content is broken:{Environment.NewLine}{e.Message}");
                     return 1;
                 }
-                var ok = host.Run(options.Frames, options.Screenshot);
+                bool ok;
+                try
+                {
+                    ok = host.Run(options.Frames, options.Screenshot, script is null ? null : new InputScriptPlayer(world, script));
+                }
+                catch (InputScriptException e)
+                {
+                    errors.WriteLine($"Morvane: {e.Message}");
+                    return 1;
+                }
                 services.Store.Save();
                 if (!ok)
                 {

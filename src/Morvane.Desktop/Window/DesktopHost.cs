@@ -61,18 +61,20 @@ public sealed class DesktopHost
     public int FramesRun { get; private set; }
 
     /// <summary>
-    /// Runs frames until the window is closed or <paramref name="maxFrames"/> have run, then,
+    /// Runs frames until the window is closed, <paramref name="maxFrames"/> have run or (without a
+    /// frame count) the <paramref name="script"/> has ended, then,
     /// if asked, writes the last frame to <paramref name="screenshotPath"/>. Returns false when
     /// that screenshot could not be written.
     /// </summary>
-    public bool Run(int? maxFrames = null, string? screenshotPath = null)
+    public bool Run(int? maxFrames = null, string? screenshotPath = null, InputScriptPlayer? script = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var ok = true;
         var captured = false;
         SyncScreen();
-        while (!window.ShouldClose && (maxFrames is not int max || FramesRun < max))
+        // A script without a frame count ends the run when it ends, as a headless run does.
+        while (!window.ShouldClose && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished))
         {
             var now = clock.Elapsed;
             var delta = (now - last).TotalSeconds;
@@ -90,7 +92,12 @@ public sealed class DesktopHost
             {
                 input.ReleaseAll(world.Input);
             }
-            if (!paused)
+            if (script is not null)
+            {
+                // A scripted run plays the script's input instead of the window's.
+                script.BeforeFrame();
+            }
+            else if (!paused)
             {
                 input.Read(world.Input, window.Letterbox, (float)delta);
             }
