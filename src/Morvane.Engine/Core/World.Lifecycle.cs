@@ -198,7 +198,8 @@ public sealed partial class World
         {
             var c = pendingStarts[i];
             c.StartQueued = false;
-            if (c.Started || c.IsDestroyed || !c.EnableRan)
+            // A component already marked for destruction never starts: it leaves at the end of this frame.
+            if (c.Started || c.IsMarkedForDestroy || c.IsDestroyed || !c.EnableRan)
             {
                 continue;
             }

@@ -65,12 +65,6 @@ public partial class GameManager : Component
 
     protected override void Start()
     {
-        // A manager that gave way to the live one is already on its way out: showing its pages
-        // would raise the level events a second time.
-        if (Instance != this)
-        {
-            return;
-        }
         titleFade = title.GetComponent<Fade>()!;
         SetPageState(PageState.MainMenu);
     }

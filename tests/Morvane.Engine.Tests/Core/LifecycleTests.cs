@@ -168,4 +168,17 @@ public class LifecycleTests
             ["spawner:Awake@-1", "clone:Awake@-1", "clone:OnEnable@-1", "spawner:OnEnable@-1", "later:Awake@-1", "later:OnEnable@-1"],
             f.Recorder.Lines);
     }
+
+    [Fact]
+    public void Component_destroyed_during_awake_never_starts_or_updates()
+    {
+        var f = new SceneFixture();
+        f.Host.LoadScene(_ =>
+        {
+            var doomed = f.AddProbe(f.Object("doomed"), "doomed");
+            doomed.onAwake = p => p.World.Destroy(p.GameObject);
+        });
+        f.Host.Step(2);
+        Assert.Equal(["doomed:Awake@-1", "doomed:OnEnable@-1", "doomed:OnDisable@1", "doomed:OnDestroy@1"], f.Recorder.Lines);
+    }
 }
