@@ -17,6 +17,9 @@ public class PropBob : Component
     /// <summary>Height of a bob in world units.</summary>
     public float height = 0.25f;
 
+    /// <summary>Local height of the object's centre when it lies down.</summary>
+    public float layingHeight = 0.35f;
+
     private readonly int layingHash = Animator.StringToHash("Laying");
     private Vector3 restPosition;
     private Quaternion restRotation;
@@ -34,7 +37,7 @@ public class PropBob : Component
         {
             // Flat on its back, rising a little with each breath.
             Transform.LocalRotation = Rotation.Euler(-90, 0, 0) * restRotation;
-            Transform.LocalPosition = restPosition + new Vector3(0, height * 0.2f * (wave + 1), 0);
+            Transform.LocalPosition = new Vector3(restPosition.X, layingHeight + (height * 0.2f * (wave + 1)), restPosition.Z);
         }
         else
         {
