@@ -9,6 +9,7 @@ public partial class GameManager
     private static readonly EventList<GameDelegate> levelEnd = new();
     private static readonly EventList<GameDelegate> levelWin = new();
     private static readonly EventList<GameDelegate> levelFail = new();
+    private static readonly EventList<GameDelegate> coinCollected = new();
 
     /// <summary>Each time the main menu is shown (before its tap-to-play overlay), and by <see cref="Prepare"/>.</summary>
     public static event GameDelegate OnPrepareLevel
@@ -45,14 +46,25 @@ public partial class GameManager
         remove => levelFail.Remove(value);
     }
 
-    /// <summary>Empties every level event and forgets the live manager, for tests that start a new world.</summary>
+    /// <summary>After every counted coin (a pickup or an arriving diamond), once the new total is shown.</summary>
+    public static event GameDelegate CoinCollected
+    {
+        add => coinCollected.Add(value);
+        remove => coinCollected.Remove(value);
+    }
+
+    /// <summary>Empties every level event and forgets the live manager and the game's other single
+    /// instances, for tests and benchmarks that start a new world.</summary>
     internal static void ResetClassState()
     {
+        RisingScoresPool.Instance = null;
+        TouchMovement.Instance = null;
         prepareLevel.Clear();
         nextLevel.Clear();
         levelEnd.Clear();
         levelWin.Clear();
         levelFail.Clear();
+        coinCollected.Clear();
         Instance = null;
     }
 
@@ -65,4 +77,6 @@ public partial class GameManager
     private static void RaiseLevelWin() => levelWin.Handlers?.Invoke();
 
     private static void RaiseLevelFail() => levelFail.Handlers?.Invoke();
+
+    private static void RaiseCoinCollected() => coinCollected.Handlers?.Invoke();
 }

@@ -171,6 +171,7 @@ public partial class GameManager : Component
         player.coins += 1;
         coinsText.Text = Number(player.coins);
         World.Services.Haptics.Play(Engine.Services.HapticKind.RigidImpact);
+        RaiseCoinCollected();
     }
 
     public void NextLevel() => SetPageState(PageState.MainMenu);

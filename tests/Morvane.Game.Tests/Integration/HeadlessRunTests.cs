@@ -77,7 +77,7 @@ public sealed class HeadlessRunTests : IDisposable
             tap PlayAgainButton
             tap TapToPlay
             key F6
-            # the skip is not saved by itself: level 3 is stored once it is won
+            # the skip is saved at once; level 3 is then won
             tap SkipLevelButton
             tap TapToPlay
             key F5
@@ -135,12 +135,12 @@ public sealed class HeadlessRunTests : IDisposable
         CopyContent(data.File("content"));
         var main = data.File("content/scenes/main.json");
         File.WriteAllText(main, File.ReadAllText(main)
-            .Replace("\"method\": \"StartGame\"", "\"method\": 42", StringComparison.Ordinal)
+            .Replace("\"method\": \"ToggleConfig\"", "\"method\": 42", StringComparison.Ordinal)
             .Replace("\"fontSize\": 110", "\"fontSize\": \"big\"", StringComparison.Ordinal)
             .Replace("\"method\": \"PlayAgain\"", "\"method\": \"PlayAgian\"", StringComparison.Ordinal));
         Assert.Equal(1, Run("--validate-content", data.File("content")));
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains(lines, l => l.StartsWith("scenes/main.json: $.objects[3].children[0].children[0].components[2].fields.onClick.bindings[0].method: expected a string", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("scenes/main.json: $.objects[3].children[0].children[5].components[2].fields.onClick.bindings[0].method: expected a string", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("scenes/main.json: $.objects[3].children[0].children[2].components[1].fields.fontSize: expected a whole number", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains(".method: GameManager has no public method PlayAgian() or PlayAgian(bool)", StringComparison.Ordinal));
         Assert.Contains("3 content errors", errors.ToString(), StringComparison.Ordinal);

@@ -1,0 +1,24 @@
+using System.Globalization;
+using Morvane.Engine;
+using Morvane.Engine.UI;
+
+namespace Morvane.Game;
+
+/// <summary>The level numbers at the ends of the progress bar: this level and the next, written each time the bar is shown.</summary>
+public class ProgressLevelNumbers : Component
+{
+    public Label currentLevelText = null!;
+    public Label nextLevelText = null!;
+
+    protected override void OnEnable()
+    {
+        var game = GameManager.Instance;
+        if (!game.Exists())
+        {
+            return;
+        }
+        var level = game.player.level;
+        currentLevelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        nextLevelText.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+}
