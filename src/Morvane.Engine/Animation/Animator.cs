@@ -78,8 +78,9 @@ public sealed class Animator : Component
     }
 
     /// <summary>
-    /// A parameter id: 32-bit FNV-1a over the name's UTF-16 code units, the same in every run and
-    /// on every machine (unlike <see cref="string.GetHashCode()"/>), so ids can be kept in fields.
+    /// A parameter id: 32-bit FNV-1a over the bytes of the name in UTF-16 (low byte first), the
+    /// same in every run and on every machine (unlike <see cref="string.GetHashCode()"/>), so ids
+    /// can be kept in fields.
     /// </summary>
     public static int StringToHash(string name)
     {

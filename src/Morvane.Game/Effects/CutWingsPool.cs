@@ -75,7 +75,4 @@ public class CutWingsPool : Component
         piece.CutAtPosition(currentStack, cutIndex);
         q.Enqueue(piece);
     }
-
-    /// <summary>Forgets the pool in use, for tests that start a new world.</summary>
-    internal static void ResetClassState() => Instance = null;
 }

@@ -89,7 +89,4 @@ public class ParticlePool : Component
 
     /// <summary>The level ended: a boost still running (a ride cut short) stops.</summary>
     public void LevelEnd() => boost.Stop();
-
-    /// <summary>Forgets the pool in use, for tests that start a new world.</summary>
-    internal static void ResetClassState() => Instance = null;
 }
