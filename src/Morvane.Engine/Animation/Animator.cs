@@ -23,8 +23,9 @@ public sealed class Animator : Component
     private readonly Dictionary<int, float> floats = [];
     private readonly Dictionary<int, bool> bools = [];
     private int cycleOffsetId = StringToHash("Offset");
+
     /// <summary>Where the loop stands before the offset, in [0, 1].</summary>
-    private float loops;
+    private float phase;
 
     /// <summary>Playback rate: 1 plays the loop in <see cref="ClipLength"/> seconds, 0 holds it.</summary>
     public float Speed
@@ -71,7 +72,7 @@ public sealed class Animator : Component
         get
         {
             var offset = cycleOffsetParameter.Length == 0 ? 0f : GetFloat(cycleOffsetId);
-            var t = Mathf.Repeat(loops + offset, 1f);
+            var t = Mathf.Repeat(phase + offset, 1f);
             // Repeat clamps rounding onto the top end; the loop's end is its start.
             return t >= 1f ? 0f : t;
         }
@@ -120,5 +121,5 @@ public sealed class Animator : Component
 
     protected override void Update() =>
         // Wrapped every frame, so float precision holds over a long session.
-        loops = Mathf.Repeat(loops + (Time.DeltaTime * speed / clipLength), 1f);
+        phase = Mathf.Repeat(phase + (Time.DeltaTime * speed / clipLength), 1f);
 }
