@@ -59,6 +59,8 @@ public partial class GameManager
     {
         RisingScoresPool.Instance = null;
         TouchMovement.Instance = null;
+        ParticlePool.Instance = null;
+        CutWingsPool.Instance = null;
         prepareLevel.Clear();
         nextLevel.Clear();
         levelEnd.Clear();
