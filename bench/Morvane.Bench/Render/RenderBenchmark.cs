@@ -4,7 +4,9 @@ using Morvane.Desktop.Input;
 using Morvane.Desktop.Rendering;
 using Morvane.Desktop.Window;
 using Morvane.Engine;
+using Morvane.Engine.Content;
 using Morvane.Engine.Services;
+using Morvane.Game;
 using Morvane.Testing;
 using Raylib_cs;
 
@@ -26,6 +28,12 @@ internal static class RenderBenchmark
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var scene = args.Length > 2 ? args[2] : "showcase";
+        if (scene is not ("showcase" or "menu" or "play"))
+        {
+            Console.Error.WriteLine($"render: unknown scene '{scene}' (showcase, menu or play)");
+            return 2;
+        }
         if (DisplayCheck.Problem() is not null)
         {
             return RerunUnderXvfb(args);
@@ -35,13 +43,30 @@ internal static class RenderBenchmark
         using var renderer = new DesktopRenderer(window);
         using var services = EngineServices.CreateForTests();
         var world = new World(services, seed: 1) { Renderer = renderer };
-        world.LoadScene(w => ShowcaseScene.Build(w, trackSegments: 100));
+        if (scene == "showcase")
+        {
+            world.LoadScene(w => ShowcaseScene.Build(w, trackSegments: 100));
+        }
+        else
+        {
+            GameManager.ResetClassState();
+            new ContentLoader(world, ContentLoader.DefaultRoot, new TypeCatalog(typeof(GameManager).Assembly)).LoadScene("main");
+        }
         var input = new DesktopInput();
         Raylib.SetTargetFPS(0);
 
         for (var i = 0; i < 120; i++)
         {
             EngineFrame(window, world, input);
+        }
+        if (scene == "play")
+        {
+            // The tap on the start area, then a second for the run to settle into steady play.
+            GameManager.Instance!.StartGame();
+            for (var i = 0; i < 60; i++)
+            {
+                EngineFrame(window, world, input);
+            }
         }
         var recorder = new DrawRecorder();
         renderer.Recorder = recorder;
@@ -69,12 +94,16 @@ internal static class RenderBenchmark
 
         var e = Median(engine);
         var b = Median(bare);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: showcase scene, {world.Renderables.MeshRenderers.Count} mesh renderers, {recorder.Count} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: {scene} scene, {world.Renderables.MeshRenderers.Count} mesh renderers, {recorder.Count} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} rounds of {frames} frames each; medians per frame:"));
         Console.WriteLine("                      engine      bare   ratio");
         Row("main-thread CPU (ms)", e.ThreadCpu, b.ThreadCpu);
         Row("wall time (ms)", e.Wall, b.Wall);
         Row("process CPU (ms)", e.ProcessCpu, b.ProcessCpu);
+        if (scene == "play" && GameManager.Instance!.gameOver)
+        {
+            Console.WriteLine("warning: the level ended during the rounds; fewer frames measure the play page alone");
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {(double)engineBytes / engineFrames:0.##} bytes ({collections} gen-0 collections during the rounds)"));
         return 0;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.UI;
@@ -67,7 +66,7 @@ public class RisingText : Component
     {
         if (minus)
         {
-            text.Text = points.ToString(CultureInfo.InvariantCulture);
+            text.Text = NumberText.Of(points);
         }
         else if (words)
         {
@@ -79,7 +78,7 @@ public class RisingText : Component
         }
         else
         {
-            text.Text = "+" + points.ToString(CultureInfo.InvariantCulture);
+            text.Text = NumberText.Plus(points);
         }
         life_loss = 1 / duration;
         crds_delta = new Vector3(0, rise_speed, 0);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Morvane.Engine;
 using Morvane.Engine.UI;
 
@@ -70,5 +69,5 @@ public class ScoreCounter : Component
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => NumberText.Of(value);
 }

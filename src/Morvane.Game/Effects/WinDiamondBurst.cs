@@ -1,5 +1,5 @@
-using System.Globalization;
 using Morvane.Engine;
+using Morvane.Engine.UI;
 
 namespace Morvane.Game;
 
@@ -111,7 +111,7 @@ public class WinDiamondBurst : Component
         var game = GameManager.Instance;
         if (game.Exists())
         {
-            game.coinsText.Text = (game.player.coins - InFlight).ToString(CultureInfo.InvariantCulture);
+            game.coinsText.Text = NumberText.Of(game.player.coins - InFlight);
         }
     }
 }

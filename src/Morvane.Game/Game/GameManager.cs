@@ -211,5 +211,5 @@ public partial class GameManager : Component
         volume.Volume = volume.Volume < 0.5f ? 1f : 0f;
     }
 
-    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Number(int value) => NumberText.Of(value);
 }

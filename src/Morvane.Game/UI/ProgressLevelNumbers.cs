@@ -1,4 +1,3 @@
-using System.Globalization;
 using Morvane.Engine;
 using Morvane.Engine.UI;
 
@@ -18,7 +17,7 @@ public class ProgressLevelNumbers : Component
             return;
         }
         var level = game.player.level;
-        currentLevelText.Text = level.ToString(CultureInfo.InvariantCulture);
-        nextLevelText.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        currentLevelText.Text = NumberText.Of(level);
+        nextLevelText.Text = NumberText.Of(level + 1);
     }
 }
