@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using Morvane.Desktop.Showcase;
 using Morvane.Engine;
 using Morvane.Game;
-using Morvane.Testing;
 
 namespace Morvane.App;
 

@@ -2,12 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using Morvane.Desktop.Input;
 using Morvane.Desktop.Rendering;
+using Morvane.Desktop.Showcase;
 using Morvane.Desktop.Window;
 using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Engine.Services;
 using Morvane.Game;
-using Morvane.Testing;
 using Raylib_cs;
 
 namespace Morvane.Bench.Render;

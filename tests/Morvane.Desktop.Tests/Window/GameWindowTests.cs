@@ -1,4 +1,4 @@
-using Morvane.Testing;
+using Morvane.Desktop.Showcase;
 using Raylib_cs;
 
 namespace Morvane.Desktop.Tests.Window;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.Rendering;
+using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
-using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Effects;
 

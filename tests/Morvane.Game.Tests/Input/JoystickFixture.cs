@@ -1,6 +1,6 @@
 using System.Numerics;
+using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
-using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Input;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvane.Engine;
+using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
-using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Levels;
 

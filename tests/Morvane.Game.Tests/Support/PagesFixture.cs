@@ -1,6 +1,6 @@
 using Morvane.Engine;
 using Morvane.Engine.Services;
-using Morvane.Testing;
+using Morvane.Game.Testing;
 
 namespace Morvane.Game.Tests.Support;
 

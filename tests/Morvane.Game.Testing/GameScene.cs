@@ -1,8 +1,7 @@
 using Morvane.Engine;
 using Morvane.Engine.UI;
-using Morvane.Game;
 
-namespace Morvane.Testing;
+namespace Morvane.Game.Testing;
 
 /// <summary>The objects of a <see cref="GameScenes.Pages"/> scene that tests and benchmarks reach for.</summary>
 public sealed class GameScene

@@ -3,7 +3,7 @@ using Morvane.Engine;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 
-namespace Morvane.Testing;
+namespace Morvane.Desktop.Showcase;
 
 /// <summary>
 /// A scene that shows every kind of thing the renderer draws, in the game's look: a sky

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.UI;
-using Morvane.Game;
+using Morvane.Testing;
 
-namespace Morvane.Testing;
+namespace Morvane.Game.Testing;
 
 /// <summary>Game scenes built in code, shared by the game's tests and benchmarks.</summary>
 public static class GameScenes

@@ -2,9 +2,8 @@ using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
-using Morvane.Game;
 
-namespace Morvane.Testing;
+namespace Morvane.Game.Testing;
 
 /// <summary>
 /// Level props, pickups and debris built in code, shared by the game's tests and benchmarks.
