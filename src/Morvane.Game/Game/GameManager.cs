@@ -46,7 +46,9 @@ public partial class GameManager : Component
     protected override void Awake()
     {
         World.Services.FrameRate.TargetFrameRate = 60;
-        vibration = true;
+        // On as the game starts, unless the player switched haptics off in an earlier session
+        // (the window restores that setting): the button must flip what the player has.
+        vibration = World.Services.Haptics.Enabled;
         if (Instance.Exists())
         {
             // A second manager (a scene loaded again) gives way to the live one.

@@ -173,6 +173,16 @@ public sealed class GameManagerFinishTests : IDisposable
     }
 
     [Fact]
+    public void Haptics_switched_off_in_an_earlier_session_come_back_on_the_first_press()
+    {
+        using var restored = new GameFixture(hapticsOn: false);
+        restored.Step();
+        restored.Log.Clear();
+        restored.Manager.OnNoVibration();
+        Assert.Equal(["haptics on", "haptic Success"], restored.Log);
+    }
+
+    [Fact]
     public void Prepare_raises_the_preparation_event_alone()
     {
         game.RecordEvents();

@@ -11,11 +11,12 @@ namespace Morvane.Game.Tests.Support;
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0)
+    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true)
     {
         GameManager.ResetClassState();
         Services = EngineServices.CreateForTests();
-        Services.Haptics = new RecordingHaptics(Log);
+        Services.Haptics = new RecordingHaptics(Log) { Enabled = hapticsOn };
+        Log.Clear();
         Services.Analytics = new RecordingAnalytics(Log);
         if (store is not null)
         {
