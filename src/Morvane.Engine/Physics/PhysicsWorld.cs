@@ -45,6 +45,28 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             BroadPhaseFilter = new PairFilter(this),
         };
         rayFilter = AcceptsRayTarget;
+        WarmPools();
+    }
+
+    /// <summary>
+    /// Jitter2 keeps the islands and broad-phase nodes of removed bodies on stacks that grow as
+    /// bodies leave the world, and offers no way to size them. Adding and removing a batch of
+    /// bodies at load grows them once, so coins and props leaving the world in play allocate nothing.
+    /// </summary>
+    private void WarmPools()
+    {
+        const int Bodies = 128;
+        var made = new Jitter2.Dynamics.RigidBody[Bodies];
+        for (var i = 0; i < Bodies; i++)
+        {
+            made[i] = world.CreateRigidBody();
+            made[i].MotionType = Jitter2.Dynamics.MotionType.Static;
+            made[i].AddShape(new Jitter2.Collision.Shapes.SphereShape(0.5f), Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        }
+        foreach (var body in made)
+        {
+            world.Remove(body);
+        }
     }
 
     /// <summary>World gravity; a change takes effect at the next step.</summary>
