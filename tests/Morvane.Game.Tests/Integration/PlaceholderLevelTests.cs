@@ -147,7 +147,7 @@ public sealed class PlaceholderLevelTests : IDisposable
     }
 
     [Fact]
-    public void The_spectators_start_their_loops_at_different_points()
+    public void The_onlookers_start_their_loops_at_different_points()
     {
         var animators = InLevel<Animator>();
         Assert.Equal(6, animators.Count);

@@ -18,7 +18,7 @@ public class AnimatorOffsetTests
         {
             for (var i = 0; i < Count; i++)
             {
-                var obj = s.World.CreateGameObject($"spectator {i}");
+                var obj = s.World.CreateGameObject($"onlooker {i}");
                 var place = new Vector3(i, 0.5f, 2 * i);
                 obj.Transform.Position = place;
                 places.Add(place);
