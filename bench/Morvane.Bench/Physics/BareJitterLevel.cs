@@ -27,61 +27,61 @@ public static class BareJitterLevel
             AllowDeactivation = false,
             BroadPhaseFilter = new SkipPairs(jointed),
         };
-        foreach (var spec in layout.Statics)
+        foreach (var declared in layout.Statics)
         {
-            Body(world, spec, MotionType.Static);
+            Body(world, declared, MotionType.Static);
         }
-        foreach (var spec in layout.Dynamics)
+        foreach (var declared in layout.Dynamics)
         {
-            Body(world, spec, MotionType.Dynamic);
+            Body(world, declared, MotionType.Dynamic);
         }
         var parts = new List<RigidBody>();
-        foreach (var spec in layout.Ragdoll)
+        foreach (var declared in layout.Ragdoll)
         {
-            var part = Body(world, spec, MotionType.Dynamic);
+            var part = Body(world, declared, MotionType.Dynamic);
             part.Tag = parts.Count;
             parts.Add(part);
         }
-        foreach (var spec in layout.Joints)
+        foreach (var declared in layout.Joints)
         {
-            var part = parts[spec.Part];
-            var parent = parts[spec.Parent];
-            jointed[spec.Part, spec.Parent] = true;
-            jointed[spec.Parent, spec.Part] = true;
-            if (spec.Hinge)
+            var part = parts[declared.Part];
+            var parent = parts[declared.Parent];
+            jointed[declared.Part, declared.Parent] = true;
+            jointed[declared.Parent, declared.Part] = true;
+            if (declared.Hinge)
             {
-                _ = new HingeJoint(world, part, parent, spec.Anchor, spec.Axis, AngularLimit.FromDegree(-120, 0));
+                _ = new HingeJoint(world, part, parent, declared.Anchor, declared.Axis, AngularLimit.FromDegree(-120, 0));
             }
             else
             {
-                world.CreateConstraint<BallSocket>(part, parent).Initialize(spec.Anchor);
-                world.CreateConstraint<ConeLimit>(part, parent).Initialize(spec.Axis, AngularLimit.FromDegree(0, 45));
-                world.CreateConstraint<TwistAngle>(part, parent).Initialize(spec.Axis, spec.Axis, AngularLimit.FromDegree(-30, 30));
+                world.CreateConstraint<BallSocket>(part, parent).Initialize(declared.Anchor);
+                world.CreateConstraint<ConeLimit>(part, parent).Initialize(declared.Axis, AngularLimit.FromDegree(0, 45));
+                world.CreateConstraint<TwistAngle>(part, parent).Initialize(declared.Axis, declared.Axis, AngularLimit.FromDegree(-30, 30));
             }
         }
-        foreach (var spec in layout.Triggers)
+        foreach (var declared in layout.Triggers)
         {
-            Body(world, spec, MotionType.Static).Tag = Coin;
+            Body(world, declared, MotionType.Static).Tag = Coin;
         }
         return world;
     }
 
-    private static RigidBody Body(World world, ShapeSpec spec, MotionType motion)
+    private static RigidBody Body(World world, ShapeLayout declared, MotionType motion)
     {
         var body = world.CreateRigidBody();
         if (motion == MotionType.Static)
         {
             body.MotionType = MotionType.Static;
         }
-        RigidBodyShape shape = spec.Kind switch
+        RigidBodyShape shape = declared.Kind switch
         {
-            ShapeKind.Box => new BoxShape(spec.Size),
-            ShapeKind.Sphere => new SphereShape(spec.Size.X),
-            _ => new CapsuleShape(spec.Size.X, MathF.Max(0, spec.Size.Y - 2 * spec.Size.X)),
+            ShapeKind.Box => new BoxShape(declared.Size),
+            ShapeKind.Sphere => new SphereShape(declared.Size.X),
+            _ => new CapsuleShape(declared.Size.X, MathF.Max(0, declared.Size.Y - 2 * declared.Size.X)),
         };
         body.AddShape(shape, motion == MotionType.Static ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
-        body.Position = spec.Position;
-        body.Orientation = spec.Rotation;
+        body.Position = declared.Position;
+        body.Orientation = declared.Rotation;
         body.Damping = (0, 0);
         if (motion == MotionType.Dynamic)
         {

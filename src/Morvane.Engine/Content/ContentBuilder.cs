@@ -10,11 +10,11 @@ namespace Morvane.Engine.Content;
 /// </summary>
 internal sealed class ContentBuilder(ContentLoader loader, ContentCompiler compiler)
 {
-    private readonly Dictionary<ObjectSpec, GameObject> objects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ComponentSpec, Component> components = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Component Component, ComponentSpec Spec)> fills = [];
+    private readonly Dictionary<ObjectEntry, GameObject> objects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ComponentEntry, Component> components = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Component Component, ComponentEntry Entry)> fills = [];
 
-    public void BuildScene(World world, IReadOnlyList<ObjectSpec> roots)
+    public void BuildScene(World world, IReadOnlyList<ObjectEntry> roots)
     {
         foreach (var root in roots)
         {
@@ -25,7 +25,7 @@ internal sealed class ContentBuilder(ContentLoader loader, ContentCompiler compi
 
     /// <summary>Builds a template; <paramref name="register"/> sees it before its fields are set,
     /// so a template that refers to itself gets itself.</summary>
-    public GameObject BuildTemplate(World world, ObjectSpec root, Action<GameObject> register)
+    public GameObject BuildTemplate(World world, ObjectEntry root, Action<GameObject> register)
     {
         var obj = Create(world, root, null, template: true);
         register(obj);
@@ -33,35 +33,35 @@ internal sealed class ContentBuilder(ContentLoader loader, ContentCompiler compi
         return obj;
     }
 
-    public void FillRecord(object target, RecordValue spec)
+    public void FillRecord(object target, RecordValue declared)
     {
-        foreach (var member in spec.Members)
+        foreach (var member in declared.Members)
         {
             member.Member.Set(target, Value(member.Value));
         }
     }
 
-    private GameObject Create(World world, ObjectSpec spec, Transform? parent, bool template)
+    private GameObject Create(World world, ObjectEntry declared, Transform? parent, bool template)
     {
-        var obj = template ? world.CreateTemplate(spec.Name, parent) : world.CreateGameObject(spec.Name, parent);
-        obj.Tag = spec.Tag;
-        obj.Layer = spec.Layer;
-        obj.Transform.LocalPosition = spec.Position;
-        obj.Transform.LocalRotation = spec.Rotation;
-        obj.Transform.LocalScale = spec.Scale;
-        if (!spec.Active)
+        var obj = template ? world.CreateTemplate(declared.Name, parent) : world.CreateGameObject(declared.Name, parent);
+        obj.Tag = declared.Tag;
+        obj.Layer = declared.Layer;
+        obj.Transform.LocalPosition = declared.Position;
+        obj.Transform.LocalRotation = declared.Rotation;
+        obj.Transform.LocalScale = declared.Scale;
+        if (!declared.Active)
         {
             obj.SetActive(false);
         }
-        objects[spec] = obj;
-        foreach (var componentSpec in spec.Components)
+        objects[declared] = obj;
+        foreach (var componentEntry in declared.Components)
         {
-            var component = obj.AddComponent(componentSpec.Type);
-            component.Enabled = componentSpec.Enabled;
-            components[componentSpec] = component;
-            fills.Add((component, componentSpec));
+            var component = obj.AddComponent(componentEntry.Type);
+            component.Enabled = componentEntry.Enabled;
+            components[componentEntry] = component;
+            fills.Add((component, componentEntry));
         }
-        foreach (var child in spec.Children)
+        foreach (var child in declared.Children)
         {
             Create(world, child, obj.Transform, template);
         }
@@ -70,9 +70,9 @@ internal sealed class ContentBuilder(ContentLoader loader, ContentCompiler compi
 
     private void Fill()
     {
-        foreach (var (component, spec) in fills)
+        foreach (var (component, declared) in fills)
         {
-            foreach (var field in spec.Fields)
+            foreach (var field in declared.Fields)
             {
                 field.Member.Set(component, Value(field.Value));
             }
@@ -80,7 +80,7 @@ internal sealed class ContentBuilder(ContentLoader loader, ContentCompiler compi
         fills.Clear();
     }
 
-    private object? Value(ValueSpec spec) => spec switch
+    private object? Value(ValueEntry declared) => declared switch
     {
         ConstantValue constant => constant.Value,
         ListValue list => List(list),
@@ -93,43 +93,43 @@ internal sealed class ContentBuilder(ContentLoader loader, ContentCompiler compi
             _ => components[reference.TargetComponent!],
         },
         TemplateRefValue template => Template(template),
-        _ => throw new InvalidOperationException($"Unknown value {spec.GetType().Name}."),
+        _ => throw new InvalidOperationException($"Unknown value {declared.GetType().Name}."),
     };
 
-    private object? Template(TemplateRefValue spec)
+    private object? Template(TemplateRefValue declared)
     {
-        var obj = loader.Template(spec.TemplatePath, compiler);
-        return spec.Kind switch
+        var obj = loader.Template(declared.TemplatePath, compiler);
+        return declared.Kind switch
         {
             ReferenceKind.GameObject => obj,
             ReferenceKind.Transform => obj.Transform,
-            _ => obj.GetComponent(spec.ComponentType!),
+            _ => obj.GetComponent(declared.ComponentType!),
         };
     }
 
-    private object List(ListValue spec)
+    private object List(ListValue declared)
     {
-        if (spec.CollectionType.IsArray)
+        if (declared.CollectionType.IsArray)
         {
-            var array = Array.CreateInstance(spec.ElementType, spec.Items.Count);
-            for (var i = 0; i < spec.Items.Count; i++)
+            var array = Array.CreateInstance(declared.ElementType, declared.Items.Count);
+            for (var i = 0; i < declared.Items.Count; i++)
             {
-                array.SetValue(Value(spec.Items[i]), i);
+                array.SetValue(Value(declared.Items[i]), i);
             }
             return array;
         }
-        var list = (IList)Activator.CreateInstance(spec.CollectionType)!;
-        foreach (var item in spec.Items)
+        var list = (IList)Activator.CreateInstance(declared.CollectionType)!;
+        foreach (var item in declared.Items)
         {
             list.Add(Value(item));
         }
         return list;
     }
 
-    private object Record(RecordValue spec)
+    private object Record(RecordValue declared)
     {
-        var value = Activator.CreateInstance(spec.Type, nonPublic: true)!;
-        FillRecord(value, spec);
+        var value = Activator.CreateInstance(declared.Type, nonPublic: true)!;
+        FillRecord(value, declared);
         return value;
     }
 }

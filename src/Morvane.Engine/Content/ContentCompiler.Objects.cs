@@ -12,7 +12,7 @@ internal sealed partial class ContentCompiler
     private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
 
     /// <summary>Reads an object description, or a template use with its overrides.</summary>
-    private ObjectSpec? CompileObject(JsonElement e, string path, FileContext ctx)
+    private ObjectEntry? CompileObject(JsonElement e, string path, FileContext ctx)
     {
         if (!ExpectObject(e, path, ctx, "an object description"))
         {
@@ -32,10 +32,10 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
-        var spec = new ObjectSpec { Name = name, File = ctx.File, JsonPath = path };
-        ReadObjectSettings(e, spec, path, ctx);
-        ReadComponentsAndChildren(e, spec, path, ctx);
-        return spec;
+        var declared = new ObjectEntry { Name = name, File = ctx.File, JsonPath = path };
+        ReadObjectSettings(e, declared, path, ctx);
+        ReadComponentsAndChildren(e, declared, path, ctx);
+        return declared;
     }
 
     /// <summary>
@@ -43,7 +43,7 @@ internal sealed partial class ContentCompiler
     /// place, then the overrides: name, tag, layer, active, transform, <c>"set"</c> (fields of
     /// the root's components by component type), extra components and children.
     /// </summary>
-    private ObjectSpec? CompileTemplateUse(JsonElement e, string path, FileContext ctx)
+    private ObjectEntry? CompileTemplateUse(JsonElement e, string path, FileContext ctx)
     {
         CheckKeys(e, path, ctx, TemplateUseKeys);
         var templatePath = JsonPaths.Property(path, "template");
@@ -63,28 +63,28 @@ internal sealed partial class ContentCompiler
             return null;
         }
         var inner = new FileContext(file, new RefScope(), [.. ctx.TemplateStack, template]);
-        var spec = CompileObject(doc, JsonPaths.Root, inner);
-        if (spec is null)
+        var declared = CompileObject(doc, JsonPaths.Root, inner);
+        if (declared is null)
         {
             return null;
         }
-        inner.Scope!.Roots.Add(spec);
+        inner.Scope!.Roots.Add(declared);
         ResolvePending(inner);
 
         if (TryGet(e, "name", out var nameElement) && ReadName(nameElement, JsonPaths.Property(path, "name"), ctx) is { } name)
         {
-            spec.Name = name;
+            declared.Name = name;
         }
-        ReadObjectSettings(e, spec, path, ctx);
+        ReadObjectSettings(e, declared, path, ctx);
         if (TryGet(e, "set", out var set))
         {
-            ApplyFieldOverrides(set, spec, JsonPaths.Property(path, "set"), ctx);
+            ApplyFieldOverrides(set, declared, JsonPaths.Property(path, "set"), ctx);
         }
-        ReadComponentsAndChildren(e, spec, path, ctx);
-        return spec;
+        ReadComponentsAndChildren(e, declared, path, ctx);
+        return declared;
     }
 
-    private void ApplyFieldOverrides(JsonElement set, ObjectSpec spec, string path, FileContext ctx)
+    private void ApplyFieldOverrides(JsonElement set, ObjectEntry declared, string path, FileContext ctx)
     {
         if (!ExpectObject(set, path, ctx, "an object of component types, each with the fields to change"))
         {
@@ -100,10 +100,10 @@ internal sealed partial class ContentCompiler
                 Errors.Add(ctx.File, entryPath, problem!);
                 continue;
             }
-            var component = spec.Components.Find(c => type.IsAssignableFrom(c.Type));
+            var component = declared.Components.Find(c => type.IsAssignableFrom(c.Type));
             if (component is null)
             {
-                Errors.Add(ctx.File, entryPath, $"the template's object '{spec.Name}' has no {type.Name} component");
+                Errors.Add(ctx.File, entryPath, $"the template's object '{declared.Name}' has no {type.Name} component");
                 continue;
             }
             if (!ExpectObject(entry.Value, entryPath, ctx, "an object of field values"))
@@ -117,7 +117,7 @@ internal sealed partial class ContentCompiler
         }
     }
 
-    private void ReadObjectSettings(JsonElement e, ObjectSpec spec, string path, FileContext ctx)
+    private void ReadObjectSettings(JsonElement e, ObjectEntry declared, string path, FileContext ctx)
     {
         if (TryGet(e, "tag", out var tag))
         {
@@ -132,21 +132,21 @@ internal sealed partial class ContentCompiler
             }
             else
             {
-                spec.Tag = tag.GetString()!;
+                declared.Tag = tag.GetString()!;
             }
         }
         if (TryGet(e, "layer", out var layer))
         {
             if (ReadLayer(layer, JsonPaths.Property(path, "layer"), ctx) is int number)
             {
-                spec.Layer = number;
+                declared.Layer = number;
             }
         }
         if (TryGet(e, "active", out var active))
         {
             if (active.ValueKind is JsonValueKind.True or JsonValueKind.False)
             {
-                spec.Active = active.GetBoolean();
+                declared.Active = active.GetBoolean();
             }
             else
             {
@@ -155,19 +155,19 @@ internal sealed partial class ContentCompiler
         }
         if (TryGet(e, "position", out var position) && ReadFloats(position, 3, JsonPaths.Property(path, "position"), ctx, "a position [x, y, z]") is { } p)
         {
-            spec.Position = new Vector3(p[0], p[1], p[2]);
+            declared.Position = new Vector3(p[0], p[1], p[2]);
         }
         if (TryGet(e, "rotation", out var rotation) && ReadFloats(rotation, 3, JsonPaths.Property(path, "rotation"), ctx, "a rotation [x, y, z] in degrees") is { } r)
         {
-            spec.Rotation = Engine.Rotation.Euler(r[0], r[1], r[2]);
+            declared.Rotation = Engine.Rotation.Euler(r[0], r[1], r[2]);
         }
         if (TryGet(e, "scale", out var scale) && ReadFloats(scale, 3, JsonPaths.Property(path, "scale"), ctx, "a scale [x, y, z]") is { } s)
         {
-            spec.Scale = new Vector3(s[0], s[1], s[2]);
+            declared.Scale = new Vector3(s[0], s[1], s[2]);
         }
     }
 
-    private void ReadComponentsAndChildren(JsonElement e, ObjectSpec spec, string path, FileContext ctx)
+    private void ReadComponentsAndChildren(JsonElement e, ObjectEntry declared, string path, FileContext ctx)
     {
         if (TryGet(e, "components", out var components))
         {
@@ -179,7 +179,7 @@ internal sealed partial class ContentCompiler
                 {
                     if (CompileComponent(item, JsonPaths.Index(listPath, i), ctx) is { } component)
                     {
-                        spec.Components.Add(component);
+                        declared.Components.Add(component);
                     }
                     i++;
                 }
@@ -195,7 +195,7 @@ internal sealed partial class ContentCompiler
                 {
                     if (CompileObject(item, JsonPaths.Index(listPath, i), ctx) is { } child)
                     {
-                        spec.Children.Add(child);
+                        declared.Children.Add(child);
                     }
                     i++;
                 }
@@ -203,7 +203,7 @@ internal sealed partial class ContentCompiler
         }
     }
 
-    private ComponentSpec? CompileComponent(JsonElement e, string path, FileContext ctx)
+    private ComponentEntry? CompileComponent(JsonElement e, string path, FileContext ctx)
     {
         if (!ExpectObject(e, path, ctx, "a component: { \"type\": \"Name\", \"fields\": { ... } }"))
         {
@@ -227,12 +227,12 @@ internal sealed partial class ContentCompiler
             Errors.Add(ctx.File, typePath, $"component {type.Name} has no public parameterless constructor");
             return null;
         }
-        var spec = new ComponentSpec { Type = type, JsonPath = path };
+        var declared = new ComponentEntry { Type = type, JsonPath = path };
         if (TryGet(e, "enabled", out var enabled))
         {
             if (enabled.ValueKind is JsonValueKind.True or JsonValueKind.False)
             {
-                spec.Enabled = enabled.GetBoolean();
+                declared.Enabled = enabled.GetBoolean();
             }
             else
             {
@@ -244,10 +244,10 @@ internal sealed partial class ContentCompiler
             var fieldsPath = JsonPaths.Property(path, "fields");
             if (ExpectObject(fields, fieldsPath, ctx, "an object of field values"))
             {
-                spec.Fields.AddRange(ReadMembers(fields, type, fieldsPath, ctx));
+                declared.Fields.AddRange(ReadMembers(fields, type, fieldsPath, ctx));
             }
         }
-        return spec;
+        return declared;
     }
 
     /// <summary>Reads <c>{ "field": value, ... }</c> against the settable members of a type.</summary>

@@ -12,7 +12,7 @@ internal sealed partial class ContentCompiler
     private static readonly string[] FactoryKeys = ["factory", "args"];
 
     /// <summary>Checks a JSON value against a field's type and turns it into a value description.</summary>
-    private ValueSpec? Convert(JsonElement e, Type type, string path, FileContext ctx)
+    private ValueEntry? Convert(JsonElement e, Type type, string path, FileContext ctx)
     {
         if (e.ValueKind == JsonValueKind.Null)
         {
@@ -230,7 +230,7 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
-        var items = new List<ValueSpec>();
+        var items = new List<ValueEntry>();
         var ok = true;
         var i = 0;
         foreach (var item in e.EnumerateArray())
@@ -251,7 +251,7 @@ internal sealed partial class ContentCompiler
     /// <c>{"ref": "Canvas/MenuUI"}</c>, <c>{"ref": "Canvas/MenuUI", "component": "Label"}</c> or
     /// <c>{"template": "props/coin"}</c>.
     /// </summary>
-    private ValueSpec? ConvertReference(JsonElement e, Type type, string path, FileContext ctx)
+    private ValueEntry? ConvertReference(JsonElement e, Type type, string path, FileContext ctx)
     {
         var expected = $"a reference {{\"ref\": \"Parent/Child\"}} or {{\"template\": \"path\"}} to {Expected(type)}";
         if (!ExpectObject(e, path, ctx, expected))
@@ -321,11 +321,11 @@ internal sealed partial class ContentCompiler
             // A template that refers to itself (a spawner of its own kind) gets itself, as a clone would.
             return new TemplateRefValue(template, kind, componentType);
         }
-        if (TemplateSpec(template, ctx.File, path) is not { } spec)
+        if (TemplateEntry(template, ctx.File, path) is not { } declared)
         {
             return null;
         }
-        if (componentType is not null && !spec.Components.Exists(c => componentType.IsAssignableFrom(c.Type)))
+        if (componentType is not null && !declared.Components.Exists(c => componentType.IsAssignableFrom(c.Type)))
         {
             Errors.Add(ctx.File, path, $"template '{template}' has no {componentType.Name} component on its top object");
             return null;
@@ -335,7 +335,7 @@ internal sealed partial class ContentCompiler
 
     /// <summary>An asset: a content path (<c>"materials/track"</c>) or written in place
     /// (<c>{"type": "Material", "fields": {...}}</c>).</summary>
-    private ValueSpec? ConvertAsset(JsonElement e, Type type, string path, FileContext ctx)
+    private ValueEntry? ConvertAsset(JsonElement e, Type type, string path, FileContext ctx)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
@@ -343,11 +343,11 @@ internal sealed partial class ContentCompiler
             {
                 return null;
             }
-            if (AssetSpec(asset, ctx.File, path) is not { } spec)
+            if (AssetEntry(asset, ctx.File, path) is not { } declared)
             {
                 return null;
             }
-            var assetType = AssetType(spec);
+            var assetType = AssetType(declared);
             if (!type.IsAssignableFrom(assetType))
             {
                 Errors.Add(ctx.File, path, $"asset '{asset}' is a {assetType.Name}, the field takes a {type.Name}");
@@ -358,14 +358,14 @@ internal sealed partial class ContentCompiler
         return CompileAssetBody(e, path, ctx, type);
     }
 
-    internal static Type AssetType(ValueSpec spec) => spec switch
+    internal static Type AssetType(ValueEntry declared) => declared switch
     {
         RecordValue record => record.Type,
         ConstantValue { Value: { } value } => value.GetType(),
         _ => typeof(Asset),
     };
 
-    private ValueSpec? CompileAssetBody(JsonElement e, string path, FileContext ctx, Type fieldType)
+    private ValueEntry? CompileAssetBody(JsonElement e, string path, FileContext ctx, Type fieldType)
     {
         if (!ExpectObject(e, path, ctx, $"{Expected(fieldType)}: a content path, {{\"type\": \"Name\", \"fields\": {{...}}}} or {{\"factory\": \"Class.Method\", \"args\": {{...}}}}"))
         {
@@ -530,11 +530,11 @@ internal sealed partial class ContentCompiler
         scope.Checks.Clear();
     }
 
-    private static ObjectSpec? FindObject(List<ObjectSpec> roots, string path, out string? problem)
+    private static ObjectEntry? FindObject(List<ObjectEntry> roots, string path, out string? problem)
     {
         var segments = path.Split('/');
-        IReadOnlyList<ObjectSpec> level = roots;
-        ObjectSpec? found = null;
+        IReadOnlyList<ObjectEntry> level = roots;
+        ObjectEntry? found = null;
         for (var i = 0; i < segments.Length; i++)
         {
             var matches = level.Where(o => o.Name == segments[i]).Take(2).ToList();
@@ -579,7 +579,7 @@ internal sealed partial class ContentCompiler
         return values;
     }
 
-    private ValueSpec? Wrong(JsonElement e, Type type, string path, FileContext ctx)
+    private ValueEntry? Wrong(JsonElement e, Type type, string path, FileContext ctx)
     {
         Errors.Add(ctx.File, path, $"expected {Expected(type)}, found {Describe(e)}");
         return null;

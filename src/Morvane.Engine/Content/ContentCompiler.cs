@@ -27,9 +27,9 @@ internal sealed partial class ContentCompiler
     private readonly TypeCatalog types;
     private readonly MemberTable members = new();
     private readonly Dictionary<string, JsonElement?> documents = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ObjectSpec?> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectEntry?> templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> templatesInProgress = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ValueSpec?> assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ValueEntry?> assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> assetsInProgress = new(StringComparer.Ordinal);
     private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Engine.Tags.Untagged, Engine.Tags.MainCamera };
 
@@ -76,7 +76,7 @@ internal sealed partial class ContentCompiler
     public static string AssetFile(string asset) => asset + Extension;
 
     /// <summary>Reads the top-level objects of a scene file; null when the file could not be read.</summary>
-    public List<ObjectSpec>? CompileScene(string file)
+    public List<ObjectEntry>? CompileScene(string file)
     {
         if (ReadDocument(file, "$", file) is not { } doc)
         {
@@ -97,9 +97,9 @@ internal sealed partial class ContentCompiler
                 var i = 0;
                 foreach (var item in objects.EnumerateArray())
                 {
-                    if (CompileObject(item, JsonPaths.Index(path, i), ctx) is { } spec)
+                    if (CompileObject(item, JsonPaths.Index(path, i), ctx) is { } declared)
                     {
-                        scope.Roots.Add(spec);
+                        scope.Roots.Add(declared);
                     }
                     i++;
                 }
@@ -118,7 +118,7 @@ internal sealed partial class ContentCompiler
     /// itself); null when it is missing or broken. Errors are reported at <paramref name="usePath"/>
     /// of <paramref name="useFile"/> for a missing file, in the template's own file otherwise.
     /// </summary>
-    public ObjectSpec? TemplateSpec(string template, string useFile, string usePath)
+    public ObjectEntry? TemplateEntry(string template, string useFile, string usePath)
     {
         if (templates.TryGetValue(template, out var cached))
         {
@@ -133,19 +133,19 @@ internal sealed partial class ContentCompiler
         templatesInProgress.Add(template);
         var scope = new RefScope();
         var ctx = new FileContext(file, scope, [template]);
-        var spec = CompileObject(doc, JsonPaths.Root, ctx);
-        if (spec is not null)
+        var declared = CompileObject(doc, JsonPaths.Root, ctx);
+        if (declared is not null)
         {
-            scope.Roots.Add(spec);
+            scope.Roots.Add(declared);
         }
         ResolvePending(ctx);
         templatesInProgress.Remove(template);
-        templates[template] = spec;
-        return spec;
+        templates[template] = declared;
+        return declared;
     }
 
     /// <summary>An asset file read once (its fields, or the asset a factory made); null when it is missing or broken.</summary>
-    public ValueSpec? AssetSpec(string asset, string useFile, string usePath)
+    public ValueEntry? AssetEntry(string asset, string useFile, string usePath)
     {
         if (assets.TryGetValue(asset, out var cached))
         {
@@ -164,10 +164,10 @@ internal sealed partial class ContentCompiler
         }
         assetsInProgress.Add(asset);
         var ctx = new FileContext(file, null, []);
-        var spec = CompileAssetBody(doc, JsonPaths.Root, ctx, typeof(Asset));
+        var declared = CompileAssetBody(doc, JsonPaths.Root, ctx, typeof(Asset));
         assetsInProgress.Remove(asset);
-        assets[asset] = spec;
-        return spec;
+        assets[asset] = declared;
+        return declared;
     }
 
     /// <summary>Reads the layer and tag names; a missing file leaves the engine's default layers.</summary>

@@ -68,7 +68,7 @@ public sealed class ContentLoader
             return cached;
         }
         var compiler = Checked(template, ContentCompiler.TemplateFile(template));
-        compiler.TemplateSpec(template, ContentCompiler.TemplateFile(template), JsonPaths.Root);
+        compiler.TemplateEntry(template, ContentCompiler.TemplateFile(template), JsonPaths.Root);
         compiler.Errors.ThrowIfAny();
         return Template(template, compiler);
     }
@@ -82,7 +82,7 @@ public sealed class ContentLoader
         if (!assets.TryGetValue(asset, out var value))
         {
             var compiler = Checked(asset, file);
-            compiler.AssetSpec(asset, file, JsonPaths.Root);
+            compiler.AssetEntry(asset, file, JsonPaths.Root);
             compiler.Errors.ThrowIfAny();
             value = Asset(asset, compiler);
         }
@@ -95,9 +95,9 @@ public sealed class ContentLoader
         {
             return cached;
         }
-        var spec = compiler.TemplateSpec(template, ContentCompiler.TemplateFile(template), JsonPaths.Root)
+        var declared = compiler.TemplateEntry(template, ContentCompiler.TemplateFile(template), JsonPaths.Root)
             ?? throw new InvalidOperationException($"Template '{template}' was not checked before it was built.");
-        return new ContentBuilder(this, compiler).BuildTemplate(World, spec, obj => templates[template] = obj);
+        return new ContentBuilder(this, compiler).BuildTemplate(World, declared, obj => templates[template] = obj);
     }
 
     internal Asset Asset(string asset, ContentCompiler compiler)
@@ -107,14 +107,14 @@ public sealed class ContentLoader
             return cached;
         }
         var file = ContentCompiler.AssetFile(asset);
-        var spec = compiler.AssetSpec(asset, file, JsonPaths.Root)
+        var declared = compiler.AssetEntry(asset, file, JsonPaths.Root)
             ?? throw new InvalidOperationException($"Asset '{asset}' was not checked before it was built.");
-        if (spec is ConstantValue { Value: Asset made })
+        if (declared is ConstantValue { Value: Asset made })
         {
             assets[asset] = made;
             return made;
         }
-        var record = (RecordValue)spec;
+        var record = (RecordValue)declared;
         var value = (Asset)Activator.CreateInstance(record.Type)!;
         value.Name = asset;
         assets[asset] = value;

@@ -36,11 +36,11 @@ public static class ContentValidator
             }
             else if (file.StartsWith(ContentCompiler.TemplatesFolder + "/", StringComparison.Ordinal))
             {
-                compiler.TemplateSpec(withoutExtension[(ContentCompiler.TemplatesFolder.Length + 1)..], file, JsonPaths.Root);
+                compiler.TemplateEntry(withoutExtension[(ContentCompiler.TemplatesFolder.Length + 1)..], file, JsonPaths.Root);
             }
             else
             {
-                compiler.AssetSpec(withoutExtension, file, JsonPaths.Root);
+                compiler.AssetEntry(withoutExtension, file, JsonPaths.Root);
             }
         }
         return compiler.Errors.Errors;

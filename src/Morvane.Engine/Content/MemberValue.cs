@@ -1,4 +1,4 @@
 namespace Morvane.Engine.Content;
 
 /// <summary>A member and the checked value content gives it.</summary>
-internal sealed record MemberValue(MemberAccess Member, ValueSpec Value);
+internal sealed record MemberValue(MemberAccess Member, ValueEntry Value);

@@ -4,7 +4,7 @@ namespace Morvane.Engine.Content;
 /// whole (a reference may name an object further down).</summary>
 internal sealed class RefScope
 {
-    public List<ObjectSpec> Roots { get; } = [];
+    public List<ObjectEntry> Roots { get; } = [];
 
     public List<(ObjectRefValue Ref, string JsonPath)> Pending { get; } = [];
 

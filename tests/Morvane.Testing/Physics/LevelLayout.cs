@@ -13,15 +13,15 @@ public sealed class LevelLayout
     public const int DynamicCount = 30;
     public const int TriggerCount = 40;
 
-    public List<ShapeSpec> Statics { get; } = [];
+    public List<ShapeLayout> Statics { get; } = [];
 
-    public List<ShapeSpec> Dynamics { get; } = [];
+    public List<ShapeLayout> Dynamics { get; } = [];
 
-    public List<ShapeSpec> Ragdoll { get; } = [];
+    public List<ShapeLayout> Ragdoll { get; } = [];
 
-    public List<JointSpec> Joints { get; } = [];
+    public List<JointLayout> Joints { get; } = [];
 
-    public List<ShapeSpec> Triggers { get; } = [];
+    public List<ShapeLayout> Triggers { get; } = [];
 
     public static LevelLayout Create(int seed = 7)
     {
@@ -31,22 +31,22 @@ public sealed class LevelLayout
         // 100 track tiles, 100 obstacles on them, 50 posts and 50 rails.
         for (var i = 0; i < 100; i++)
         {
-            layout.Statics.Add(new ShapeSpec(ShapeKind.Box, new Vector3(0, -0.5f, i * 4f), Quaternion.Identity, new Vector3(8, 1, 4)));
+            layout.Statics.Add(new ShapeLayout(ShapeKind.Box, new Vector3(0, -0.5f, i * 4f), Quaternion.Identity, new Vector3(8, 1, 4)));
         }
         for (var i = 0; i < 100; i++)
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Range(0, MathF.PI));
-            layout.Statics.Add(new ShapeSpec(ShapeKind.Box, new Vector3(Range(-3, 3), 0.5f, Range(8, 400)), turn, new Vector3(Range(0.5f, 2), 1, Range(0.5f, 2))));
+            layout.Statics.Add(new ShapeLayout(ShapeKind.Box, new Vector3(Range(-3, 3), 0.5f, Range(8, 400)), turn, new Vector3(Range(0.5f, 2), 1, Range(0.5f, 2))));
         }
         for (var i = 0; i < 50; i++)
         {
-            layout.Statics.Add(new ShapeSpec(ShapeKind.Sphere, new Vector3(Range(-3.5f, 3.5f), 0, Range(8, 400)), Quaternion.Identity, new Vector3(Range(0.3f, 0.8f), 0, 0)));
+            layout.Statics.Add(new ShapeLayout(ShapeKind.Sphere, new Vector3(Range(-3.5f, 3.5f), 0, Range(8, 400)), Quaternion.Identity, new Vector3(Range(0.3f, 0.8f), 0, 0)));
         }
         for (var i = 0; i < 50; i++)
         {
             var side = i % 2 == 0 ? -4.2f : 4.2f;
             var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            layout.Statics.Add(new ShapeSpec(ShapeKind.Capsule, new Vector3(side, 0.4f, 4 + i * 8f), along, new Vector3(0.2f, 8, 0)));
+            layout.Statics.Add(new ShapeLayout(ShapeKind.Capsule, new Vector3(side, 0.4f, 4 + i * 8f), along, new Vector3(0.2f, 8, 0)));
         }
         for (var i = 0; i < DynamicCount; i++)
         {
@@ -57,12 +57,12 @@ public sealed class LevelLayout
                 ShapeKind.Sphere => new Vector3(Range(0.25f, 0.5f), 0, 0),
                 _ => new Vector3(0.25f, Range(0.8f, 1.4f), 0),
             };
-            layout.Dynamics.Add(new ShapeSpec(kind, new Vector3(Range(-3, 3), Range(1.5f, 6), 12 + i * 6f), Quaternion.Identity, size));
+            layout.Dynamics.Add(new ShapeLayout(kind, new Vector3(Range(-3, 3), Range(1.5f, 6), 12 + i * 6f), Quaternion.Identity, size));
         }
         AddRagdoll(layout, new Vector3(0, 2.2f, 3));
         for (var i = 0; i < TriggerCount; i++)
         {
-            layout.Triggers.Add(new ShapeSpec(ShapeKind.Sphere, new Vector3((i % 3 - 1) * 2f, 0.8f, 10 + i * 9f), Quaternion.Identity, new Vector3(0.4f, 0, 0)));
+            layout.Triggers.Add(new ShapeLayout(ShapeKind.Sphere, new Vector3((i % 3 - 1) * 2f, 0.8f, 10 + i * 9f), Quaternion.Identity, new Vector3(0.4f, 0, 0)));
         }
         return layout;
     }
@@ -74,11 +74,11 @@ public sealed class LevelLayout
         var sideways = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         int Part(Vector3 at, Quaternion turn, float radius, float height)
         {
-            layout.Ragdoll.Add(new ShapeSpec(ShapeKind.Capsule, hips + at, turn, new Vector3(radius, height, 0)));
+            layout.Ragdoll.Add(new ShapeLayout(ShapeKind.Capsule, hips + at, turn, new Vector3(radius, height, 0)));
             return layout.Ragdoll.Count - 1;
         }
-        void Ball(int part, int parent, Vector3 at, Vector3 axis) => layout.Joints.Add(new JointSpec(part, parent, hips + at, axis, Hinge: false));
-        void Hinge(int part, int parent, Vector3 at) => layout.Joints.Add(new JointSpec(part, parent, hips + at, Vector3.UnitX, Hinge: true));
+        void Ball(int part, int parent, Vector3 at, Vector3 axis) => layout.Joints.Add(new JointLayout(part, parent, hips + at, axis, Hinge: false));
+        void Hinge(int part, int parent, Vector3 at) => layout.Joints.Add(new JointLayout(part, parent, hips + at, Vector3.UnitX, Hinge: true));
 
         var pelvis = Part(Vector3.Zero, sideways, 0.15f, 0.5f);
         var spine = Part(new Vector3(0, 0.3f, 0), upright, 0.13f, 0.35f);

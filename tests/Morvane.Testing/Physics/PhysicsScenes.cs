@@ -16,33 +16,33 @@ public static class PhysicsScenes
         try
         {
             var i = 0;
-            foreach (var spec in layout.Statics)
+            foreach (var declared in layout.Statics)
             {
-                AddCollider(Place(world, $"static {i++}", spec), spec, trigger: false);
+                AddCollider(Place(world, $"static {i++}", declared), declared, trigger: false);
             }
             i = 0;
-            foreach (var spec in layout.Dynamics)
+            foreach (var declared in layout.Dynamics)
             {
-                var obj = Place(world, $"loose {i++}", spec);
+                var obj = Place(world, $"loose {i++}", declared);
                 level.Bodies.Add(obj.AddComponent<Rigidbody>());
-                AddCollider(obj, spec, trigger: false);
+                AddCollider(obj, declared, trigger: false);
             }
             i = 0;
-            foreach (var spec in layout.Ragdoll)
+            foreach (var declared in layout.Ragdoll)
             {
-                var obj = Place(world, $"ragdoll {i++}", spec);
+                var obj = Place(world, $"ragdoll {i++}", declared);
                 var rb = obj.AddComponent<Rigidbody>();
                 level.Ragdoll.Add(rb);
                 level.Bodies.Add(rb);
-                AddCollider(obj, spec, trigger: false);
+                AddCollider(obj, declared, trigger: false);
             }
-            foreach (var spec in layout.Joints)
+            foreach (var declared in layout.Joints)
             {
-                var part = level.Ragdoll[spec.Part].Transform;
-                Joint joint = spec.Hinge ? part.GameObject.AddComponent<HingeJoint>() : part.GameObject.AddComponent<BallSocketJoint>();
-                joint.connectedBody = level.Ragdoll[spec.Parent];
-                joint.anchor = part.InverseTransformPoint(spec.Anchor);
-                joint.axis = part.InverseTransformDirection(spec.Axis);
+                var part = level.Ragdoll[declared.Part].Transform;
+                Joint joint = declared.Hinge ? part.GameObject.AddComponent<HingeJoint>() : part.GameObject.AddComponent<BallSocketJoint>();
+                joint.connectedBody = level.Ragdoll[declared.Parent];
+                joint.anchor = part.InverseTransformPoint(declared.Anchor);
+                joint.axis = part.InverseTransformDirection(declared.Axis);
                 if (joint is HingeJoint hinge)
                 {
                     hinge.useLimits = true;
@@ -51,9 +51,9 @@ public static class PhysicsScenes
                 }
             }
             i = 0;
-            foreach (var spec in layout.Triggers)
+            foreach (var declared in layout.Triggers)
             {
-                level.Triggers.Add(AddCollider(Place(world, $"coin {i++}", spec), spec, trigger: true));
+                level.Triggers.Add(AddCollider(Place(world, $"coin {i++}", declared), declared, trigger: true));
             }
         }
         finally
@@ -87,20 +87,20 @@ public static class PhysicsScenes
         return hash;
     }
 
-    private static GameObject Place(World world, string name, ShapeSpec spec)
+    private static GameObject Place(World world, string name, ShapeLayout declared)
     {
         var obj = world.CreateGameObject(name);
-        obj.Transform.SetPositionAndRotation(spec.Position, spec.Rotation);
+        obj.Transform.SetPositionAndRotation(declared.Position, declared.Rotation);
         return obj;
     }
 
-    private static Collider AddCollider(GameObject obj, ShapeSpec spec, bool trigger)
+    private static Collider AddCollider(GameObject obj, ShapeLayout declared, bool trigger)
     {
-        Collider collider = spec.Kind switch
+        Collider collider = declared.Kind switch
         {
-            ShapeKind.Box => Box(obj, spec.Size),
-            ShapeKind.Sphere => Sphere(obj, spec.Size.X),
-            _ => Capsule(obj, spec.Size.X, spec.Size.Y),
+            ShapeKind.Box => Box(obj, declared.Size),
+            ShapeKind.Sphere => Sphere(obj, declared.Size.X),
+            _ => Capsule(obj, declared.Size.X, declared.Size.Y),
         };
         collider.IsTrigger = trigger;
         return collider;

@@ -1,7 +1,7 @@
 namespace Morvane.Engine.Content;
 
 /// <summary>A checked component description: its type, enabled flag and field values.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentEntry
 {
     public required Type Type { get; init; }
 

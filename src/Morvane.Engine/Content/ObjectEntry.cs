@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Morvane.Engine.Content;
 
 /// <summary>A checked object description: everything needed to create it, nothing created yet.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectEntry
 {
     public required string Name { get; set; }
 
@@ -23,9 +23,9 @@ internal sealed class ObjectSpec
 
     public Vector3 Scale { get; set; } = Vector3.One;
 
-    public List<ComponentSpec> Components { get; } = [];
+    public List<ComponentEntry> Components { get; } = [];
 
-    public List<ObjectSpec> Children { get; } = [];
+    public List<ObjectEntry> Children { get; } = [];
 
     /// <summary>The template file this object was expanded from, for cycle checks; null otherwise.</summary>
     public string? TemplatePath { get; init; }

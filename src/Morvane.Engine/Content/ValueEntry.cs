@@ -1,19 +1,19 @@
 namespace Morvane.Engine.Content;
 
 /// <summary>A checked field value, turned into a live value when the content is built.</summary>
-internal abstract record ValueSpec;
+internal abstract record ValueEntry;
 
 /// <summary>A value complete at compile time: numbers, strings, enums, vectors, colours, masks, null.</summary>
-internal sealed record ConstantValue(object? Value) : ValueSpec;
+internal sealed record ConstantValue(object? Value) : ValueEntry;
 
 /// <summary>A <c>List&lt;T&gt;</c> or <c>T[]</c>.</summary>
-internal sealed record ListValue(Type CollectionType, Type ElementType, IReadOnlyList<ValueSpec> Items) : ValueSpec;
+internal sealed record ListValue(Type CollectionType, Type ElementType, IReadOnlyList<ValueEntry> Items) : ValueEntry;
 
 /// <summary>A nested [Serializable] value, or an asset written inline.</summary>
-internal sealed record RecordValue(Type Type, IReadOnlyList<MemberValue> Members) : ValueSpec;
+internal sealed record RecordValue(Type Type, IReadOnlyList<MemberValue> Members) : ValueEntry;
 
 /// <summary>A shared asset kept in its own file, by content path.</summary>
-internal sealed record AssetFileValue(string AssetPath, Type Type) : ValueSpec;
+internal sealed record AssetFileValue(string AssetPath, Type Type) : ValueEntry;
 
 /// <summary>What a reference hands to its field: the object, its transform or one of its components.</summary>
 internal enum ReferenceKind
@@ -24,12 +24,12 @@ internal enum ReferenceKind
 }
 
 /// <summary>A reference to an object or component of the same file, resolved once the file is read.</summary>
-internal sealed record ObjectRefValue(string Path, ReferenceKind Kind, Type? ComponentType) : ValueSpec
+internal sealed record ObjectRefValue(string Path, ReferenceKind Kind, Type? ComponentType) : ValueEntry
 {
-    public ObjectSpec? Target { get; set; }
+    public ObjectEntry? Target { get; set; }
 
-    public ComponentSpec? TargetComponent { get; set; }
+    public ComponentEntry? TargetComponent { get; set; }
 }
 
 /// <summary>A reference to a template file: the field gets the template object (or its component).</summary>
-internal sealed record TemplateRefValue(string TemplatePath, ReferenceKind Kind, Type? ComponentType) : ValueSpec;
+internal sealed record TemplateRefValue(string TemplatePath, ReferenceKind Kind, Type? ComponentType) : ValueEntry;
