@@ -50,7 +50,7 @@ internal static class GameRunner
             {
                 errors.WriteLine($"Morvane: {dataFolder.Problem} Progress will not be saved this session.");
             }
-            if (!SceneCatalog.TryGet(options, out var start))
+            if (!SceneCatalog.TryGet(options, output, out var start))
             {
                 errors.WriteLine($"Morvane: there is no scene '{options.Scene}'. Scenes: {SceneCatalog.Names}.");
                 return 2;
@@ -61,16 +61,11 @@ internal static class GameRunner
             }
             if (string.Equals(options.Scene, SceneCatalog.Shooting, StringComparison.OrdinalIgnoreCase))
             {
-                return RunShootingRange(services, options, output);
+                return RunShootingRange(services, options, start, output, errors);
             }
             var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
-            try
+            if (!TryStart(start, host.World, errors))
             {
-                start(host.World);
-            }
-            catch (ContentException e)
-            {
-                errors.WriteLine($"Morvane: the game's content is broken:{Environment.NewLine}{e.Message}");
                 return 1;
             }
             var runner = new InputScriptRunner(host);
@@ -94,14 +89,31 @@ internal static class GameRunner
     }
 
     /// <summary>The shooting range on its own, headless: each turn switch is written as it happens.</summary>
-    private static int RunShootingRange(EngineServices services, GameOptions options, TextWriter output)
+    private static int RunShootingRange(EngineServices services, GameOptions options, Action<World> start, TextWriter output, TextWriter errors)
     {
         var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
-        host.LoadScene(world => ShootingScene.Build(world, new ShootingSetup { Autoplay = options.Autoplay, Report = output.WriteLine }));
+        if (!TryStart(start, host.World, errors))
+        {
+            return 1;
+        }
         var frames = options.Frames ?? DefaultHeadlessFrames;
         host.Step(frames);
         var report = host.World.FindFirstObjectOfType<TurnReport>();
         output.WriteLine($"after {frames} frames: {report?.switches ?? 0} turn switches, {report?.Summary()}");
         return 0;
+    }
+
+    private static bool TryStart(Action<World> start, World world, TextWriter errors)
+    {
+        try
+        {
+            start(world);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            errors.WriteLine($"Morvane: the game's content is broken:{Environment.NewLine}{e.Message}");
+            return false;
+        }
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Morvane.Desktop.Showcase;
 using Morvane.Engine;
-using Morvane.Game;
 
 namespace Morvane.App;
 
@@ -10,23 +9,25 @@ internal static class SceneCatalog
 {
     public const string Main = "main";
 
-    public const string Shooting = ShootingScene.Name;
+    public const string Shooting = ShootingSession.SceneName;
 
     public const string Showcase = "showcase";
 
     public const string Names = "main (the game, the default), shooting, showcase";
 
     /// <summary>
-    /// What starts the asked-for scene in a world: the game's main scene (from content, which
-    /// throws a ContentException when broken) unless another is named.
+    /// What starts the asked-for scene in a world: the game's main scene unless another is named.
+    /// Scenes from content throw a ContentException when broken; the shooting range writes its
+    /// turn switches to <paramref name="output"/>.
     /// </summary>
-    public static bool TryGet(GameOptions options, [NotNullWhen(true)] out Action<World>? start)
+    public static bool TryGet(GameOptions options, TextWriter output, [NotNullWhen(true)] out Action<World>? start)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
         start = options.Scene?.ToUpperInvariant() switch
         {
             null or "" or "MAIN" => world => GameSession.Start(world, options.Level, options.Debug),
-            "SHOOTING" => world => world.LoadScene(w => ShootingScene.Build(w, new ShootingSetup { Autoplay = options.Autoplay, Report = Console.WriteLine })),
+            "SHOOTING" => world => ShootingSession.Start(world, options.Autoplay, output.WriteLine),
             "SHOWCASE" => StartShowcase,
             _ => null,
         };

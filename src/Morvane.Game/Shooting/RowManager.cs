@@ -4,7 +4,7 @@ namespace Morvane.Game;
 
 /// <summary>
 /// Holds the block templates and the rows of each side, with the four borders of the field.
-/// Nothing here lays rows out: the scene places them (see <see cref="ShootingScene"/>), and
+/// Nothing here lays rows out: each row fills its own slots (see <see cref="RowSlots"/>), and
 /// <see cref="rowGrid"/> stays empty.
 /// </summary>
 public class RowManager : Component

@@ -34,7 +34,7 @@ public sealed partial class ShootingRangeRunTests : IDisposable
         var lines = new List<string>();
         var host = new HeadlessHost(seed: 4);
         host.World.RethrowHookExceptions = true;
-        host.LoadScene(w => ShootingScene.Build(w, new ShootingSetup { Autoplay = true, Report = lines.Add }));
+        ShootingSession.Start(host.World, autoplay: true, lines.Add);
         var manager = host.World.FindFirstObjectOfType<ShootingManager>()!;
         var rows = host.World.FindFirstObjectOfType<RowManager>()!;
         var before = TurnReport.BlocksLeft(rows.upperRows) + TurnReport.BlocksLeft(rows.lowerRows);

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Morvane.Engine;
+
+namespace Morvane.Game;
+
+/// <summary>
+/// Lays out its row at Awake: <see cref="columns"/> even slots across <see cref="width"/>,
+/// centred on the row, each holding a clone of <see cref="block"/> on a draw of the world's
+/// random above one half, so the seed decides the field.
+/// </summary>
+public class RowSlots : Component
+{
+    public Block block = null!;
+    public int columns = 5;
+    public float width = 8.8f;
+
+    protected override void Awake()
+    {
+        var row = GetComponent<Row>()!;
+        var slot = width / columns;
+        for (var i = 0; i < columns; i++)
+        {
+            if (World.Random.Value <= 0.5f)
+            {
+                continue;
+            }
+            var placed = World.Instantiate(block, Transform);
+            placed.GameObject.Name = $"{GameObject.Name}Block{i}";
+            placed.Transform.LocalPosition = new Vector3(-width / 2 + slot * (i + 0.5f), 0, 0);
+            placed.row = row;
+            row.blocks.Add(placed);
+        }
+    }
+}
