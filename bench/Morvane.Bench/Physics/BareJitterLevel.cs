@@ -23,6 +23,7 @@ public static class BareJitterLevel
         var world = new World
         {
             SubstepCount = 2,
+            SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0, -9.81f, 0),
             AllowDeactivation = false,
             BroadPhaseFilter = new SkipPairs(jointed),

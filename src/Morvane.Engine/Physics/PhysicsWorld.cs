@@ -9,10 +9,11 @@ namespace Morvane.Engine.Physics;
 /// <summary>
 /// The world's rigid-body simulation over Jitter2, stepped once per fixed step right after
 /// FixedUpdate, single-threaded and deterministic: the same scene and inputs give the same
-/// poses bit for bit. Each step: structural changes are applied, transforms moved by code are
-/// pushed to their bodies, requested moves, forces, gravity and drag are integrated, Jitter2
-/// steps (two substeps, its own damping off), poses come back into the transforms, then the
-/// contact and trigger callbacks run.
+/// poses bit for bit, within one process and from one process to the next. Each step:
+/// structural changes are applied, transforms moved by code are pushed to their bodies,
+/// requested moves, forces, gravity and drag are integrated, Jitter2 steps (two substeps, its
+/// own damping off, its deterministic solve mode), poses come back into the transforms, then
+/// the contact and trigger callbacks run.
 /// </summary>
 [SuppressMessage("Design", "CA1001", Justification = "The Jitter2 world lives exactly as long as the game world that owns this one, which is never torn down before the process ends.")]
 public sealed partial class PhysicsWorld : IFixedStepSystem
@@ -40,6 +41,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         world = new JWorld
         {
             SubstepCount = SubstepCount,
+            // Jitter2's regular mode solves contacts in the order of its broad-phase pair set, which
+            // is hashed with a seed drawn per process: runs would part ways within a few hundred steps.
+            SolveMode = Jitter2.SolveMode.Deterministic,
             // Gravity is integrated here with drag, so plots can step bodies exactly the same way.
             Gravity = JVector.Zero,
             BroadPhaseFilter = new PairFilter(this),

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Morvane.App;
 using Morvane.Engine;
@@ -79,6 +80,56 @@ public sealed partial class ShootingRangeRunTests : IDisposable
         Assert.Contains(lines, l => TurnLine().IsMatch(l));
         Assert.Matches(@"^after 3000 frames: \d+ turn switches, blocks left: upper \d+, lower \d+$", lines[^1]);
         Assert.Equal("", errors.ToString());
+    }
+
+    /// <summary>
+    /// Two runs in one process share its hash seeds and object layout, so only separate
+    /// processes show a simulation that depends on them: both must print the same turns.
+    /// </summary>
+    [Fact]
+    public void Two_processes_with_the_same_seed_play_the_same_turns()
+    {
+        using var secondData = new TempFolder();
+        string[] args = ["--scene", "shooting", "--headless", "--autoplay", "--frames", "3000", "--seed", "7"];
+        var first = StartProgram([.. args, "--data-dir", data.FullPath]);
+        var second = StartProgram([.. args, "--data-dir", secondData.FullPath]);
+
+        var (firstCode, firstOutput) = Finish(first);
+        var (secondCode, secondOutput) = Finish(second);
+
+        Assert.Equal(0, firstCode);
+        Assert.Equal(0, secondCode);
+        Assert.Contains("turn 5:", firstOutput, StringComparison.Ordinal);
+        Assert.Equal(firstOutput, secondOutput);
+    }
+
+    /// <summary>The game program, built beside this test as a referenced project.</summary>
+    private static (Process Process, Task<string> Output, Task<string> Errors) StartProgram(string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Morvane.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        var process = Process.Start(start)!;
+        return (process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+    }
+
+    private static (int ExitCode, string Output) Finish((Process Process, Task<string> Output, Task<string> Errors) run)
+    {
+        using var process = run.Process;
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The range did not finish within two minutes.");
+        }
+        return (process.ExitCode, run.Output.Result + run.Errors.Result);
     }
 
     [Fact]
