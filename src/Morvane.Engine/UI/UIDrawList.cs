@@ -56,21 +56,25 @@ public sealed class UIDrawList
                 }
                 screen[i] = RectTransformUtility.WorldToScreenPoint(camera, world[i]);
             }
-            var bounds = Bounds(screen);
+            // What every item shares: its source, where it stands on screen, its colour and layer.
+            var placed = new UIDrawItem
+            {
+                Source = graphic,
+                BottomLeft = screen[0],
+                TopLeft = screen[1],
+                TopRight = screen[2],
+                BottomRight = screen[3],
+                Bounds = Bounds(screen),
+                Color = color,
+                SortingOrder = canvas.SortingOrder,
+                Text = "",
+            };
             switch (graphic)
             {
                 case Image image:
-                    items.Add(new UIDrawItem
+                    items.Add(placed with
                     {
                         Kind = UIDrawKind.Image,
-                        Source = image,
-                        BottomLeft = screen[0],
-                        TopLeft = screen[1],
-                        TopRight = screen[2],
-                        BottomRight = screen[3],
-                        Bounds = bounds,
-                        Color = color,
-                        SortingOrder = canvas.SortingOrder,
                         Sprite = image.Sprite,
                         ImageType = image.Type,
                         FillMethod = image.FillMethod,
@@ -78,7 +82,6 @@ public sealed class UIDrawList
                         FillOrigin = image.FillOrigin,
                         FillClockwise = image.FillClockwise,
                         PreserveAspect = image.PreserveAspect,
-                        Text = "",
                     });
                     break;
                 case Label label when label.Text.Length > 0 && label.FontSize > 0:
@@ -86,17 +89,9 @@ public sealed class UIDrawList
                     // The scale the label is drawn at, canvas and parents included; a flat rectangle falls back to the canvas scale.
                     var scale = height > 0 ? Vector2.Distance(screen[0], screen[1]) / height : canvas.ScaleFactor;
                     var shadow = label.ShadowColor;
-                    items.Add(new UIDrawItem
+                    items.Add(placed with
                     {
                         Kind = UIDrawKind.Label,
-                        Source = label,
-                        BottomLeft = screen[0],
-                        TopLeft = screen[1],
-                        TopRight = screen[2],
-                        BottomRight = screen[3],
-                        Bounds = bounds,
-                        Color = color,
-                        SortingOrder = canvas.SortingOrder,
                         Text = label.Text,
                         FontSize = label.FontSize * scale,
                         Alignment = label.Alignment,
