@@ -15,24 +15,24 @@ public sealed class EventList<TDelegate>
     where TDelegate : Delegate
 {
     /// <summary>Delegates are immutable: every change makes a new list, and a raise in progress keeps the old one.</summary>
-    private TDelegate? _handlers;
+    private TDelegate? handlers;
 
     /// <summary>The current invocation list, or null when empty.</summary>
-    public TDelegate? Handlers => _handlers;
+    public TDelegate? Handlers => handlers;
 
     /// <summary>The number of entries in the invocation list; a handler subscribed twice counts twice.</summary>
     public int Count { get; private set; }
 
-    public void Add(TDelegate? handler) => Set((TDelegate?)Delegate.Combine(_handlers, handler));
+    public void Add(TDelegate? handler) => Set((TDelegate?)Delegate.Combine(handlers, handler));
 
     /// <summary>Removes the last occurrence of <paramref name="handler"/>; nothing happens when it is not in the list.</summary>
-    public void Remove(TDelegate? handler) => Set((TDelegate?)Delegate.Remove(_handlers, handler));
+    public void Remove(TDelegate? handler) => Set((TDelegate?)Delegate.Remove(handlers, handler));
 
     public void Clear() => Set(null);
 
     private void Set(TDelegate? handlers)
     {
-        _handlers = handlers;
+        this.handlers = handlers;
         var count = 0;
         foreach (var _ in Delegate.EnumerateInvocationList(handlers))
         {

@@ -10,14 +10,14 @@ public sealed class ErrorLog
 {
     public const int Capacity = 32;
 
-    private readonly ILogger _logger;
-    private readonly List<string> _recent = new(Capacity);
+    private readonly ILogger logger;
+    private readonly List<string> recent = new(Capacity);
 
     public ErrorLog(ILogger logger)
     {
         ArgumentNullException.ThrowIfNull(logger);
-        _logger = logger;
-        Recent = _recent.AsReadOnly();
+        this.logger = logger;
+        Recent = recent.AsReadOnly();
     }
 
     /// <summary>The latest messages, oldest first; a live view.</summary>
@@ -26,12 +26,12 @@ public sealed class ErrorLog
     public void Error(string message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        EngineLog.GameError(_logger, message);
-        if (_recent.Count == Capacity)
+        EngineLog.GameError(logger, message);
+        if (recent.Count == Capacity)
         {
-            _recent.RemoveAt(0);
+            recent.RemoveAt(0);
         }
 
-        _recent.Add(message);
+        recent.Add(message);
     }
 }

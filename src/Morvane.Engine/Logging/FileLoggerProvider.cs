@@ -15,17 +15,17 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private readonly Lock _gate = new();
-    private readonly TimeProvider _clock;
-    private StreamWriter? _writer;
-    private bool _disposed;
+    private readonly Lock gate = new();
+    private readonly TimeProvider clock;
+    private StreamWriter? writer;
+    private bool disposed;
 
     public FileLoggerProvider(string folder, LogLevel minimumLevel = LogLevel.Information, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         MinimumLevel = minimumLevel;
-        _clock = clock ?? TimeProvider.System;
+        this.clock = clock ?? TimeProvider.System;
     }
 
     public string FilePath { get; }
@@ -40,9 +40,9 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
     public void Dispose()
     {
-        lock (_gate)
+        lock (gate)
         {
-            _disposed = true;
+            disposed = true;
             CloseWriter();
         }
     }
@@ -52,7 +52,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
     internal void Write(LogLevel level, string category, string message, Exception? exception)
     {
         var line = new StringBuilder(64 + message.Length)
-            .Append(_clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+            .Append(clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
             .Append(' ')
             .Append(LevelName(level))
             .Append(' ')
@@ -66,18 +66,18 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
         line.Append('\n');
 
-        lock (_gate)
+        lock (gate)
         {
-            if (_disposed)
+            if (disposed)
             {
                 return;
             }
 
             try
             {
-                _writer ??= new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Utf8);
-                _writer.Write(line);
-                _writer.Flush();
+                writer ??= new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Utf8);
+                writer.Write(line);
+                writer.Flush();
             }
             catch (Exception)
             {
@@ -102,13 +102,13 @@ public sealed class FileLoggerProvider : ILoggerProvider
     {
         try
         {
-            _writer?.Dispose();
+            writer?.Dispose();
         }
         catch (Exception)
         {
             // Disposing flushes; a disk that refused the line refuses this too.
         }
 
-        _writer = null;
+        writer = null;
     }
 }

@@ -3,15 +3,15 @@ namespace Morvane.Engine;
 /// <summary>The names of the 32 scene layers, one table per project; unnamed slots read as "".</summary>
 public sealed class LayerNames
 {
-    private readonly string?[] _names = new string?[LayerMask.LayerCount];
+    private readonly string?[] names = new string?[LayerMask.LayerCount];
 
     public LayerNames()
     {
-        _names[0] = "Default";
-        _names[1] = "TransparentFX";
-        _names[2] = "Ignore Raycast";
-        _names[4] = "Water";
-        _names[5] = "UI";
+        names[0] = "Default";
+        names[1] = "TransparentFX";
+        names[2] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
     }
 
     /// <summary>Names (or renames) a layer. A name already held by another layer is refused.</summary>
@@ -25,7 +25,7 @@ public sealed class LayerNames
             throw new ArgumentException($"Layer name '{name}' is already used by layer {holder}.", nameof(name));
         }
 
-        _names[layer] = name;
+        names[layer] = name;
     }
 
     /// <summary>The layer with this exact name, or −1.</summary>
@@ -33,14 +33,14 @@ public sealed class LayerNames
     {
         // Unnamed slots hold null, so a null name must not find them.
         ArgumentNullException.ThrowIfNull(name);
-        return Array.IndexOf(_names, name);
+        return Array.IndexOf(names, name);
     }
 
     /// <summary>The layer's name, or "" when it has none.</summary>
     public string LayerToName(int layer)
     {
         LayerMask.ThrowIfNotLayer(layer);
-        return _names[layer] ?? string.Empty;
+        return names[layer] ?? string.Empty;
     }
 
     /// <summary>The mask of the named layers; an unknown name is an error, so a typo cannot empty a mask.</summary>

@@ -12,17 +12,17 @@ public sealed class RandomNumbers
     /// <summary>Value is a whole number of these steps, so both 0 and 1 can come up.</summary>
     private const int ValueSteps = 1 << 24;
 
-    private Random _random;
+    private Random random;
 
     public RandomNumbers(int seed)
     {
-        _random = new Random(seed);
+        random = new Random(seed);
     }
 
     /// <summary>Draws from <paramref name="source"/>; lets tests force the ends of a range.</summary>
     internal RandomNumbers(Random source)
     {
-        _random = source;
+        random = source;
     }
 
     /// <summary>Seeds from the high-resolution clock.</summary>
@@ -32,7 +32,7 @@ public sealed class RandomNumbers
     }
 
     /// <summary>A fresh draw in [0, 1], both ends included. Every read advances the sequence.</summary>
-    public float Value => _random.Next(0, ValueSteps + 1) / (float)ValueSteps;
+    public float Value => random.Next(0, ValueSteps + 1) / (float)ValueSteps;
 
     /// <summary>A point inside the unit circle (or on its rim), uniformly spread.</summary>
     public Vector2 InsideUnitCircle
@@ -80,7 +80,7 @@ public sealed class RandomNumbers
     }
 
     /// <summary>Starts the sequence of <paramref name="seed"/> over.</summary>
-    public void Reseed(int seed) => _random = new Random(seed);
+    public void Reseed(int seed) => random = new Random(seed);
 
     /// <summary>A float between a and b, both ends included; a may be above b.</summary>
     public float Range(float a, float b)
@@ -101,7 +101,7 @@ public sealed class RandomNumbers
         }
 
         return a < b
-            ? _random.Next(a, b)
-            : (int)(a - _random.NextInt64(0, (long)a - b));
+            ? random.Next(a, b)
+            : (int)(a - random.NextInt64(0, (long)a - b));
     }
 }

@@ -14,54 +14,54 @@ public sealed class FileKeyValueStore : IKeyValueStore
 {
     public const string FileName = "store.json";
 
-    private readonly MemoryKeyValueStore _values;
-    private readonly ILogger _logger;
-    private bool _writeFailureLogged;
+    private readonly MemoryKeyValueStore values;
+    private readonly ILogger logger;
+    private bool writeFailureLogged;
 
     public FileKeyValueStore(string folder, ILogger logger, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(logger);
-        _logger = logger;
+        this.logger = logger;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
-        _values = AtomicFile.TryRead(FilePath, Parse, logger, out var loaded, clock)
+        this.values = AtomicFile.TryRead(FilePath, Parse, logger, out var loaded, clock)
             ? new MemoryKeyValueStore(loaded)
             : new MemoryKeyValueStore();
     }
 
     public string FilePath { get; }
 
-    public bool IsDirty => _values.IsDirty;
+    public bool IsDirty => values.IsDirty;
 
-    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 
-    public void SetInt(string key, int value) => _values.SetInt(key, value);
+    public void SetInt(string key, int value) => values.SetInt(key, value);
 
-    public bool HasKey(string key) => _values.HasKey(key);
+    public bool HasKey(string key) => values.HasKey(key);
 
-    public void DeleteKey(string key) => _values.DeleteKey(key);
+    public void DeleteKey(string key) => values.DeleteKey(key);
 
     public void Save()
     {
-        if (!_values.IsDirty)
+        if (!values.IsDirty)
         {
             return;
         }
 
         // Clean even when the write fails: every write carries all values, so the next change
         // retries, and a full or read-only disk does not cost a failing write every frame.
-        _values.Save();
+        values.Save();
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(_values.Values, StoreJsonContext.Default.IReadOnlyDictionaryStringInt32));
-            _writeFailureLogged = false;
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values.Values, StoreJsonContext.Default.IReadOnlyDictionaryStringInt32));
+            writeFailureLogged = false;
         }
         catch (Exception ex)
         {
-            if (!_writeFailureLogged)
+            if (!writeFailureLogged)
             {
-                _writeFailureLogged = true;
-                EngineLog.StoreWriteFailed(_logger, FilePath, ex);
+                writeFailureLogged = true;
+                EngineLog.StoreWriteFailed(logger, FilePath, ex);
             }
         }
     }

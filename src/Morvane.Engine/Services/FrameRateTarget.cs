@@ -4,13 +4,13 @@ public sealed class FrameRateTarget : IFrameRateTarget
 {
     public const int PlatformDefault = -1;
 
-    private int _target = PlatformDefault;
+    private int target = PlatformDefault;
 
     /// <summary>Zero and negative rates mean no target of our own, so they read back as
     /// <see cref="PlatformDefault"/>.</summary>
     public int TargetFrameRate
     {
-        get => _target;
-        set => _target = value > 0 ? value : PlatformDefault;
+        get => target;
+        set => target = value > 0 ? value : PlatformDefault;
     }
 }

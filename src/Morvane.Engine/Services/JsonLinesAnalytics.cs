@@ -14,18 +14,18 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly ILogger _logger;
-    private readonly TimeProvider _clock;
-    private FileStream? _stream;
-    private bool _failureLogged;
-    private bool _disposed;
+    private readonly ILogger logger;
+    private readonly TimeProvider clock;
+    private FileStream? stream;
+    private bool failureLogged;
+    private bool disposed;
 
     public JsonLinesAnalytics(string folder, ILogger logger, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(logger);
-        _logger = logger;
-        _clock = clock ?? TimeProvider.System;
+        this.logger = logger;
+        this.clock = clock ?? TimeProvider.System;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
     }
 
@@ -45,17 +45,17 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 
     public void Dispose()
     {
-        _disposed = true;
+        disposed = true;
         CloseStream();
     }
 
     private string Now() =>
-        _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
     private void Append(AnalyticsEvent report)
     {
         // A report that comes in during shutdown, after the file was closed, is dropped.
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
@@ -63,20 +63,20 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         var json = JsonSerializer.SerializeToUtf8Bytes(report, AnalyticsJsonContext.Default.AnalyticsEvent);
         try
         {
-            _stream ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            _stream.Write(json);
-            _stream.WriteByte((byte)'\n');
-            _stream.Flush();
-            _failureLogged = false;
+            stream ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(json);
+            stream.WriteByte((byte)'\n');
+            stream.Flush();
+            failureLogged = false;
         }
         catch (Exception ex)
         {
             // Drop the stream so the next report reopens the file, in case it came back.
             CloseStream();
-            if (!_failureLogged)
+            if (!failureLogged)
             {
-                _failureLogged = true;
-                EngineLog.AnalyticsWriteFailed(_logger, FilePath, ex);
+                failureLogged = true;
+                EngineLog.AnalyticsWriteFailed(logger, FilePath, ex);
             }
         }
     }
@@ -85,13 +85,13 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     {
         try
         {
-            _stream?.Dispose();
+            stream?.Dispose();
         }
         catch (IOException)
         {
             // The unflushed bytes of a failed write are lost with the stream; nothing to add.
         }
 
-        _stream = null;
+        stream = null;
     }
 }

@@ -6,7 +6,7 @@ namespace Morvane.Engine.Services;
 /// </summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, int> _values;
+    private readonly Dictionary<string, int> values;
 
     public MemoryKeyValueStore()
         : this(new Dictionary<string, int>(StringComparer.Ordinal))
@@ -14,40 +14,40 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     }
 
     /// <summary>Starts from values read elsewhere (the file store keeps its values in one of these).</summary>
-    internal MemoryKeyValueStore(Dictionary<string, int> values) => _values = values;
+    internal MemoryKeyValueStore(Dictionary<string, int> values) => this.values = values;
 
-    internal IReadOnlyDictionary<string, int> Values => _values;
+    internal IReadOnlyDictionary<string, int> Values => values;
 
     public bool IsDirty { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var value) ? value : defaultValue;
+        return values.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value)
+        if (values.TryGetValue(key, out var old) && old == value)
         {
             return;
         }
 
-        _values[key] = value;
+        values[key] = value;
         IsDirty = true;
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.ContainsKey(key);
+        return values.ContainsKey(key);
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key))
+        if (values.Remove(key))
         {
             IsDirty = true;
         }

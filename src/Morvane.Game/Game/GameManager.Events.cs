@@ -4,53 +4,53 @@ namespace Morvane.Game;
 
 public partial class GameManager
 {
-    private static readonly EventList<GameDelegate> prepareLevel = new();
-    private static readonly EventList<GameDelegate> nextLevel = new();
-    private static readonly EventList<GameDelegate> levelEnd = new();
-    private static readonly EventList<GameDelegate> levelWin = new();
-    private static readonly EventList<GameDelegate> levelFail = new();
-    private static readonly EventList<GameDelegate> coinCollected = new();
+    private static readonly EventList<GameDelegate> PrepareLevelHandlers = new();
+    private static readonly EventList<GameDelegate> NextLevelHandlers = new();
+    private static readonly EventList<GameDelegate> LevelEndHandlers = new();
+    private static readonly EventList<GameDelegate> LevelWinHandlers = new();
+    private static readonly EventList<GameDelegate> LevelFailHandlers = new();
+    private static readonly EventList<GameDelegate> CoinCollectedHandlers = new();
 
     /// <summary>Each time the main menu is shown (before its tap-to-play overlay), and by <see cref="Prepare"/>.</summary>
     public static event GameDelegate OnPrepareLevel
     {
-        add => prepareLevel.Add(value);
-        remove => prepareLevel.Remove(value);
+        add => PrepareLevelHandlers.Add(value);
+        remove => PrepareLevelHandlers.Remove(value);
     }
 
     /// <summary>When a game starts, before the play page is shown.</summary>
     public static event GameDelegate OnNextLevel
     {
-        add => nextLevel.Add(value);
-        remove => nextLevel.Remove(value);
+        add => NextLevelHandlers.Add(value);
+        remove => NextLevelHandlers.Remove(value);
     }
 
     /// <summary>First thing of every finish that counts, won or lost.</summary>
     public static event GameDelegate OnLevelEnd
     {
-        add => levelEnd.Add(value);
-        remove => levelEnd.Remove(value);
+        add => LevelEndHandlers.Add(value);
+        remove => LevelEndHandlers.Remove(value);
     }
 
     /// <summary>On a won finish, after the level number moved on and before the level-won page.</summary>
     public static event GameDelegate OnLevelWin
     {
-        add => levelWin.Add(value);
-        remove => levelWin.Remove(value);
+        add => LevelWinHandlers.Add(value);
+        remove => LevelWinHandlers.Remove(value);
     }
 
     /// <summary>On a lost finish, before the failure haptic and the game-over page.</summary>
     public static event GameDelegate OnLevelFail
     {
-        add => levelFail.Add(value);
-        remove => levelFail.Remove(value);
+        add => LevelFailHandlers.Add(value);
+        remove => LevelFailHandlers.Remove(value);
     }
 
     /// <summary>After every counted coin (a pickup or an arriving diamond), once the new total is shown.</summary>
     public static event GameDelegate CoinCollected
     {
-        add => coinCollected.Add(value);
-        remove => coinCollected.Remove(value);
+        add => CoinCollectedHandlers.Add(value);
+        remove => CoinCollectedHandlers.Remove(value);
     }
 
     /// <summary>Empties every level event and forgets the live manager and the game's other single
@@ -61,24 +61,24 @@ public partial class GameManager
         TouchMovement.Instance = null;
         ParticlePool.Instance = null;
         CutWingsPool.Instance = null;
-        prepareLevel.Clear();
-        nextLevel.Clear();
-        levelEnd.Clear();
-        levelWin.Clear();
-        levelFail.Clear();
-        coinCollected.Clear();
+        PrepareLevelHandlers.Clear();
+        NextLevelHandlers.Clear();
+        LevelEndHandlers.Clear();
+        LevelWinHandlers.Clear();
+        LevelFailHandlers.Clear();
+        CoinCollectedHandlers.Clear();
         Instance = null;
     }
 
-    private static void RaisePrepareLevel() => prepareLevel.Handlers?.Invoke();
+    private static void RaisePrepareLevel() => PrepareLevelHandlers.Handlers?.Invoke();
 
-    private static void RaiseNextLevel() => nextLevel.Handlers?.Invoke();
+    private static void RaiseNextLevel() => NextLevelHandlers.Handlers?.Invoke();
 
-    private static void RaiseLevelEnd() => levelEnd.Handlers?.Invoke();
+    private static void RaiseLevelEnd() => LevelEndHandlers.Handlers?.Invoke();
 
-    private static void RaiseLevelWin() => levelWin.Handlers?.Invoke();
+    private static void RaiseLevelWin() => LevelWinHandlers.Handlers?.Invoke();
 
-    private static void RaiseLevelFail() => levelFail.Handlers?.Invoke();
+    private static void RaiseLevelFail() => LevelFailHandlers.Handlers?.Invoke();
 
-    private static void RaiseCoinCollected() => coinCollected.Handlers?.Invoke();
+    private static void RaiseCoinCollected() => CoinCollectedHandlers.Handlers?.Invoke();
 }

@@ -9,7 +9,7 @@ namespace Morvane.Game;
 /// </summary>
 public class Border : Component
 {
-    private static readonly EventList<ShootDelegate> switchTurn = new();
+    private static readonly EventList<ShootDelegate> SwitchTurnHandlers = new();
 
     public int passedObjects;
     public int maxObjects;
@@ -19,12 +19,12 @@ public class Border : Component
     /// <summary>Shared by every border; raised with the opposite of the raising border's <see cref="upper"/>.</summary>
     public static event ShootDelegate OnSwitchTurn
     {
-        add => switchTurn.Add(value);
-        remove => switchTurn.Remove(value);
+        add => SwitchTurnHandlers.Add(value);
+        remove => SwitchTurnHandlers.Remove(value);
     }
 
     /// <summary>Empties the turn event, for tests that start a new world.</summary>
-    internal static void ResetClassState() => switchTurn.Clear();
+    internal static void ResetClassState() => SwitchTurnHandlers.Clear();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -38,7 +38,7 @@ public class Border : Component
         if (passedObjects >= maxObjects)
         {
             passedObjects = 0;
-            switchTurn.Handlers?.Invoke(!upper);
+            SwitchTurnHandlers.Handlers?.Invoke(!upper);
         }
     }
 }

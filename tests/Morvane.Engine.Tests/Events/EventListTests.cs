@@ -4,20 +4,20 @@ public class EventListTests
 {
     public delegate void LevelDelegate();
 
-    private readonly List<string> _calls = [];
-    private readonly Level _level = new();
+    private readonly List<string> calls = [];
+    private readonly Level level = new();
 
     [Fact]
     public void Handlers_run_in_subscription_order()
     {
-        _level.OnPrepare += Log("a");
-        _level.OnPrepare += Log("b");
-        _level.OnPrepare += Log("c");
+        level.OnPrepare += Log("a");
+        level.OnPrepare += Log("b");
+        level.OnPrepare += Log("c");
 
-        _level.Raise();
+        level.Raise();
 
-        Assert.Equal(["a", "b", "c"], _calls);
-        Assert.Equal(3, _level.List.Count);
+        Assert.Equal(["a", "b", "c"], calls);
+        Assert.Equal(3, level.List.Count);
     }
 
     [Fact]
@@ -26,111 +26,111 @@ public class EventListTests
         LevelDelegate? once = null;
         once = () =>
         {
-            _calls.Add("once");
-            _level.OnPrepare -= once;
+            calls.Add("once");
+            level.OnPrepare -= once;
         };
-        _level.OnPrepare += once;
-        _level.OnPrepare += Log("after");
+        level.OnPrepare += once;
+        level.OnPrepare += Log("after");
 
-        _level.Raise();
-        _level.Raise();
+        level.Raise();
+        level.Raise();
 
-        Assert.Equal(["once", "after", "after"], _calls);
+        Assert.Equal(["once", "after", "after"], calls);
     }
 
     [Fact]
     public void A_handler_removed_by_an_earlier_one_still_runs_in_that_raise()
     {
         var victim = Log("victim");
-        _level.OnPrepare += () => _level.OnPrepare -= victim;
-        _level.OnPrepare += victim;
+        level.OnPrepare += () => level.OnPrepare -= victim;
+        level.OnPrepare += victim;
 
-        _level.Raise();
-        _level.Raise();
+        level.Raise();
+        level.Raise();
 
-        Assert.Equal(["victim"], _calls);
+        Assert.Equal(["victim"], calls);
     }
 
     [Fact]
     public void A_handler_added_during_a_raise_runs_from_the_next_raise()
     {
         var added = false;
-        _level.OnPrepare += () =>
+        level.OnPrepare += () =>
         {
-            _calls.Add("adder");
+            calls.Add("adder");
             if (!added)
             {
                 added = true;
-                _level.OnPrepare += Log("late");
+                level.OnPrepare += Log("late");
             }
         };
 
-        _level.Raise();
-        Assert.Equal(["adder"], _calls);
+        level.Raise();
+        Assert.Equal(["adder"], calls);
 
-        _level.Raise();
-        Assert.Equal(["adder", "adder", "late"], _calls);
+        level.Raise();
+        Assert.Equal(["adder", "adder", "late"], calls);
     }
 
     [Fact]
     public void A_handler_subscribed_twice_runs_twice_and_remove_takes_the_last()
     {
         var a = Log("a");
-        _level.OnPrepare += a;
-        _level.OnPrepare += Log("b");
-        _level.OnPrepare += a;
+        level.OnPrepare += a;
+        level.OnPrepare += Log("b");
+        level.OnPrepare += a;
 
-        _level.Raise();
-        Assert.Equal(["a", "b", "a"], _calls);
+        level.Raise();
+        Assert.Equal(["a", "b", "a"], calls);
 
-        _calls.Clear();
-        _level.OnPrepare -= a;
-        _level.Raise();
-        Assert.Equal(["a", "b"], _calls);
-        Assert.Equal(2, _level.List.Count);
+        calls.Clear();
+        level.OnPrepare -= a;
+        level.Raise();
+        Assert.Equal(["a", "b"], calls);
+        Assert.Equal(2, level.List.Count);
     }
 
     [Fact]
     public void Removing_a_handler_never_added_changes_nothing()
     {
-        _level.OnPrepare += Log("a");
-        var before = _level.List.Handlers;
+        level.OnPrepare += Log("a");
+        var before = level.List.Handlers;
 
-        _level.OnPrepare -= Log("stranger");
-        _level.List.Remove(null);
-        _level.List.Add(null);
+        level.OnPrepare -= Log("stranger");
+        level.List.Remove(null);
+        level.List.Add(null);
 
-        Assert.Same(before, _level.List.Handlers);
-        Assert.Equal(1, _level.List.Count);
-        _level.Raise();
-        Assert.Equal(["a"], _calls);
+        Assert.Same(before, level.List.Handlers);
+        Assert.Equal(1, level.List.Count);
+        level.Raise();
+        Assert.Equal(["a"], calls);
     }
 
     [Fact]
     public void Removing_from_an_empty_list_leaves_it_empty()
     {
-        _level.OnPrepare -= Log("a");
-        Assert.Null(_level.List.Handlers);
-        Assert.Equal(0, _level.List.Count);
-        _level.Raise();
-        Assert.Empty(_calls);
+        level.OnPrepare -= Log("a");
+        Assert.Null(level.List.Handlers);
+        Assert.Equal(0, level.List.Count);
+        level.Raise();
+        Assert.Empty(calls);
     }
 
     [Fact]
     public void Clear_empties_the_list()
     {
-        _level.OnPrepare += Log("a");
-        _level.OnPrepare += Log("b");
+        level.OnPrepare += Log("a");
+        level.OnPrepare += Log("b");
 
-        _level.List.Clear();
+        level.List.Clear();
 
-        Assert.Null(_level.List.Handlers);
-        Assert.Equal(0, _level.List.Count);
-        _level.Raise();
-        Assert.Empty(_calls);
+        Assert.Null(level.List.Handlers);
+        Assert.Equal(0, level.List.Count);
+        level.Raise();
+        Assert.Empty(calls);
     }
 
-    private LevelDelegate Log(string name) => () => _calls.Add(name);
+    private LevelDelegate Log(string name) => () => calls.Add(name);
 
     /// <summary>Exposes the list the way the game's class-wide events do, on an instance so tests stay independent.</summary>
     private sealed class Level

@@ -7,14 +7,14 @@ public sealed class AnalyticsTests : IDisposable
 {
     private const int WriteFailed = 1020;
 
-    private readonly TempFolder _folder = new();
-    private readonly ListLogger _log = new();
-    private readonly FixedClock _clock = new(new DateTimeOffset(2026, 12, 22, 21, 30, 5, 250, TimeSpan.FromHours(1)));
+    private readonly TempFolder folder = new();
+    private readonly ListLogger log = new();
+    private readonly FixedClock clock = new(new DateTimeOffset(2026, 12, 22, 21, 30, 5, 250, TimeSpan.FromHours(1)));
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     private List<JsonElement> ReadLines() =>
-        File.ReadAllLines(_folder.File("analytics.jsonl"))
+        File.ReadAllLines(folder.File("analytics.jsonl"))
             .Select(line => JsonDocument.Parse(line).RootElement)
             .ToList();
 
@@ -23,7 +23,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Each_report_is_one_json_line_with_its_fields()
     {
-        using (var analytics = new JsonLinesAnalytics(_folder.FullPath, _log, _clock))
+        using (var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock))
         {
             analytics.GameStarted("3");
             analytics.GameFinished(true, 120, "3");
@@ -47,18 +47,18 @@ public sealed class AnalyticsTests : IDisposable
         Assert.False(lines[2].GetProperty("completed").GetBoolean());
         Assert.Equal(0, lines[2].GetProperty("score").GetInt32());
         Assert.Equal("4", lines[2].GetProperty("level").GetString());
-        Assert.Empty(_log.Entries);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
     public void Reports_append_to_an_earlier_run_and_text_is_escaped()
     {
-        using (var first = new JsonLinesAnalytics(_folder.FullPath, _log, _clock))
+        using (var first = new JsonLinesAnalytics(folder.FullPath, log, clock))
         {
             first.GameStarted("1");
         }
 
-        using (var second = new JsonLinesAnalytics(_folder.FullPath, _log, _clock))
+        using (var second = new JsonLinesAnalytics(folder.FullPath, log, clock))
         {
             second.GameStarted("a \"quoted\"\nlevel ✓");
         }
@@ -73,20 +73,20 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_failing_write_is_logged_once_and_never_thrown()
     {
-        Directory.CreateDirectory(_folder.File("analytics.jsonl"));
-        using var analytics = new JsonLinesAnalytics(_folder.FullPath, _log, _clock);
+        Directory.CreateDirectory(folder.File("analytics.jsonl"));
+        using var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock);
 
         analytics.GameStarted("1");
         analytics.GameFinished(false, 0, "1");
 
-        Assert.Equal([WriteFailed], _log.EventIds);
+        Assert.Equal([WriteFailed], log.EventIds);
     }
 
     [Fact]
     public void The_file_is_written_again_once_it_can_be()
     {
-        var blocker = Directory.CreateDirectory(_folder.File("analytics.jsonl"));
-        using var analytics = new JsonLinesAnalytics(_folder.FullPath, _log, _clock);
+        var blocker = Directory.CreateDirectory(folder.File("analytics.jsonl"));
+        using var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock);
         analytics.GameStarted("1");
         blocker.Delete();
 
@@ -98,7 +98,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Reports_after_dispose_are_dropped()
     {
-        var analytics = new JsonLinesAnalytics(_folder.FullPath, _log, _clock);
+        var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock);
         analytics.GameStarted("1");
         analytics.Dispose();
 

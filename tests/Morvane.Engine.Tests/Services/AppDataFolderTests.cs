@@ -4,9 +4,9 @@ namespace Morvane.Engine.Tests.Services;
 
 public sealed class AppDataFolderTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly TempFolder temp = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => temp.Dispose();
 
     public static TheoryData<string?, string?, string?, string> LinuxCases => new()
     {
@@ -57,7 +57,7 @@ public sealed class AppDataFolderTests : IDisposable
     [Fact]
     public void Open_creates_the_folder_and_leaves_no_probe_behind()
     {
-        var xdg = _folder.File("xdg");
+        var xdg = temp.File("xdg");
 
         var folder = AppDataFolder.Open(null, Environment(xdg, "/nonexistent-home"));
 
@@ -74,8 +74,8 @@ public sealed class AppDataFolderTests : IDisposable
     [Fact]
     public void A_folder_that_cannot_be_created_is_reported_not_thrown()
     {
-        File.WriteAllText(_folder.File("plain-file"), "x");
-        var path = Path.Combine(_folder.File("plain-file"), "Morvane");
+        File.WriteAllText(temp.File("plain-file"), "x");
+        var path = Path.Combine(temp.File("plain-file"), "Morvane");
 
         var folder = AppDataFolder.Prepare(path);
 
@@ -92,7 +92,7 @@ public sealed class AppDataFolderTests : IDisposable
             return;
         }
 
-        var path = Directory.CreateDirectory(_folder.File("locked")).FullName;
+        var path = Directory.CreateDirectory(temp.File("locked")).FullName;
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         var folder = AppDataFolder.Prepare(path);

@@ -7,27 +7,27 @@ public sealed class EngineServicesTests : IDisposable
 {
     private const int FolderNotWritable = 1010;
 
-    private readonly TempFolder _folder = new();
-    private readonly ListLoggerFactory _loggers = new();
+    private readonly TempFolder folder = new();
+    private readonly ListLoggerFactory loggers = new();
 
     public void Dispose()
     {
-        _loggers.Dispose();
-        _folder.Dispose();
+        loggers.Dispose();
+        folder.Dispose();
     }
 
     [Fact]
     public void A_writable_folder_gets_the_file_store_analytics_and_log()
     {
-        var dataDir = _folder.File("data");
+        var dataDir = folder.File("data");
 
-        using (var services = EngineServices.CreateDefault(dataDir, _loggers))
+        using (var services = EngineServices.CreateDefault(dataDir, loggers))
         {
             Assert.Equal(dataDir, services.DataFolder?.FullPath);
             Assert.IsType<FileKeyValueStore>(services.Store);
             Assert.IsType<JsonLinesAnalytics>(services.Analytics);
-            Assert.Same(_loggers, services.Logger);
-            var provider = Assert.IsType<FileLoggerProvider>(Assert.Single(_loggers.Providers));
+            Assert.Same(loggers, services.Logger);
+            var provider = Assert.IsType<FileLoggerProvider>(Assert.Single(loggers.Providers));
             Assert.Equal(Path.Combine(dataDir, "morvane.log"), provider.FilePath);
 
             services.Store.SetInt("level", 2);
@@ -36,16 +36,16 @@ public sealed class EngineServicesTests : IDisposable
 
         Assert.Equal(2, StoreFile.Read(Path.Combine(dataDir, "store.json"))["level"]);
         Assert.Single(File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl")));
-        Assert.DoesNotContain(FolderNotWritable, _loggers.Logger.EventIds);
+        Assert.DoesNotContain(FolderNotWritable, loggers.Logger.EventIds);
     }
 
     [Fact]
     public void An_unusable_folder_falls_back_to_memory_and_says_so()
     {
-        File.WriteAllText(_folder.File("plain-file"), "x");
-        var dataDir = Path.Combine(_folder.File("plain-file"), "data");
+        File.WriteAllText(folder.File("plain-file"), "x");
+        var dataDir = Path.Combine(folder.File("plain-file"), "data");
 
-        using var services = EngineServices.CreateDefault(dataDir, _loggers);
+        using var services = EngineServices.CreateDefault(dataDir, loggers);
         services.Store.SetInt("level", 3);
         services.Store.Save();
         services.Analytics.GameStarted("3");
@@ -53,8 +53,8 @@ public sealed class EngineServicesTests : IDisposable
         Assert.IsType<MemoryKeyValueStore>(services.Store);
         Assert.Equal(3, services.Store.GetInt("level"));
         Assert.False(services.DataFolder?.IsWritable);
-        Assert.Empty(_loggers.Providers);
-        var entry = Assert.Single(_loggers.Logger.Entries, e => e.EventId == FolderNotWritable);
+        Assert.Empty(loggers.Providers);
+        var entry = Assert.Single(loggers.Logger.Entries, e => e.EventId == FolderNotWritable);
         Assert.Contains(dataDir, entry.Message, StringComparison.Ordinal);
     }
 
@@ -66,12 +66,12 @@ public sealed class EngineServicesTests : IDisposable
             return;
         }
 
-        File.SetUnixFileMode(_folder.FullPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        File.SetUnixFileMode(folder.FullPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
-        using var services = EngineServices.CreateDefault(_folder.FullPath, _loggers);
+        using var services = EngineServices.CreateDefault(folder.FullPath, loggers);
 
         Assert.IsType<MemoryKeyValueStore>(services.Store);
-        Assert.Contains(FolderNotWritable, _loggers.Logger.EventIds);
+        Assert.Contains(FolderNotWritable, loggers.Logger.EventIds);
     }
 
     [Fact]

@@ -5,17 +5,17 @@ namespace Morvane.Engine.Tests.Services;
 
 public sealed class FileLoggerProviderTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly FixedClock _clock = new(new DateTimeOffset(2026, 12, 22, 20, 30, 0, 125, TimeSpan.Zero));
+    private readonly TempFolder folder = new();
+    private readonly FixedClock clock = new(new DateTimeOffset(2026, 12, 22, 20, 30, 0, 125, TimeSpan.Zero));
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
-    private string[] Lines() => File.ReadAllText(_folder.File("morvane.log")).Split('\n');
+    private string[] Lines() => File.ReadAllText(folder.File("morvane.log")).Split('\n');
 
     [Fact]
     public void Lines_carry_time_level_category_message_and_the_exception()
     {
-        using (var provider = new FileLoggerProvider(_folder.FullPath, LogLevel.Information, _clock))
+        using (var provider = new FileLoggerProvider(folder.FullPath, LogLevel.Information, clock))
         {
             var logger = provider.CreateLogger("Morvane.Engine");
             EngineLog.StoreStartingFromDefaults(logger, "/data/store.json");
@@ -33,7 +33,7 @@ public sealed class FileLoggerProviderTests : IDisposable
     [Fact]
     public void Levels_below_the_minimum_are_not_written()
     {
-        using (var provider = new FileLoggerProvider(_folder.FullPath, LogLevel.Warning, _clock))
+        using (var provider = new FileLoggerProvider(folder.FullPath, LogLevel.Warning, clock))
         {
             var logger = provider.CreateLogger("c");
             Assert.False(logger.IsEnabled(LogLevel.Information));
@@ -50,20 +50,20 @@ public sealed class FileLoggerProviderTests : IDisposable
     {
         foreach (var message in new[] { "first", "zweite ü ✓" })
         {
-            using var provider = new FileLoggerProvider(_folder.FullPath, LogLevel.Information, _clock);
+            using var provider = new FileLoggerProvider(folder.FullPath, LogLevel.Information, clock);
             EngineLog.GameError(provider.CreateLogger("c"), message);
         }
 
         Assert.Equal(
             ["2026-12-22T20:30:00.125Z ERROR c: first", "2026-12-22T20:30:00.125Z ERROR c: zweite ü ✓", ""],
             Lines());
-        Assert.NotEqual(0xEF, File.ReadAllBytes(_folder.File("morvane.log"))[0]);
+        Assert.NotEqual(0xEF, File.ReadAllBytes(folder.File("morvane.log"))[0]);
     }
 
     [Fact]
     public void Lines_from_many_threads_stay_whole_and_are_all_written()
     {
-        using (var provider = new FileLoggerProvider(_folder.FullPath, LogLevel.Information, _clock))
+        using (var provider = new FileLoggerProvider(folder.FullPath, LogLevel.Information, clock))
         {
             Parallel.For(0, 8, thread =>
             {
@@ -88,8 +88,8 @@ public sealed class FileLoggerProviderTests : IDisposable
     [Fact]
     public void A_log_file_that_cannot_be_written_is_ignored()
     {
-        Directory.CreateDirectory(_folder.File("morvane.log"));
-        using var provider = new FileLoggerProvider(_folder.FullPath, LogLevel.Information, _clock);
+        Directory.CreateDirectory(folder.File("morvane.log"));
+        using var provider = new FileLoggerProvider(folder.FullPath, LogLevel.Information, clock);
 
         EngineLog.GameError(provider.CreateLogger("c"), "lost");
         EngineLog.GameError(provider.CreateLogger("c"), "lost too");

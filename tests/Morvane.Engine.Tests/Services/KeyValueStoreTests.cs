@@ -5,15 +5,15 @@ namespace Morvane.Engine.Tests.Services;
 
 public sealed class KeyValueStoreTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly TempFolder folder = new();
 
     public static TheoryData<string> Kinds => ["memory", "file"];
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     private IKeyValueStore Create(string kind) => kind == "memory"
         ? new MemoryKeyValueStore()
-        : new FileKeyValueStore(_folder.FullPath, NullLogger.Instance);
+        : new FileKeyValueStore(folder.FullPath, NullLogger.Instance);
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -61,16 +61,16 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void File_store_round_trips_through_its_folder()
     {
-        var store = new FileKeyValueStore(_folder.FullPath, NullLogger.Instance);
+        var store = new FileKeyValueStore(folder.FullPath, NullLogger.Instance);
         store.SetInt("level", 12);
         store.SetInt("coins", int.MaxValue);
         store.SetInt("highscore", int.MinValue);
         store.SetInt("odd \"key\" ü\n", 1);
         store.Save();
 
-        var reloaded = new FileKeyValueStore(_folder.FullPath, NullLogger.Instance);
+        var reloaded = new FileKeyValueStore(folder.FullPath, NullLogger.Instance);
 
-        Assert.Equal(Path.Combine(_folder.FullPath, "store.json"), reloaded.FilePath);
+        Assert.Equal(Path.Combine(folder.FullPath, "store.json"), reloaded.FilePath);
         Assert.Equal(12, reloaded.GetInt("level"));
         Assert.Equal(int.MaxValue, reloaded.GetInt("coins"));
         Assert.Equal(int.MinValue, reloaded.GetInt("highscore"));
@@ -81,7 +81,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void File_store_writes_nothing_until_a_change_is_saved()
     {
-        var store = new FileKeyValueStore(_folder.FullPath, NullLogger.Instance);
+        var store = new FileKeyValueStore(folder.FullPath, NullLogger.Instance);
         store.Save();
         Assert.False(File.Exists(store.FilePath));
 
@@ -94,14 +94,14 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Deleted_keys_stay_deleted_after_a_reload()
     {
-        var store = new FileKeyValueStore(_folder.FullPath, NullLogger.Instance);
+        var store = new FileKeyValueStore(folder.FullPath, NullLogger.Instance);
         store.SetInt("level", 2);
         store.SetInt("coins", 9);
         store.Save();
         store.DeleteKey("coins");
         store.Save();
 
-        var reloaded = new FileKeyValueStore(_folder.FullPath, NullLogger.Instance);
+        var reloaded = new FileKeyValueStore(folder.FullPath, NullLogger.Instance);
 
         Assert.False(reloaded.HasKey("coins"));
         Assert.Equal(2, reloaded.GetInt("level"));
@@ -110,7 +110,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void The_previous_save_is_kept_as_the_backup()
     {
-        var store = new FileKeyValueStore(_folder.FullPath, NullLogger.Instance);
+        var store = new FileKeyValueStore(folder.FullPath, NullLogger.Instance);
         store.SetInt("level", 1);
         store.Save();
         store.SetInt("level", 2);

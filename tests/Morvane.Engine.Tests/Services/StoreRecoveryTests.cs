@@ -12,13 +12,13 @@ public sealed class StoreRecoveryTests : IDisposable
 
     private static readonly DateTimeOffset Now = new(2026, 12, 22, 20, 30, 0, TimeSpan.Zero);
 
-    private readonly TempFolder _folder = new();
-    private readonly ListLogger _log = new();
-    private readonly FixedClock _clock = new(Now);
+    private readonly TempFolder folder = new();
+    private readonly ListLogger log = new();
+    private readonly FixedClock clock = new(Now);
 
     public StoreRecoveryTests()
     {
-        StorePath = _folder.File("store.json");
+        StorePath = folder.File("store.json");
     }
 
     private string StorePath { get; }
@@ -37,9 +37,9 @@ public sealed class StoreRecoveryTests : IDisposable
         "{\"level\": 4} trailing",
     ];
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
-    private FileKeyValueStore Open() => new(_folder.FullPath, _log, _clock);
+    private FileKeyValueStore Open() => new(folder.FullPath, log, clock);
 
     [Theory]
     [MemberData(nameof(BadContents))]
@@ -55,8 +55,8 @@ public sealed class StoreRecoveryTests : IDisposable
         var aside = StorePath + ".corrupt-20261222-203000";
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(StorePath));
-        Assert.Equal([Corrupt, Restored], _log.EventIds);
-        Assert.Contains(aside, _log.Entries[0].Message, StringComparison.Ordinal);
+        Assert.Equal([Corrupt, Restored], log.EventIds);
+        Assert.Contains(aside, log.Entries[0].Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class StoreRecoveryTests : IDisposable
 
         Assert.False(store.HasKey("level"));
         Assert.True(File.Exists(StorePath + ".corrupt-20261222-203000"));
-        Assert.Equal([Corrupt, Defaults], _log.EventIds);
+        Assert.Equal([Corrupt, Defaults], log.EventIds);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class StoreRecoveryTests : IDisposable
         var store = Open();
 
         Assert.False(store.HasKey("level"));
-        Assert.Equal([Corrupt, BackupUnreadable, Defaults], _log.EventIds);
+        Assert.Equal([Corrupt, BackupUnreadable, Defaults], log.EventIds);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class StoreRecoveryTests : IDisposable
         var store = Open();
 
         Assert.False(store.HasKey("level"));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class StoreRecoveryTests : IDisposable
         var store = Open();
 
         Assert.Equal(5, store.GetInt("level"));
-        Assert.Equal([Restored], _log.EventIds);
+        Assert.Equal([Restored], log.EventIds);
     }
 
     [Fact]
@@ -124,12 +124,12 @@ public sealed class StoreRecoveryTests : IDisposable
         var store = Open();
         store.SetInt("level", 8);
         store.Save();
-        _log.Entries.Clear();
+        log.Entries.Clear();
 
         var reloaded = Open();
 
         Assert.Equal(8, reloaded.GetInt("level"));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(log.Entries);
         Assert.Equal(7, StoreFile.Read(StorePath + ".bak")["level"]);
     }
 
@@ -148,7 +148,7 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal(3, reloaded.GetInt("level"));
         Assert.Equal(40, reloaded.GetInt("coins"));
         Assert.False(File.Exists(StorePath + ".tmp"));
-        Assert.Equal([TempRemoved], _log.EventIds);
+        Assert.Equal([TempRemoved], log.EventIds);
     }
 
     [Fact]
@@ -169,23 +169,23 @@ public sealed class StoreRecoveryTests : IDisposable
     [Fact]
     public void Reading_through_the_helper_passes_the_parser_result_and_treats_null_as_bad()
     {
-        var path = _folder.File("settings.json");
+        var path = folder.File("settings.json");
         File.WriteAllText(path, "good");
         File.WriteAllText(path + ".bak", "older");
 
-        Assert.True(AtomicFile.TryRead(path, b => b.Length == 4 ? "parsed" : null, _log, out var value, _clock));
+        Assert.True(AtomicFile.TryRead(path, b => b.Length == 4 ? "parsed" : null, log, out var value, clock));
         Assert.Equal("parsed", value);
 
-        Assert.True(AtomicFile.TryRead(path, b => b.Length == 5 ? "from backup" : null, _log, out value, _clock));
+        Assert.True(AtomicFile.TryRead(path, b => b.Length == 5 ? "from backup" : null, log, out value, clock));
         Assert.Equal("from backup", value);
-        Assert.Equal([Corrupt, Restored], _log.EventIds);
+        Assert.Equal([Corrupt, Restored], log.EventIds);
     }
 
     [Fact]
     public void The_folder_can_be_flushed_where_the_platform_allows_it()
     {
-        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), DirectorySync.TryFlush(_folder.FullPath));
-        Assert.False(DirectorySync.TryFlush(_folder.File("no-such-folder")));
+        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), DirectorySync.TryFlush(folder.FullPath));
+        Assert.False(DirectorySync.TryFlush(folder.File("no-such-folder")));
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public sealed class StoreRecoveryTests : IDisposable
 
         _ = Open();
 
-        Assert.All(_log.Entries, e => Assert.Contains(StorePath, e.Message, StringComparison.Ordinal));
-        Assert.IsType<System.Text.Json.JsonException>(_log.Entries[0].Exception);
+        Assert.All(log.Entries, e => Assert.Contains(StorePath, e.Message, StringComparison.Ordinal));
+        Assert.IsType<System.Text.Json.JsonException>(log.Entries[0].Exception);
     }
 }

@@ -6,15 +6,15 @@ public sealed class StoreWriteFailureTests : IDisposable
 {
     private const int WriteFailed = 1007;
 
-    private readonly TempFolder _folder = new();
-    private readonly ListLogger _log = new();
+    private readonly TempFolder folder = new();
+    private readonly ListLogger log = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_failing_write_is_logged_once_and_the_values_stay_readable()
     {
-        var store = new FileKeyValueStore(_folder.FullPath, _log);
+        var store = new FileKeyValueStore(folder.FullPath, log);
         // A folder in the way of the temporary file fails the write even for root.
         var blocker = Directory.CreateDirectory(store.FilePath + ".tmp");
 
@@ -26,8 +26,8 @@ public sealed class StoreWriteFailureTests : IDisposable
         Assert.Equal(4, store.GetInt("level"));
         Assert.Equal(9, store.GetInt("coins"));
         Assert.False(store.IsDirty);
-        Assert.Equal([WriteFailed], _log.EventIds);
-        Assert.NotNull(_log.Entries[0].Exception);
+        Assert.Equal([WriteFailed], log.EventIds);
+        Assert.NotNull(log.Entries[0].Exception);
         Assert.False(File.Exists(store.FilePath));
 
         blocker.Delete();
@@ -43,7 +43,7 @@ public sealed class StoreWriteFailureTests : IDisposable
     [Fact]
     public void A_write_failure_after_a_good_write_is_logged_again()
     {
-        var store = new FileKeyValueStore(_folder.FullPath, _log);
+        var store = new FileKeyValueStore(folder.FullPath, log);
         var blocker = Directory.CreateDirectory(store.FilePath + ".tmp");
         store.SetInt("level", 1);
         store.Save();
@@ -54,7 +54,7 @@ public sealed class StoreWriteFailureTests : IDisposable
         store.SetInt("level", 3);
         store.Save();
 
-        Assert.Equal([WriteFailed, WriteFailed], _log.EventIds);
+        Assert.Equal([WriteFailed, WriteFailed], log.EventIds);
         Assert.Equal(2, StoreFile.Read(store.FilePath)["level"]);
     }
 
@@ -66,13 +66,13 @@ public sealed class StoreWriteFailureTests : IDisposable
             return;
         }
 
-        var store = new FileKeyValueStore(_folder.FullPath, _log);
-        File.SetUnixFileMode(_folder.FullPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var store = new FileKeyValueStore(folder.FullPath, log);
+        File.SetUnixFileMode(folder.FullPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         store.SetInt("level", 6);
         store.Save();
 
         Assert.Equal(6, store.GetInt("level"));
-        Assert.Equal([WriteFailed], _log.EventIds);
+        Assert.Equal([WriteFailed], log.EventIds);
     }
 }
