@@ -92,12 +92,14 @@ public sealed class MainScenePlayTests : IDisposable
         Assert.Equal(3, game.Services.Store.GetInt(Player.coinsKey));
         Assert.Equal("Level 2", Text("WinLevelText"));
         Assert.Equal("3", Text("LevelEndingCoins"));
-        Assert.True(ShownCoins < 3);
+        // The counter never drops below what play showed.
+        Assert.Equal(3, ShownCoins);
         var burst = game.Object("Feedback").GetComponent<WinDiamondBurst>()!;
         for (var frame = 0; frame < 600 && burst.InFlight > 0; frame++)
         {
             game.Step();
             Assert.Equal(3, game.Player.coins);
+            Assert.Equal(3, ShownCoins);
         }
         Assert.Equal(0, burst.InFlight);
         Assert.Equal(3, ShownCoins);
