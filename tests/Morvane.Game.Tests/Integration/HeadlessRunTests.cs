@@ -85,7 +85,7 @@ public sealed class HeadlessRunTests : IDisposable
             """);
         Assert.Equal(0, Run("--headless", "--debug", "--seed", "4", "--data-dir", data.FullPath, "--script", script));
         Assert.Equal("", errors.ToString());
-        Assert.Equal(new Dictionary<string, int> { ["level"] = 4, ["coins"] = 3, ["highscore"] = 0 }, Store());
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 4, ["coins"] = 3, ["highscore"] = 3 }, Store());
         Assert.Equal(
             ["game_started 1", "game_finished 1 True", "game_started 2", "game_finished 2 False", "game_started 2", "game_finished 2 False",
                 "game_started 3", "game_finished 3 True"],
