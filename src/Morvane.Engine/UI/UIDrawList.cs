@@ -96,6 +96,7 @@ public sealed class UIDrawList
                         FontSize = label.FontSize * scale,
                         Alignment = label.Alignment,
                         Bold = label.Bold,
+                        ShrinkToFit = label.ShrinkToFit,
                         Shadow = label.Shadow,
                         ShadowColor = shadow with { A = shadow.A * alpha },
                     });

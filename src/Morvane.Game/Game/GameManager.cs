@@ -39,9 +39,12 @@ public partial class GameManager : Component
     private int currentLevelCoins;
     private Fade titleFade = null!;
 
-    /// <summary>What a run scores towards the high score. Nothing in the game counts it yet, so it
-    /// stays 0 and the high score keeps its stored value.</summary>
-    private readonly int runScore = 0;
+    /// <summary>What the level scores towards the high score: the coins a won level earned after
+    /// its multiplier; a lost level scores 0. BEST is the best single-level haul.</summary>
+    private int runScore;
+
+    /// <summary>The bonus-runway multiplier of the level in play: 1 until a pad applies its own.</summary>
+    private int levelMultiplier = 1;
 
     protected override void Awake()
     {
@@ -112,6 +115,7 @@ public partial class GameManager : Component
     public void StartGame()
     {
         currentLevelCoins = 0;
+        levelMultiplier = 1;
         RaiseNextLevel();
         SetPageState(PageState.Play);
         World.Services.Analytics.GameStarted(Number(player.level));
@@ -148,6 +152,7 @@ public partial class GameManager : Component
             player.failCounter += 1;
             SetPageState(PageState.GameOver);
         }
+        runScore = win ? levelMultiplier * currentLevelCoins : 0;
         if (runScore > player.highscore)
         {
             NewHighScore.SetActive(true);
@@ -162,6 +167,7 @@ public partial class GameManager : Component
     public void LevelEndingCoins(int multipl)
     {
         levelEndingCoins.Text = Number(multipl * currentLevelCoins);
+        levelMultiplier = multipl;
         player.coins += (multipl - 1) * currentLevelCoins;
         player.SavePlayer();
         coinsText.Text = Number(player.coins);

@@ -85,7 +85,7 @@ public sealed class HeadlessRunTests : IDisposable
             """);
         Assert.Equal(0, Run("--headless", "--debug", "--seed", "4", "--data-dir", data.FullPath, "--script", script));
         Assert.Equal("", errors.ToString());
-        Assert.Equal(new Dictionary<string, int> { ["level"] = 4, ["coins"] = 3, ["highscore"] = 0 }, Store());
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 4, ["coins"] = 3, ["highscore"] = 3 }, Store());
         Assert.Equal(
             ["game_started 1", "game_finished 1 True", "game_started 2", "game_finished 2 False", "game_started 2", "game_finished 2 False",
                 "game_started 3", "game_finished 3 True"],
@@ -136,7 +136,7 @@ public sealed class HeadlessRunTests : IDisposable
         var main = data.File("content/scenes/main.json");
         File.WriteAllText(main, File.ReadAllText(main)
             .Replace("\"method\": \"ToggleConfig\"", "\"method\": 42", StringComparison.Ordinal)
-            .Replace("\"fontSize\": 110", "\"fontSize\": \"big\"", StringComparison.Ordinal)
+            .Replace("\"fontSize\": 60,", "\"fontSize\": \"big\",", StringComparison.Ordinal)
             .Replace("\"method\": \"PlayAgain\"", "\"method\": \"PlayAgian\"", StringComparison.Ordinal));
         Assert.Equal(1, Run("--validate-content", data.File("content")));
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -47,6 +47,15 @@ internal sealed class GameFixture : IDisposable
     public GameObject Object(string name) =>
         World.FindByName(name, includeInactive: true) ?? throw new InvalidOperationException($"No object '{name}'.");
 
+    /// <summary>Presses and releases the pointer on the centre of a UI object, as a finger would.</summary>
+    public void TapOn(string name)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        Object(name).GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        Host.Tap(centre.X, centre.Y);
+    }
+
     /// <summary>Logs every level event as it is raised.</summary>
     public void RecordEvents()
     {
