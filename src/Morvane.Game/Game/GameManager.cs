@@ -135,7 +135,7 @@ public partial class GameManager : Component
             player.failCounter = 0;
             if (player.tutorialPlayed)
             {
-                player.level += 1;
+                player.AddLevels(1);
             }
             player.tutorialPlayed = true;
             RaiseLevelWin();
@@ -151,7 +151,7 @@ public partial class GameManager : Component
         if (runScore > player.highscore)
         {
             NewHighScore.SetActive(true);
-            player.highscore = runScore;
+            player.highscore = Player.ClampCoins(runScore);
             highscore.Text = Number(player.highscore);
         }
         player.SavePlayer();
@@ -162,7 +162,7 @@ public partial class GameManager : Component
     public void LevelEndingCoins(int multipl)
     {
         levelEndingCoins.Text = Number(multipl * currentLevelCoins);
-        player.coins += (multipl - 1) * currentLevelCoins;
+        player.AddCoins((long)(multipl - 1) * currentLevelCoins);
         player.SavePlayer();
         coinsText.Text = Number(player.coins);
     }
@@ -170,7 +170,7 @@ public partial class GameManager : Component
     public void OnCoinCollect()
     {
         currentLevelCoins += 1;
-        player.coins += 1;
+        player.AddCoins(1);
         coinsText.Text = Number(player.coins);
         World.Services.Haptics.Play(Engine.Services.HapticKind.RigidImpact);
         RaiseCoinCollected();
@@ -186,7 +186,7 @@ public partial class GameManager : Component
     public void DEBUGlevel()
     {
         player.failCounter = 0;
-        player.level += 1;
+        player.AddLevels(1);
     }
 
     public void LevelFailed() => player.failCounter += 1;
