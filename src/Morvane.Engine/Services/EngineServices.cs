@@ -49,7 +49,10 @@ public sealed class EngineServices : IDisposable
     {
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var folder = AppDataFolder.Open(dataDir);
-        loggerFactory.AddProvider(new FileLoggerProvider(folder.FullPath));
+        if (Directory.Exists(folder.FullPath))
+        {
+            loggerFactory.AddProvider(new FileLoggerProvider(folder.FullPath));
+        }
 
         var logger = loggerFactory.CreateLogger(LogCategory);
         var storage = new StorageStatus();
