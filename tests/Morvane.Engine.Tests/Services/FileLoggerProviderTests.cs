@@ -111,4 +111,24 @@ public sealed class FileLoggerProviderTests : IDisposable
         Assert.All(logger.Entries, e => Assert.Equal(LogLevel.Error, e.Level));
         Assert.Equal("e39", logger.Entries[^1].Message);
     }
+
+    [Fact]
+    public void Past_the_size_limit_the_log_starts_anew_keeping_one_previous_file()
+    {
+        using (var provider = new FileLoggerProvider(folder.FullPath, LogLevel.Information, clock, maxBytes: 500))
+        {
+            var logger = provider.CreateLogger("c");
+            for (var i = 0; i < 100; i++)
+            {
+                EngineLog.GameError(logger, "message " + i);
+            }
+        }
+
+        var current = folder.File("morvane.log");
+        Assert.InRange(new FileInfo(current).Length, 1, 500);
+        Assert.InRange(new FileInfo(current + ".1").Length, 1, 500);
+        Assert.Equal(2, Directory.GetFiles(folder.FullPath, "morvane.log*").Length);
+        Assert.EndsWith("ERROR c: message 99", Lines()[^2], StringComparison.Ordinal);
+        Assert.All(File.ReadAllLines(current + ".1"), l => Assert.Matches(@"ERROR c: message \d+$", l));
+    }
 }
