@@ -123,13 +123,19 @@ public static class SaveSystem
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > PlayerDataFormat.MaxFileBytes)
+            // Read to the end rather than trust the length the file system gives: one byte past
+            // the limit is enough to refuse it, however large the file is.
+            var buffer = new byte[PlayerDataFormat.MaxFileBytes + 1];
+            var length = 0;
+            for (int read; length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0;)
             {
-                throw new InvalidDataException($"{path} is not a save file: it is {stream.Length} bytes long, far more than a save file ({PlayerDataFormat.MaxFileBytes} bytes at most)");
+                length += read;
             }
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            if (length > PlayerDataFormat.MaxFileBytes)
+            {
+                throw new InvalidDataException($"{path} is not a save file: it is more than {PlayerDataFormat.MaxFileBytes} bytes long, far more than a save file");
+            }
+            return buffer[..length];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
