@@ -54,7 +54,7 @@ public sealed class CrashInjectionTests(ITestOutputHelper output) : IDisposable
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Lanes * KillsPerLane} kills in {clock.Elapsed.TotalSeconds:F1} s, {rounds} rounds of three saves reported; every file held a whole round after every kill"));
-        Assert.True(rounds > Lanes * KillsPerLane / 4, $"only {rounds} rounds were saved: the kills came before the saves");
+        Assert.True(rounds >= Lanes * KillsPerLane / 2, $"only {rounds} rounds were saved: the kills came before the saves");
 
         // The next start after losing every main file writes each one back from its backup.
         var lane0 = root.File("lane0");
@@ -76,9 +76,13 @@ public sealed class CrashInjectionTests(ITestOutputHelper output) : IDisposable
         var random = new RandomNumbers(seed);
         var done = 0;
         var rounds = 0;
+        // How long a round of three saves takes here, so the kills spread over whole rounds on a
+        // fast disk and a slow, busy one alike.
+        var roundMs = 5.0;
         for (var kill = 0; kill < KillsPerLane; kill++)
         {
-            var reported = RunAndKill(folder, done + 1, random.Range(0, 25));
+            var (reported, measured) = RunAndKill(folder, done + 1, random.Range(0, 3), random.Value, roundMs);
+            roundMs = measured ?? roundMs;
             rounds += reported - done;
             done = Math.Max(done, reported);
             CheckFiles(folder, done, $"kill {kill} in {folder}");
@@ -86,9 +90,13 @@ public sealed class CrashInjectionTests(ITestOutputHelper output) : IDisposable
         return rounds;
     }
 
-    /// <summary>Runs the child from round <paramref name="first"/>, kills it <paramref name="delayMs"/>
-    /// after it is ready, and returns the last round it reported whole (first - 1 if none).</summary>
-    private static int RunAndKill(string folder, int first, int delayMs)
+    /// <summary>
+    /// Runs the child from round <paramref name="first"/>, lets it report <paramref name="wholeRounds"/>
+    /// rounds, then kills it a random part (<paramref name="part"/>) of one more round later
+    /// (<paramref name="roundMs"/> long, unless this run measures it). Returns the last round it
+    /// reported (first - 1 if none) and the time a round took, when it was measured.
+    /// </summary>
+    private static (int Reported, double? RoundMs) RunAndKill(string folder, int first, int wholeRounds, float part, double roundMs)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { ChildPath, folder, first.ToString(CultureInfo.InvariantCulture) })
@@ -96,29 +104,47 @@ public sealed class CrashInjectionTests(ITestOutputHelper output) : IDisposable
             start.ArgumentList.Add(a);
         }
         using var child = Process.Start(start)!;
-        var ready = new ManualResetEventSlim();
+        using var lines = new SemaphoreSlim(0);
         var last = first - 1;
         child.OutputDataReceived += (_, e) =>
         {
-            if (e.Data == "ready")
+            if (e.Data is null)
             {
-                ready.Set();
+                return;
             }
-            else if (int.TryParse(e.Data, CultureInfo.InvariantCulture, out var n))
+            if (int.TryParse(e.Data, CultureInfo.InvariantCulture, out var n))
             {
                 Volatile.Write(ref last, n);
             }
+            lines.Release();
         };
         child.BeginOutputReadLine();
-        if (!ready.Wait(TimeSpan.FromSeconds(30)))
+        var timer = Stopwatch.StartNew();
+        double? measured = null;
+        for (var i = 0; i <= wholeRounds; i++)
         {
-            child.Kill();
-            throw new TimeoutException($"The saving child did not start: {child.StandardError.ReadToEnd()}");
+            if (!lines.Wait(TimeSpan.FromSeconds(30)))
+            {
+                child.Kill();
+                throw new TimeoutException($"The saving child stopped reporting: {child.StandardError.ReadToEnd()}");
+            }
+            if (i > 0)
+            {
+                measured = timer.Elapsed.TotalMilliseconds / i;
+            }
+            else
+            {
+                timer.Restart();
+            }
         }
-        Thread.Sleep(delayMs);
+        var wait = TimeSpan.FromMilliseconds(part * (measured ?? roundMs));
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < wait;)
+        {
+            Thread.SpinWait(100);
+        }
         child.Kill();
         child.WaitForExit();
-        return Volatile.Read(ref last);
+        return (Volatile.Read(ref last), measured);
     }
 
     /// <summary>Each file holds round <paramref name="done"/> or the one after; its backup that round or the one before.</summary>
