@@ -96,10 +96,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
                 }
                 if (length > 0 && length + bytes > maxBytes)
                 {
-                    CloseWriter();
-                    File.Move(FilePath, FilePath + PreviousSuffix, overwrite: true);
-                    writer = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Utf8);
-                    length = 0;
+                    Rotate();
                 }
                 writer.Write(text);
                 writer.Flush();
@@ -123,6 +120,24 @@ public sealed class FileLoggerProvider : ILoggerProvider
         LogLevel.Critical => "CRITICAL",
         _ => "NONE",
     };
+
+    /// <summary>Renames the full log to <c>.1</c> and starts a new one; when the rename is
+    /// refused, lines go on into the full file until the next limit.</summary>
+    private void Rotate()
+    {
+        CloseWriter();
+        try
+        {
+            File.Move(FilePath, FilePath + PreviousSuffix, overwrite: true);
+        }
+        catch (Exception)
+        {
+            // Logging must not stop over its own housekeeping.
+        }
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        writer = new StreamWriter(stream, Utf8);
+        length = stream.Length >= maxBytes ? 0 : stream.Length;
+    }
 
     private void CloseWriter()
     {

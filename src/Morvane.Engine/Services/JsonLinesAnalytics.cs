@@ -28,6 +28,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     private readonly long maxBytes;
     private FileStream? stream;
     private bool failureLogged;
+    private bool rotationFailed;
     private bool disposed;
 
     public JsonLinesAnalytics(string folder, ILogger logger, TimeProvider? clock = null, long maxBytes = DefaultMaxBytes)
@@ -80,9 +81,10 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         try
         {
             stream ??= Open();
-            if (stream.Length > 0 && stream.Length + line.Length > maxBytes)
+            if (stream.Length > 0 && stream.Length + line.Length > maxBytes && !rotationFailed)
             {
                 Rotate();
+                rotationFailed = stream.Length + line.Length > maxBytes;
             }
 
             start = stream.Length;
@@ -150,11 +152,19 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         return 0;
     }
 
-    /// <summary>Starts a new file; the full one replaces the previous one as <c>.1</c>.</summary>
+    /// <summary>Starts a new file; the full one replaces the previous one as <c>.1</c>. When
+    /// that cannot be renamed the reports go on into the full file rather than nowhere.</summary>
     private void Rotate()
     {
         CloseStream();
-        File.Move(FilePath, FilePath + PreviousSuffix, overwrite: true);
+        try
+        {
+            File.Move(FilePath, FilePath + PreviousSuffix, overwrite: true);
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemError(e))
+        {
+            EngineLog.AnalyticsWriteFailed(logger, FilePath + PreviousSuffix, e);
+        }
         stream = Open();
     }
 

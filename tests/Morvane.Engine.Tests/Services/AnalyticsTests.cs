@@ -163,4 +163,19 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(39, levels[^1]);
         Assert.Equal(Enumerable.Range(levels[0], levels.Count), levels);
     }
+
+    [Fact]
+    public void A_previous_file_that_cannot_be_replaced_does_not_stop_the_reports()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.File("analytics.jsonl.1"), "inside"));
+        using (var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock, maxBytes: 200))
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                analytics.GameStarted("7");
+            }
+        }
+
+        Assert.Equal(10, ReadLines().Count);
+    }
 }

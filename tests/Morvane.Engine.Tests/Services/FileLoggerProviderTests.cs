@@ -131,4 +131,19 @@ public sealed class FileLoggerProviderTests : IDisposable
         Assert.EndsWith("ERROR c: message 99", Lines()[^2], StringComparison.Ordinal);
         Assert.All(File.ReadAllLines(current + ".1"), l => Assert.Matches(@"ERROR c: message \d+$", l));
     }
+
+    [Fact]
+    public void A_previous_log_that_cannot_be_replaced_does_not_stop_the_log()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.File("morvane.log.1"), "inside"));
+        using (var provider = new FileLoggerProvider(folder.FullPath, LogLevel.Information, clock, maxBytes: 200))
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                EngineLog.GameError(provider.CreateLogger("c"), "line " + i);
+            }
+        }
+
+        Assert.Equal(21, Lines().Length);
+    }
 }
