@@ -202,7 +202,8 @@ public static class AtomicFile
         var temporaries = new List<string> { target + TempSuffix, target + BackupSuffix + TempSuffix };
         try
         {
-            temporaries.AddRange(Directory.EnumerateFileSystemEntries(folder, Path.GetFileName(target) + TempSuffix + "-*"));
+            temporaries.AddRange(Directory.EnumerateFileSystemEntries(folder, Path.GetFileName(target) + TempSuffix + "-*")
+                .Where(name => !name.Contains(InTheWayMarker, StringComparison.Ordinal)));
         }
         catch (Exception e) when (IsFileSystemError(e))
         {

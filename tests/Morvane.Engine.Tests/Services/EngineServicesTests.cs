@@ -77,6 +77,29 @@ public sealed class EngineServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_disk_still_gives_the_saved_progress_and_settings_go_on_in_memory()
+    {
+        using var disk = Morvane.Testing.Storage.TinyDisk.TryMount(folder.File("disk"));
+        if (disk is null)
+        {
+            return;
+        }
+        StoreFile.Write(Path.Combine(disk.FullPath, "store.json"), new() { ["level"] = 7, ["coins"] = 30 });
+        Assert.True(disk.MakeReadOnly());
+
+        using var services = EngineServices.CreateDefault(disk.FullPath, loggers);
+        services.Store.SetInt("level", 8);
+        services.Store.Save();
+        services.Analytics.GameStarted("8");
+
+        Assert.Equal(8, services.Store.GetInt("level"));
+        Assert.Equal(30, services.Store.GetInt("coins"));
+        Assert.True(services.Storage.SavingFailed);
+        Assert.Equal(7, StoreFile.Read(Path.Combine(disk.FullPath, "store.json"))["level"]);
+        Assert.Contains(FolderNotWritable, loggers.Logger.EventIds);
+    }
+
+    [Fact]
     public void Test_services_touch_no_file()
     {
         using var services = EngineServices.CreateForTests();

@@ -224,6 +224,47 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_save_the_game_may_not_read_is_a_clear_error_and_is_left_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        SaveSystem.SavePlayer(null, folder.FullPath);
+        File.SetUnixFileMode(SaveFile, UnixFileMode.None);
+        try
+        {
+            // Root reads it all the same; then there is nothing to refuse.
+            if (TryRead(SaveFile))
+            {
+                return;
+            }
+
+            var error = Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
+
+            Assert.StartsWith(SaveFile + " cannot be read", error.Message, StringComparison.Ordinal);
+            Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(SaveFile));
+        }
+        finally
+        {
+            File.SetUnixFileMode(SaveFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    private static bool TryRead(string path)
+    {
+        try
+        {
+            File.ReadAllBytes(path);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
     public void With_only_the_backup_left_the_backup_is_restored_not_hidden_by_defaults()
     {
         var player = NewPlayer(new World(EngineServices.CreateForTests()));

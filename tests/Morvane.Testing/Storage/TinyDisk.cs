@@ -45,6 +45,9 @@ public sealed class TinyDisk : IDisposable
 
     public void Free() => File.Delete(Path.Combine(FullPath, Filler));
 
+    /// <summary>Mounts the disk again read-only, with what is on it, as a write-protected medium is.</summary>
+    public bool MakeReadOnly() => Run("mount", "-o", "remount,ro", FullPath);
+
     public void Dispose() => Run("umount", "-l", FullPath);
 
     private static bool Run(string tool, params string[] args)
