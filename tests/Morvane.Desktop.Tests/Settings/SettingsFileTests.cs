@@ -67,4 +67,34 @@ public sealed class SettingsFileTests : IDisposable
         var file = new SettingsFile(Path.Combine(folder, "missing", "deeper"), NullLogger.Instance);
         Assert.False(file.Save(new DesktopSettings()));
     }
+
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("settings.json.bak")]
+    [InlineData("settings.json.tmp")]
+    public void A_folder_in_the_way_is_moved_aside_at_start_and_settings_save(string name)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, name, "inside"));
+        var file = File();
+        file.Load();
+
+        Assert.True(file.Save(new DesktopSettings { Volume = 0.5f }));
+        Assert.True(file.Save(new DesktopSettings { Volume = 0.25f }));
+
+        Assert.Equal(0.25f, File().Load().Volume);
+        Assert.Single(Directory.GetDirectories(folder, name + ".in-the-way-*"));
+    }
+
+    [Fact]
+    public void A_failed_save_is_reported_for_the_player()
+    {
+        var status = new Morvane.Engine.Services.StorageStatus();
+        var file = new SettingsFile(folder, NullLogger.Instance, status);
+        file.Load();
+        // Appears after the start-up check: nothing can be renamed over a folder with files in it.
+        Directory.CreateDirectory(Path.Combine(folder, SettingsFile.FileName, "inside"));
+
+        Assert.False(file.Save(new DesktopSettings()));
+        Assert.True(status.SavingFailed);
+    }
 }

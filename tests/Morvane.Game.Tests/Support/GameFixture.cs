@@ -11,10 +11,11 @@ namespace Morvane.Game.Tests.Support;
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true)
+    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null)
     {
         GameManager.ResetClassState();
         Services = EngineServices.CreateForTests();
+        Services.Storage = storage ?? Services.Storage;
         Services.Haptics = new RecordingHaptics(Log) { Enabled = hapticsOn };
         Log.Clear();
         Services.Analytics = new RecordingAnalytics(Log);
