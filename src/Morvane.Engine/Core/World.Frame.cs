@@ -9,7 +9,8 @@ public sealed partial class World
 
     /// <summary>
     /// Runs one frame: fixed steps (FixedUpdate, then the fixed-step systems) as the accumulator
-    /// allows, Update, frame-waiting coroutines, LateUpdate, drawing, end-of-frame coroutines,
+    /// allows, Update, frame-waiting coroutines, LateUpdate, posing (animators, then full-body
+    /// IK), drawing, end-of-frame coroutines,
     /// then the removal of destroyed objects.
     /// </summary>
     public void Tick(double realDeltaSeconds)
@@ -33,6 +34,7 @@ public sealed partial class World
             Walk<UpdateCall>(updates);
             Coroutines.RunFrameSlot();
             Walk<LateUpdateCall>(lateUpdates);
+            Animation.Run();
             Renderer?.Render(this);
             Coroutines.RunEndOfFrameSlot();
             ProcessDestroyQueue();
