@@ -303,16 +303,10 @@ public sealed partial class PhysicsWorld
         RigidBodyShape shape;
         if (owner is not null)
         {
-            var bodyTransform = owner.Transform;
-            var inverse = Quaternion.Inverse(bodyTransform.WorldRotation);
-            var offset = Vector3.Transform(t.Position - bodyTransform.Position, inverse);
-            var rotation = Quaternion.Normalize(inverse * t.WorldRotation);
-            if (owner.Transform == t)
-            {
-                offset = Vector3.Zero;
-                rotation = Quaternion.Identity;
-            }
+            PlaceOnBody(t, owner.Transform, out var offset, out var rotation);
             shape = c.CreateShape(offset, rotation, t.LossyScale);
+            c.BuiltOffset = offset;
+            c.BuiltRotation = rotation;
             owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.AttachedColliders.Add(c);
             c.AttachedRigidbody = owner;
@@ -327,6 +321,8 @@ public sealed partial class PhysicsWorld
                 throw new ArgumentException($"its object's pose is not finite ({position}, {rotation}).");
             }
             shape = c.CreateShape(Vector3.Zero, Quaternion.Identity, t.LossyScale);
+            c.BuiltOffset = Vector3.Zero;
+            c.BuiltRotation = Quaternion.Identity;
             var holder = world.CreateRigidBody();
             holder.MotionType = MotionType.Static;
             holder.Tag = c;
@@ -339,6 +335,8 @@ public sealed partial class PhysicsWorld
             staticColliders.Add(c);
         }
         c.Shape = shape;
+        c.BuiltScale = t.LossyScale;
+        c.ShapeVersion = t.Version;
         shapesById[shape.ShapeId] = (IColliderShape)shape;
         if (c.IsTrigger)
         {
