@@ -14,6 +14,9 @@ public sealed partial class Animator
     private Quaternion[] restRotations = [];
     private Vector3[] restPositions = [];
     private int[][] trackBones = [];
+    private int[] boolIds = [];
+    private int[] floatIds = [];
+    private int[] rateIds = [];
     private float[] weights = [];
     private float[] phases = [];
     private Quaternion[] sumRotations = [];
@@ -64,11 +67,24 @@ public sealed partial class Animator
     {
         var names = new List<string>();
         trackBones = new int[states.Count][];
+        boolIds = new int[states.Count];
+        floatIds = new int[states.Count];
+        rateIds = new int[states.Count];
         for (var s = 0; s < states.Count; s++)
         {
             var state = states[s] ?? throw new InvalidOperationException($"Animator of '{Name}': state {s} is empty.");
             var clip = state.clip ?? throw new InvalidOperationException($"Animator of '{Name}': state '{state.name}' has no clip.");
             clip.Validate();
+            if (!float.IsFinite(state.threshold) || !float.IsFinite(state.rateScale))
+            {
+                throw new InvalidOperationException($"Animator of '{Name}': state '{state.name}' needs a finite threshold and rate scale.");
+            }
+            state.whenBool ??= "";
+            state.whenFloatAbove ??= "";
+            state.rateParameter ??= "";
+            boolIds[s] = StringToHash(state.whenBool);
+            floatIds[s] = StringToHash(state.whenFloatAbove);
+            rateIds[s] = StringToHash(state.rateParameter);
             trackBones[s] = new int[clip.tracks.Count];
             for (var k = 0; k < clip.tracks.Count; k++)
             {
@@ -168,8 +184,8 @@ public sealed partial class Animator
         for (var s = 0; s < states.Count; s++)
         {
             var state = states[s];
-            var boolHolds = state.whenBool.Length == 0 || GetBool(state.whenBool);
-            var floatHolds = state.whenFloatAbove.Length == 0 || GetFloat(state.whenFloatAbove) > state.threshold;
+            var boolHolds = state.whenBool.Length == 0 || GetBool(boolIds[s]);
+            var floatHolds = state.whenFloatAbove.Length == 0 || GetFloat(floatIds[s]) > state.threshold;
             if (boolHolds && floatHolds)
             {
                 return s;
@@ -206,7 +222,7 @@ public sealed partial class Animator
     private void Advance(int s, float deltaTime)
     {
         var state = states[s];
-        var rate = state.rateParameter.Length == 0 ? 1f : GetFloat(state.rateParameter) * state.rateScale;
+        var rate = state.rateParameter.Length == 0 ? 1f : GetFloat(rateIds[s]) * state.rateScale;
         var step = deltaTime * speed * rate / state.clip!.length;
         if (float.IsFinite(step))
         {
