@@ -28,7 +28,7 @@ public sealed partial class FullBodyBipedIK
         }
         var target = head.Position + offset;
         effector.Target = target;
-        if (offset.LengthSquared() < Tiny * Tiny)
+        if (!(offset.LengthSquared() >= Tiny * Tiny) || !float.IsFinite(offset.LengthSquared()))
         {
             return;
         }
@@ -104,7 +104,7 @@ public sealed partial class FullBodyBipedIK
         var c = end.Position;
         var target = c + offset;
         effector.Target = target;
-        if (offset.LengthSquared() < Tiny * Tiny)
+        if (!(offset.LengthSquared() >= Tiny * Tiny) || !float.IsFinite(offset.LengthSquared()))
         {
             return;
         }

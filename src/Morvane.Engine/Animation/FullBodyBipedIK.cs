@@ -41,6 +41,18 @@ public sealed partial class FullBodyBipedIK : Component
     {
         bones = HumanBones.Find(Transform);
         Array.Clear(written);
+        var missing = new List<string>();
+        for (var i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] is null)
+            {
+                missing.Add(HumanBones.Name((HumanBone)i));
+            }
+        }
+        if (missing.Count > 0)
+        {
+            World.ErrorLog.Error($"FullBodyBipedIK of '{Name}': no bone named {string.Join(", ", missing)} under it; the chains through them are left alone.");
+        }
     }
 
     internal void AddEffector(OffsetEffector effector)

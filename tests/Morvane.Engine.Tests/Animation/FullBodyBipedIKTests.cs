@@ -99,6 +99,35 @@ public class FullBodyBipedIKTests
     }
 
     [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_pull_that_is_not_a_number_leaves_the_pose_alone(float bad)
+    {
+        var before = Pose();
+        ik.solver.GetEffector(FullBodyEffector.Body).positionOffset = new Vector3(bad, 0, 0);
+        ik.solver.GetEffector(FullBodyEffector.RightHand).positionOffset = new Vector3(0, bad, 0);
+        scene.Host.Step(1);
+        Assert.Equal(before, Pose());
+    }
+
+    [Fact]
+    public void A_skeleton_without_some_bones_is_reported_and_the_rest_still_reaches()
+    {
+        var partial = scene.Object("partial");
+        var hip = scene.Object("upperLeg.L", partial.Transform);
+        var knee = scene.Object("lowerLeg.L", hip.Transform);
+        knee.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
+        var foot = scene.Object("foot.L", knee.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
+        var legIk = partial.AddComponent<FullBodyBipedIK>();
+        Assert.Contains(scene.World.ErrorLog.Recent, m => m.Contains("'partial'", StringComparison.Ordinal) && m.Contains("head", StringComparison.Ordinal));
+        legIk.solver.GetEffector(FullBodyEffector.LeftFoot).positionOffset = new Vector3(0, 0.3f, 0.2f);
+        legIk.solver.GetEffector(FullBodyEffector.Body).positionOffset = new Vector3(0, 0, 1f);
+        scene.Host.Step(1);
+        Assert.True(Vector3.Distance(foot.Transform.Position, new Vector3(0, -0.6f, 0.2f)) < 1e-3f, $"foot at {foot.Transform.Position}");
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 0.5f)]
     [InlineData(2f, 0.5f)]
