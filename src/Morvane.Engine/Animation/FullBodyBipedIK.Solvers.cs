@@ -33,6 +33,10 @@ public sealed partial class FullBodyBipedIK
             return;
         }
         var basePoint = pivot.Position;
+        var leftArm = bones[(int)HumanBone.UpperArmLeft];
+        var rightArm = bones[(int)HumanBone.UpperArmRight];
+        var leftHung = leftArm?.WorldRotation ?? Quaternion.Identity;
+        var rightHung = rightArm?.WorldRotation ?? Quaternion.Identity;
         BendSpine(head, target);
         var reach = Vector3.Distance(head.Position, basePoint);
         var wanted = Vector3.Distance(target, basePoint);
@@ -44,11 +48,28 @@ public sealed partial class FullBodyBipedIK
             Stretch(HumanBone.Chest, stretch);
             Stretch(HumanBone.Neck, stretch);
             Stretch(HumanBone.Head, stretch);
-            return;
         }
-        for (var pass = 1; pass < SpinePasses; pass++)
+        else
         {
-            BendSpine(head, target);
+            for (var pass = 1; pass < SpinePasses; pass++)
+            {
+                BendSpine(head, target);
+            }
+        }
+        var trail = float.IsFinite(solver.armsTrail) ? Math.Clamp(solver.armsTrail, 0f, 1f) : 0f;
+        if (trail > 0)
+        {
+            Trail(leftArm, leftHung, trail);
+            Trail(rightArm, rightHung, trail);
+        }
+    }
+
+    /// <summary>Turns an arm part of the way back to how it hung before the chest moved under it.</summary>
+    private static void Trail(Transform? arm, Quaternion hung, float share)
+    {
+        if (arm is not null)
+        {
+            arm.WorldRotation = Rotation.Slerp(arm.WorldRotation, hung, share);
         }
     }
 

@@ -99,6 +99,22 @@ public class FullBodyBipedIKTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_arms_trail_the_bend_by_the_share_they_hold_back(float trail)
+    {
+        ik.solver.armsTrail = trail;
+        var arm = Bone(HumanBone.UpperArmRight);
+        var hung = arm.WorldRotation;
+        aim.Transform.LocalPosition += new Vector3(0, -0.2f, -0.6f);
+        scene.Host.Step(1);
+        var chestTurn = Rotation.Angle(Quaternion.Identity, Bone(HumanBone.Chest).WorldRotation);
+        Assert.True(chestTurn > 20f, $"the chest turned {chestTurn}°");
+        Assert.Equal(chestTurn * (1f - trail), Rotation.Angle(hung, arm.WorldRotation), 0);
+    }
+
+    [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     public void A_pull_that_is_not_a_number_leaves_the_pose_alone(float bad)
