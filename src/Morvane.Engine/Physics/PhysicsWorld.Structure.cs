@@ -406,7 +406,7 @@ public sealed partial class PhysicsWorld
             var axis = Vector3.Normalize(j.Transform.TransformDirection(j.axis));
             try
             {
-                j.Build(world, own!, other!, anchor, axis);
+                BuildAtRest(j, own!, other!, anchor, axis);
                 j.OwnBody = own;
                 j.OtherBody = other;
                 if (!j.enableCollision && other != world.NullBody)
@@ -424,6 +424,35 @@ public sealed partial class PhysicsWorld
         if (!j.InWorld)
         {
             joints.Remove(j);
+        }
+    }
+
+    /// <summary>
+    /// Builds the constraints with the connected body held, for the moment, in its rest arrangement
+    /// against this body, so Jitter2 takes its zero angles (and the anchor's place on it) from the
+    /// rest pose; then puts it back where it really is.
+    /// </summary>
+    private void BuildAtRest(Joint j, RigidBody own, RigidBody other, Vector3 anchor, Vector3 axis)
+    {
+        if (!j.HasRest || other == world.NullBody)
+        {
+            j.Build(world, own, other, anchor, axis);
+            return;
+        }
+        var position = other.Position;
+        var orientation = other.Orientation;
+        Quaternion ownTurn = own.Orientation;
+        var restTurn = Quaternion.Normalize(ownTurn * Quaternion.Inverse(j.RestRotation));
+        other.Position = (Vector3)own.Position - Vector3.Transform(j.RestOffset, restTurn);
+        other.Orientation = restTurn;
+        try
+        {
+            j.Build(world, own, other, anchor, axis);
+        }
+        finally
+        {
+            other.Position = position;
+            other.Orientation = orientation;
         }
     }
 
