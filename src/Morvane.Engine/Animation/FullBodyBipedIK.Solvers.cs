@@ -43,7 +43,8 @@ public sealed partial class FullBodyBipedIK
         if (wanted > reach && reach > Tiny)
         {
             pivot.WorldRotation = Quaternion.Normalize(FromTo(head.Position - basePoint, target - basePoint) * pivot.WorldRotation);
-            var stretch = MathF.Min(wanted / reach, MathF.Max(1f, solver.maxSpineStretch));
+            var limit = float.IsFinite(solver.maxSpineStretch) ? MathF.Max(1f, solver.maxSpineStretch) : 1f;
+            var stretch = MathF.Min(wanted / reach, limit);
             // The chain's own segments grow; the bones hanging off it (arms) keep their length.
             Stretch(HumanBone.Chest, stretch);
             Stretch(HumanBone.Neck, stretch);

@@ -64,15 +64,20 @@ public class FullBodyBipedIKTests
         }
     }
 
-    [Fact]
-    public void A_pull_beyond_reach_stretches_the_spine_like_a_rope_up_to_its_limit()
+    [Theory]
+    [InlineData(1.6f, 1.6f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_pull_beyond_reach_stretches_the_spine_like_a_rope_up_to_its_limit(float maxStretch, float grown)
     {
+        ik.solver.maxSpineStretch = maxStretch;
         var rest = SpineLength();
         var basePoint = Bone(HumanBone.Spine).Position;
         var target = Head + new Vector3(0, 0.2f, -1.5f);
         aim.Transform.LocalPosition += new Vector3(0, 0.2f, -1.5f);
         scene.Host.Step(1);
-        Assert.Equal(rest * ik.solver.maxSpineStretch, SpineLength(), 3);
+        Assert.Equal(rest * grown, SpineLength(), 3);
         // Turned toward the pull and as far along it as the stretch allows.
         var toward = Vector3.Normalize(target - basePoint);
         Assert.True(Vector3.Dot(Vector3.Normalize(Head - basePoint), toward) > 0.99f);
