@@ -61,7 +61,8 @@ public sealed partial class Animator
 
     /// <summary>
     /// Finds the bones the clips name under this object and takes their current local pose as the
-    /// rest pose. Runs on wake; call it again after changing the states or the skeleton.
+    /// rest pose (a bone already bound keeps the rest pose it had). Runs on wake; call it again
+    /// after changing the states or the skeleton.
     /// </summary>
     public void Rebind()
     {
@@ -98,6 +99,7 @@ public sealed partial class Animator
                 trackBones[s][k] = at;
             }
         }
+        var before = (boundBones, restRotations, restPositions);
         boundBones = new Transform?[names.Count];
         restRotations = new Quaternion[names.Count];
         restPositions = new Vector3[names.Count];
@@ -110,8 +112,10 @@ public sealed partial class Animator
                 World.ErrorLog.Error($"Animator of '{Name}': no bone named '{names[i]}' under it; its tracks are skipped.");
                 continue;
             }
-            restRotations[i] = bone.LocalRotation;
-            restPositions[i] = bone.LocalPosition;
+            // A bone posed by the clips so far is not at rest now: it keeps the rest pose it had.
+            var known = Array.IndexOf(before.boundBones, bone);
+            restRotations[i] = known >= 0 ? before.restRotations[known] : bone.LocalRotation;
+            restPositions[i] = known >= 0 ? before.restPositions[known] : bone.LocalPosition;
         }
         weights = new float[states.Count];
         phases = new float[states.Count];
