@@ -103,6 +103,23 @@ public class FullBodyBipedIKTests
         }
     }
 
+    [Fact]
+    public void An_aim_point_moved_in_late_update_bends_the_body_in_the_same_frame()
+    {
+        var restHead = Head;
+        var mover = aim.GameObject.AddComponent<LateMover>();
+        mover.by = new Vector3(0, 0, -0.3f);
+        scene.Host.Step(1);
+        Assert.True(Vector3.Distance(Head, restHead + mover.by) < 0.01f, $"head at {Head}");
+    }
+
+    public sealed class LateMover : Component
+    {
+        public Vector3 by;
+
+        protected override void LateUpdate() => Transform.LocalPosition = new Vector3(0, 1.7f, 0) + by;
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.5f)]
