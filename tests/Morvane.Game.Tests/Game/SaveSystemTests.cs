@@ -58,7 +58,10 @@ public sealed class SaveSystemTests : IDisposable
         var player = NewPlayer(host.World);
         host.World.Destroy(player.GameObject);
         host.Step();
-        Assert.Equal(new PlayerData(null), new PlayerData(player));
+
+        SaveSystem.SavePlayer(player, folder.FullPath);
+
+        Assert.Equal(new PlayerData(null), SaveSystem.LoadPlayer(folder.FullPath));
     }
 
     [Fact]
