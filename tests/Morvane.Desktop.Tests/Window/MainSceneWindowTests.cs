@@ -18,9 +18,9 @@ public sealed class MainSceneWindowTests : IDisposable
     private const float BarTop = 0.365f;
     private const float BarBottom = 0.425f;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("morvane-main-window-").FullName;
+    private readonly TempFolder folder = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [XvfbFact]
     public void The_main_menu_shows_title_level_and_a_sky_gradient_and_a_tap_opens_the_play_page()
@@ -39,7 +39,7 @@ public sealed class MainSceneWindowTests : IDisposable
         Assert.True(Count(menu, 0.05f, 0.2f, BarTop, BarBottom, IsOrange) < 30, "the menu already shows the progress bar");
         var menuBanner = Count(menu, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
 
-        var script = Path.Combine(folder, "play.txt");
+        var script = Path.Combine(folder.FullPath, "play.txt");
         File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 40\n");
         var play = Shoot("play.png", "--script", script);
         var bar = Count(play, 0.05f, 0.2f, BarTop, BarBottom, IsOrange);
@@ -50,8 +50,8 @@ public sealed class MainSceneWindowTests : IDisposable
 
     private Picture Shoot(string name, params string[] args)
     {
-        var shot = Path.Combine(folder, name);
-        var (code, output) = GameProcess.RunUnderXvfb([.. args, "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(folder, "data-" + name)]);
+        var shot = Path.Combine(folder.FullPath, name);
+        var (code, output) = GameProcess.RunUnderXvfb([.. args, "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(folder.FullPath, "data-" + name)]);
         Assert.True(code == 0, $"exit {code}: {output}");
         return Picture.Load(shot);
     }

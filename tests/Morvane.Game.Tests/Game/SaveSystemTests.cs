@@ -1,7 +1,7 @@
 using System.Text;
 using Morvane.Engine;
 using Morvane.Engine.Services;
-using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Game;
 

@@ -3,6 +3,7 @@ using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Morvane.App;
 using Morvane.Engine;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 using Morvane.Utils;
 
 namespace Morvane.Game.Tests.Integration;
