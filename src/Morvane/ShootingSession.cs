@@ -20,6 +20,7 @@ internal static class ShootingSession
     public static TurnReport Start(World world, bool autoplay, Action<string>? report, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        GameClassState.Reset();
         new ContentLoader(world, contentRoot ?? ContentLoader.DefaultRoot, GameSession.Types).LoadScene(SceneName);
         if (autoplay)
         {

@@ -37,7 +37,7 @@ public class PlayPageBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameManager.ResetClassState();
+    public void Cleanup() => GameClassState.Reset();
 
     [Benchmark]
     public void PlayFrameWithTheStickHeld()
@@ -52,7 +52,7 @@ public class PlayPageBenchmark
 
     private static HeadlessHost Load()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         var host = new HeadlessHost();
         new ContentLoader(host.World, ContentLoader.DefaultRoot, Types).LoadScene("main");
         host.Step();

@@ -49,7 +49,7 @@ internal static class RenderBenchmark
         }
         else
         {
-            GameManager.ResetClassState();
+            GameClassState.Reset();
             new ContentLoader(world, ContentLoader.DefaultRoot, new TypeCatalog(typeof(GameManager).Assembly)).LoadScene("main");
         }
         var input = new DesktopInput();

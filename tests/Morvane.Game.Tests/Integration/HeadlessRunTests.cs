@@ -15,11 +15,11 @@ public sealed class HeadlessRunTests : IDisposable
     private readonly StringWriter output = new();
     private readonly StringWriter errors = new();
 
-    public HeadlessRunTests() => GameManager.ResetClassState();
+    public HeadlessRunTests() => GameClassState.Reset();
 
     public void Dispose()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         data.Dispose();
     }
 

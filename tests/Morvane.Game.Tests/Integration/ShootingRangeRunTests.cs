@@ -4,7 +4,6 @@ using Morvane.App;
 using Morvane.Engine;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing;
-using Morvane.Utils;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -16,14 +15,12 @@ public sealed partial class ShootingRangeRunTests : IDisposable
 
     public ShootingRangeRunTests()
     {
-        Border.ResetClassState();
-        MorvaneUtils.Instance = null;
+        GameClassState.Reset();
     }
 
     public void Dispose()
     {
-        Border.ResetClassState();
-        MorvaneUtils.Instance = null;
+        GameClassState.Reset();
         data.Dispose();
     }
 

@@ -4,6 +4,7 @@ using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.PlayerCharacter;
 
+[Collection(GameCollection.Name)]
 public sealed class ArmControlTests
 {
     private static (PhysicsWorldFixture F, Rigidbody Body, ArmControl Arm) Arm(float x = 0f)

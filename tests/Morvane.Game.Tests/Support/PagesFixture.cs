@@ -18,7 +18,7 @@ internal sealed class PagesFixture
     /// </param>
     public PagesFixture(double frameTime = 1.0 / 60.0, bool clampLongFrames = false)
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         Services = EngineServices.CreateForTests();
         Services.Sleeper = Sleeper;
         Services.Analytics = new RecordingAnalytics(Log);
