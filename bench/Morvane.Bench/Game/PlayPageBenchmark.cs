@@ -9,11 +9,12 @@ namespace Morvane.Bench.Game;
 /// <summary>
 /// Steady frames of the main scene's animated screens: the play page with the stick held and
 /// dragged every frame, and the level-won page with its pulsing button, shine and glowing segment.
-/// The level events are class-wide, so the won page is reached first and only animates after the
-/// play world is loaded. The stand-in runner would finish the level after about 1,100 frames,
-/// long before the invocations end, and the play frame would then measure the won page: it is
-/// sent back to its start every <see cref="LevelInPlay.FramesPerLap"/> frames (one frame in 900
-/// pays for the move), and the clean-up fails the run if the level ended anyway.
+/// Each benchmark builds only its own world: the game manager is class-wide, so a second world's
+/// runner would otherwise slide on (and finish the other world's level) under the live manager.
+/// The stand-in runner would finish the level after about 1,100 frames, long before the
+/// invocations end, and the play frame would then measure the won page: it is sent back to its
+/// start every <see cref="LevelInPlay.FramesPerLap"/> frames (one frame in 900 pays for the
+/// move), and the clean-up fails the run if the level ended anyway.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -22,19 +23,12 @@ public class PlayPageBenchmark
     private static readonly TypeCatalog Types = new(typeof(GameManager).Assembly);
     private HeadlessHost play = null!;
     private HeadlessHost won = null!;
-    private LevelInPlay inPlay = null!;
+    private LevelInPlay? inPlay;
     private bool right;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(PlayFrameWithTheStickHeld))]
+    public void SetupPlay()
     {
-        won = Load();
-        var game = GameManager.Instance!;
-        game.StartGame();
-        game.LevelFinish(true);
-        // Past the diamonds' flight: only the page's own animation is left.
-        won.Step(400);
-
         play = Load();
         play.Step();
         play.PointerDown(540, 700);
@@ -42,10 +36,21 @@ public class PlayPageBenchmark
         inPlay = new LevelInPlay(play.World);
     }
 
+    [GlobalSetup(Target = nameof(LevelWonFrame))]
+    public void SetupWon()
+    {
+        won = Load();
+        var game = GameManager.Instance!;
+        game.StartGame();
+        game.LevelFinish(true);
+        // Past the diamonds' flight: only the page's own animation is left.
+        won.Step(400);
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
-        var stayedInPlay = inPlay.InPlay;
+        var stayedInPlay = inPlay?.InPlay ?? true;
         GameClassState.Reset();
         if (!stayedInPlay)
         {
@@ -59,7 +64,7 @@ public class PlayPageBenchmark
         right = !right;
         play.PointerMove(right ? 600 : 480, 600);
         play.Step();
-        inPlay.Frame();
+        inPlay!.Frame();
     }
 
     [Benchmark]
