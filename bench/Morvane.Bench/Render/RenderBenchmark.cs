@@ -52,7 +52,7 @@ internal static class RenderBenchmark
             GameManager.ResetClassState();
             new ContentLoader(world, ContentLoader.DefaultRoot, new TypeCatalog(typeof(GameManager).Assembly)).LoadScene("main");
         }
-        var input = new DesktopInput();
+        var input = new DesktopInput(window.MouseButtonChanges);
         Raylib.SetTargetFPS(0);
 
         for (var i = 0; i < 120; i++)
@@ -113,6 +113,7 @@ internal static class RenderBenchmark
         window.Refresh();
         var box = window.Letterbox;
         world.Screen.SetSize(box.Width, box.Height, window.Dpi);
+        input.NextFrame();
         input.Read(world.Input, box, (float)FrameTime);
         Raylib.BeginDrawing();
         world.Tick(FrameTime);
