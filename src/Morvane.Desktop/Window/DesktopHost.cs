@@ -103,8 +103,10 @@ public sealed class DesktopHost
                 // A scripted run plays the script's input instead of the window's.
                 script.BeforeFrame();
             }
-            else if (!paused)
+            else if (!paused && !wasPaused)
             {
+                // The frame that ends a pause reads nothing: a click or key that came in the same
+                // poll as the Esc (or the click that gave the window its focus back) was made while paused.
                 input.Read(world.Input, window.Letterbox, (float)delta);
             }
 

@@ -15,8 +15,6 @@ public sealed class MainSceneWindowTests : IDisposable
     private const float TitleBottom = 0.23f;
     private const float LevelTop = 0.29f;
     private const float LevelBottom = 0.345f;
-    private const float BarTop = 0.365f;
-    private const float BarBottom = 0.425f;
 
     private readonly string folder = Directory.CreateTempSubdirectory("morvane-main-window-").FullName;
 
@@ -36,13 +34,13 @@ public sealed class MainSceneWindowTests : IDisposable
         var sky = menu.Region(0.97f, 1f, 0.1f, 0.28f).Select(p => p.C).Distinct().Count();
         Assert.True(sky > 8, $"the sky has only {sky} colours");
 
-        Assert.True(Count(menu, 0.05f, 0.2f, BarTop, BarBottom, IsOrange) < 30, "the menu already shows the progress bar");
+        Assert.True(MainScenePage.ProgressBarMarker(menu) < 30, "the menu already shows the progress bar");
         var menuBanner = Count(menu, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
 
         var script = Path.Combine(folder, "play.txt");
         File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 40\n");
         var play = Shoot("play.png", "--script", script);
-        var bar = Count(play, 0.05f, 0.2f, BarTop, BarBottom, IsOrange);
+        var bar = MainScenePage.ProgressBarMarker(play);
         Assert.True(bar > 300, $"the progress bar's level marker shows {bar} pixels");
         var playBanner = Count(play, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
         Assert.True(playBanner > menuBanner + 2000, $"the title banner went from {menuBanner} to {playBanner} pixels");
@@ -79,7 +77,6 @@ public sealed class MainSceneWindowTests : IDisposable
 
     private static bool IsLetter(Color c) => c.R > 240 && c.G > 240 && c.B > 240;
 
-    private static bool IsOrange(Color c) => c.R > 220 && c.G is > 110 and < 200 && c.B < 110;
 
     private static bool IsBanner(Color c) => c.R > 200 && c.G < 170 && c.B < 130;
 }
