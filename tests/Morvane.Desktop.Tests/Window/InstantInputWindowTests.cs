@@ -39,6 +39,25 @@ public sealed class InstantInputWindowTests : IDisposable
     }
 
     [VirtualInputFact]
+    public void In_a_wide_window_an_instant_click_on_a_letterbox_bar_does_nothing_and_one_on_the_prompt_starts()
+    {
+        // The 9:16 view of a 1000 x 600 window is 338 wide in the middle: bars left and right.
+        using var game = Open("--size", "1000x600");
+        game.Screenshot();
+
+        game.MoveTo(0.1f, PromptY);
+        game.Click();
+        game.MoveTo(0.5f, 0.5f);
+        var menu = game.Screenshot();
+        Assert.Equal(0, game.LevelsStarted);
+        Assert.True(MainScenePage.ProgressBarMarker(menu) < 30, "a click on the bar started the level");
+
+        game.MoveTo(PromptX, PromptY);
+        game.Click();
+        game.WaitForLevelsStarted(1);
+    }
+
+    [VirtualInputFact]
     public void An_instant_Esc_pauses_and_a_click_or_key_made_while_paused_does_not_start_the_level_after_it()
     {
         using var game = Open();
@@ -96,5 +115,5 @@ public sealed class InstantInputWindowTests : IDisposable
         Assert.Equal((540, 960), (windowed.Width, windowed.Height));
     }
 
-    private LiveGame Open() => LiveGame.Start(display!, Path.Combine(folder, "data"));
+    private LiveGame Open(params string[] args) => LiveGame.Start(display!, Path.Combine(folder, "data"), args);
 }
