@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+// GLFWmousebuttonfun: (window, button, action, mods); glfwSetMouseButtonCallback returns the one it replaces.
+using unsafe ButtonCallback = delegate* unmanaged[Cdecl]<nint, int, int, int, void>;
+using unsafe SetButtonCallback = delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>;
 
 namespace Morvane.Desktop.Input;
 
@@ -10,7 +13,9 @@ namespace Morvane.Desktop.Input;
 /// between frames, so a click that is pressed and released between two frames (an instant
 /// click, a touchpad's tap) never shows as down there. GLFW's function to set the button
 /// callback is not exported by raylib's library; <see cref="PrivateFunctions"/> finds it by name.
-/// One hook per process, as there is one window.
+/// Lifetime: the window installs the hook right after it opens (raylib has set its own callbacks
+/// by then) and removes it in its dispose, before the window is closed, so GLFW never holds our
+/// callback for a window that is gone. One hook per process, as there is one window.
 /// </summary>
 internal sealed unsafe class GlfwMouseHook : IDisposable
 {
@@ -21,15 +26,19 @@ internal sealed unsafe class GlfwMouseHook : IDisposable
     private static GlfwMouseHook? current;
 
     private readonly nint window;
-    private readonly delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> setCallback;
+    private readonly SetButtonCallback setCallback;
 
-    /// <summary>raylib's own callback, which keeps its button state and gestures: every change is passed on to it.</summary>
-    private readonly delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
+    /// <summary>
+    /// raylib's own callback. GLFW keeps one callback per window, so ours replaces raylib's and
+    /// must pass every change on: raylib's button state (which the frame's poll checks the queue
+    /// against), its gestures and its cursor handling stay as they were.
+    /// </summary>
+    private readonly ButtonCallback previous;
 
     private GlfwMouseHook(nint window, nint setCallbackAddress, int buttons)
     {
         this.window = window;
-        setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setCallbackAddress;
+        setCallback = (SetButtonCallback)setCallbackAddress;
         Buttons = new PressQueue(buttons);
         current = this;
         previous = setCallback(window, &OnButton);
