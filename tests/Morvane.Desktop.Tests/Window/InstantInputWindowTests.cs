@@ -87,8 +87,6 @@ public sealed class InstantInputWindowTests : IDisposable
     {
         using var game = Open();
         game.Screenshot();
-        // The keyboard goes to the window under the pointer (no window manager here).
-        game.MoveTo(0.5f, 0.5f);
 
         game.Key(key);
 
@@ -101,7 +99,6 @@ public sealed class InstantInputWindowTests : IDisposable
     public void An_instant_F11_goes_full_screen_and_back_and_an_instant_F12_saves_the_frame()
     {
         using var game = Open();
-        game.MoveTo(0.5f, 0.5f);
 
         game.Key("F11");
         game.WaitForWindowSize(1280, 1024);

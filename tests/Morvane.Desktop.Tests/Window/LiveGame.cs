@@ -12,11 +12,13 @@ namespace Morvane.Desktop.Tests.Window;
 public sealed class LiveGame : IDisposable
 {
     private const string ScreenshotSaved = "Screenshot saved to ";
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // Generous: the game loads with software GL on a busy machine; a passing run waits a second or two.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly VirtualDisplay display;
     private readonly Process process;
     private readonly StringBuilder output = new();
+    private readonly Stopwatch running = Stopwatch.StartNew();
     private int screenshots;
     private string windowId = "";
 
@@ -61,8 +63,11 @@ public sealed class LiveGame : IDisposable
         game.process.BeginErrorReadLine();
         try
         {
-            game.windowId = display.Xdo("search", "--sync", "--name", "^Morvane$").Split('\n')[0].Trim();
+            // Only a mapped window takes keys: the window exists, with its name, a moment before.
+            game.windowId = display.Xdo("search", "--sync", "--onlyvisible", "--name", "^Morvane$").Split('\n')[0].Trim();
             game.Window = game.ReadWindow();
+            // With no window manager the keyboard goes to the window under the pointer.
+            game.MoveTo(0.5f, 0.5f);
         }
         catch
         {
@@ -146,7 +151,7 @@ public sealed class LiveGame : IDisposable
             }
             Thread.Sleep(20);
         }
-        throw new TimeoutException($"The game showed no {what} within {Patience.TotalSeconds} s. Log: {Log} Output: {Output()}");
+        throw new TimeoutException($"The game showed no {what} within {Patience.TotalSeconds} s ({running.Elapsed.TotalSeconds:0.0} s after it started). Log: {Log} Output: {Output()}");
     }
 
     private void Keep(string? line)
