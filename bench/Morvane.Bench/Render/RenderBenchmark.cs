@@ -55,7 +55,7 @@ internal static class RenderBenchmark
             GameClassState.Reset();
             new ContentLoader(world, ContentLoader.DefaultRoot, new TypeCatalog(typeof(GameManager).Assembly)).LoadScene("main");
         }
-        var input = new DesktopInput();
+        var input = new DesktopInput(window.MouseButtonChanges);
         Raylib.SetTargetFPS(0);
 
         for (var i = 0; i < 120; i++)
@@ -127,6 +127,7 @@ internal static class RenderBenchmark
         window.Refresh();
         var box = window.Letterbox;
         world.Screen.SetSize(box.Width, box.Height, window.Dpi);
+        input.NextFrame();
         input.Read(world.Input, box, (float)FrameTime);
         Raylib.BeginDrawing();
         world.Tick(FrameTime);

@@ -38,13 +38,13 @@ public sealed class MainSceneWindowTests : IDisposable
         var sky = menu.Region(0.97f, 1f, 0.1f, 0.28f).Select(p => p.C).Distinct().Count();
         Assert.True(sky > 8, $"the sky has only {sky} colours");
 
-        Assert.True(Count(menu, MarkerLeft, MarkerRight, BarTop, BarBottom, IsOrange) < 30, "the menu already shows the progress bar");
+        Assert.True(MainScenePage.ProgressBarMarker(menu) < 30, "the menu already shows the progress bar");
         var menuBanner = Count(menu, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
 
         var script = Path.Combine(folder.FullPath, "play.txt");
         File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 40\n");
         var play = Shoot("play.png", "--script", script);
-        var bar = Count(play, MarkerLeft, MarkerRight, BarTop, BarBottom, IsOrange);
+        var bar = MainScenePage.ProgressBarMarker(play);
         Assert.True(bar > 300, $"the progress bar's level marker shows {bar} pixels");
         var playBanner = Count(play, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
         Assert.True(playBanner > menuBanner + 2000, $"the title banner went from {menuBanner} to {playBanner} pixels");
@@ -96,7 +96,7 @@ public sealed class MainSceneWindowTests : IDisposable
         var script = Path.Combine(folder.FullPath, "play.txt");
         File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 20\n");
         var play = Shoot("big-level.png", "--level", "12345", "--script", script);
-        Assert.True(Count(play, MarkerLeft, MarkerRight, BarTop, BarBottom, IsOrange) > 300, "no level circle drawn");
+        Assert.True(MainScenePage.ProgressBarMarker(play) > 300, "no level circle drawn");
         // Just outside each circle, left and right: the sky, the track's edge and the bar, never a letter.
         (float Left, float Right)[] beside = [(0.07f, 0.115f), (0.215f, 0.26f), (0.74f, 0.785f), (0.885f, 0.93f)];
         foreach (var (left, right) in beside)
@@ -151,7 +151,6 @@ public sealed class MainSceneWindowTests : IDisposable
 
     private static bool IsLetter(Color c) => c.R > 240 && c.G > 240 && c.B > 240;
 
-    private static bool IsOrange(Color c) => c.R > 220 && c.G is > 110 and < 200 && c.B < 110;
 
     private static bool IsSkipPink(Color c) => c.R > 220 && c.G < 130 && c.B is > 120 and < 210;
 
