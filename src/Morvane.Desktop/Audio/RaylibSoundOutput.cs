@@ -25,6 +25,10 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         ArgumentNullException.ThrowIfNull(logger);
         // A missing device is reported once, here, rather than by raylib's warnings as well.
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        if (!verbose)
+        {
+            AlsaErrors.Silence();
+        }
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         open = Raylib.IsAudioDeviceReady();

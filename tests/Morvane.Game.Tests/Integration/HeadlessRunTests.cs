@@ -52,6 +52,22 @@ public sealed class HeadlessRunTests : IDisposable
         .ToArray();
 
     [Fact]
+    public void Settings_changed_in_the_pause_menu_are_saved_and_a_run_that_changes_none_keeps_them()
+    {
+        var toggle = Script("wait 2\nkey Escape\ntap PauseSoundButton\ntap PauseVibrationButton\ntap FullscreenButton\ntap VSyncButton\ntap ResumeButton\n");
+        Assert.Equal(0, Run("--headless", "--script", toggle, "--data-dir", data.FullPath));
+        var saved = new Desktop.Settings.SettingsFile(data.FullPath, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        var expected = new Desktop.Settings.DesktopSettings { Volume = 0, Vibration = false, Fullscreen = true, VSync = false };
+        Assert.Equal(expected, saved.Load());
+        var written = File.GetLastWriteTimeUtc(data.File("settings.json"));
+
+        Assert.Equal(0, Run("--headless", "--script", Script("wait 2\nkey Escape\ntap ResumeButton\n"), "--data-dir", data.FullPath));
+        Assert.Equal(expected, saved.Load());
+        Assert.Equal(written, File.GetLastWriteTimeUtc(data.File("settings.json")));
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
     public void A_plain_headless_run_shows_the_menu_and_leaves_the_progress_in_the_store()
     {
         Assert.Equal(0, Run("--headless", "--frames", "120", "--data-dir", data.FullPath));
