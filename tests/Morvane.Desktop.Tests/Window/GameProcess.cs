@@ -7,6 +7,8 @@ public static class GameProcess
 {
     public static bool HasXvfb { get; } = OnPath("xvfb-run");
 
+    public static bool HasXdotool { get; } = OnPath("xdotool");
+
     /// <summary>The program's entry assembly, built beside this test's configuration.</summary>
     public static string ProgramPath
     {

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Morvane.Desktop.Tests.Window;
+
+/// <summary>The pause menu in the real window under a virtual display: opened by Esc and by a lost focus, and its settings kept by the window.</summary>
+public sealed class PauseMenuWindowTests : IDisposable
+{
+    // Rows of the menu's card, as fractions of the view's height from the top (main.json's layout).
+    private static readonly (float Top, float Bottom) Resume = (0.315f, 0.365f);
+    private static readonly (float Top, float Bottom) Sound = (0.395f, 0.445f);
+    private static readonly (float Top, float Bottom) Fullscreen = (0.555f, 0.605f);
+    private static readonly (float Top, float Bottom) VSync = (0.63f, 0.68f);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("morvane-pause-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static bool IsGreen(Color c) => c.R < 90 && c.G > 170 && c.B is > 80 and < 150;
+
+    private static bool IsTeal(Color c) => c.R < 40 && c.G is > 140 and < 200 && c.B is > 140 and < 200;
+
+    private static bool IsOrange(Color c) => c.R > 200 && c.G is > 100 and < 150 && c.B < 70;
+
+    private static bool IsPurple(Color c) => c.R is > 140 and < 190 && c.G < 120 && c.B > 200;
+
+    private static bool IsGrey(Color c) => c.R is > 95 and < 120 && c.G is > 105 and < 130 && c.B is > 120 and < 145;
+
+    private static int Count(Picture picture, (float Top, float Bottom) row, Func<Color, bool> match) =>
+        picture.Region(0.25f, 0.75f, row.Top, row.Bottom).Count(p => match(p.C));
+
+    /// <summary>
+    /// The game on a display of its own for 200 frames, with xdotool <paramref name="xdo"/> run
+    /// once its window shows and holds the pointer (with no window manager the keyboard goes to
+    /// the window under the pointer); the last frame is returned.
+    /// </summary>
+    private Picture Live(string name, string xdo)
+    {
+        var shot = Path.Combine(folder, name);
+        var data = Path.Combine(folder, "data-" + name);
+        var script = Path.Combine(folder, name + ".sh");
+        File.WriteAllText(script, $"""
+            dotnet '{GameProcess.ProgramPath}' --data-dir '{data}' --seed 3 --frames 200 --screenshot '{shot}' &
+            game=$!
+            w=$(xdotool search --sync --onlyvisible --name '^Morvane$' | head -1)
+            xdotool mousemove --window "$w" 270 480 windowfocus --sync "$w"
+            sleep 1
+            {xdo}
+            wait $game
+            """);
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", script })
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within two minutes.");
+        }
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {output.Result}{errors.Result}");
+        return Picture.Load(shot);
+    }
+
+    private Picture Shoot(string name, string script, string data)
+    {
+        var shot = Path.Combine(folder, name);
+        var path = Path.Combine(folder, name + ".txt");
+        File.WriteAllText(path, script);
+        var (code, output) = GameProcess.RunUnderXvfb("--script", path, "--screenshot", shot, "--seed", "3", "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}: {output}");
+        return Picture.Load(shot);
+    }
+
+    [XdotoolTheory]
+    [InlineData("untouched.png", "true", false)]
+    [InlineData("esc.png", "xdotool keydown Escape sleep 0.1 keyup Escape", true)]
+    [InlineData("focus.png", "xdotool windowfocus \"$(xdotool search --maxdepth 0 --name '' | head -1)\"", true)]
+    public void Esc_or_a_lost_focus_shows_the_pause_menu_with_resume_highlighted(string name, string xdo, bool shown)
+    {
+        var picture = Live(name, xdo);
+
+        var green = Count(picture, Resume, IsGreen);
+        // The white highlight frames RESUME just outside its pill.
+        var frame = picture.Region(0.205f, 0.22f, Resume.Top, Resume.Bottom).Count(p => p.C.R > 240 && p.C.G > 240 && p.C.B > 240);
+        if (shown)
+        {
+            Assert.True(green > 10000, $"RESUME shows {green} green pixels");
+            Assert.True(frame > 100, $"the highlight shows {frame} white pixels beside RESUME");
+        }
+        else
+        {
+            Assert.True(green < 100, $"the menu shows {green} green pixels of RESUME before any pause");
+        }
+    }
+
+    [XvfbFact]
+    public void Settings_switched_in_the_menu_are_kept_and_quit_closes_the_game_at_once()
+    {
+        var data = Path.Combine(folder, "data");
+        // Were QUIT not to close the game, the script would go on and Esc would close the menu.
+        var before = Shoot("switch.png", "wait 5\nkey Escape\ntap FullscreenButton\nwait 10\ntap VSyncButton\ntap PauseSoundButton\ntap QuitButton\nkey Escape\nwait 5\n", data);
+        Assert.True(Count(before, Resume, IsGreen) > 10000, "the menu was closed after QUIT");
+        var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
+        Assert.Matches("\"fullscreen\":\\s*true", settings);
+        Assert.Matches("\"vSync\":\\s*false", settings);
+        Assert.Matches("\"volume\":\\s*0\\b", settings);
+
+        // Started again: full screen on (its own colour), vertical sync and sound off (grey).
+        var after = Shoot("restart.png", "wait 5\nkey Escape\nwait 3\n", data);
+        Assert.True(Count(after, Fullscreen, IsTeal) > 10000, "FULL SCREEN is not shown on");
+        Assert.True(Count(after, VSync, IsGrey) > 10000, "VSYNC is not shown off");
+        Assert.True(Count(after, VSync, IsOrange) < 100, "VSYNC still shows its colour");
+        Assert.True(Count(after, Sound, IsGrey) > 10000, "SOUND is not shown off");
+        Assert.True(Count(after, Sound, IsPurple) < 100, "SOUND still shows its colour");
+    }
+}
