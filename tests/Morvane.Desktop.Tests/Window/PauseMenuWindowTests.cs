@@ -73,6 +73,11 @@ public sealed class PauseMenuWindowTests : IDisposable
         File.WriteAllText(path, script);
         var (code, output) = GameProcess.RunUnderXvfb("--script", path, "--screenshot", shot, "--seed", "3", "--data-dir", data);
         Assert.True(code == 0, $"exit {code}: {output}");
+        // Without a sound card the game says so once, in its log, and not on the terminal.
+        Assert.DoesNotContain("ALSA", output, StringComparison.Ordinal);
+        var log = File.ReadAllLines(Path.Combine(data, "morvane.log"));
+        var starts = log.Count(l => l.Contains("Window opened", StringComparison.Ordinal));
+        Assert.InRange(log.Count(l => l.Contains("audio device", StringComparison.Ordinal)), 0, starts);
         return Picture.Load(shot);
     }
 
