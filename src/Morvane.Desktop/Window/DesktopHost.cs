@@ -25,7 +25,7 @@ public sealed class DesktopHost
     private readonly World world;
     private readonly DesktopWindow window;
     private readonly DesktopRenderer renderer;
-    private readonly DesktopInput input = new();
+    private readonly DesktopInput input;
     private readonly SettingsKeeper settings;
     private readonly DesktopWindowControl control;
     private readonly ILogger logger;
@@ -50,6 +50,11 @@ public sealed class DesktopHost
         world.Services.Window = control;
         logger = world.Services.Logger.CreateLogger(DesktopLog.Category);
         world.Renderer = renderer;
+        input = new DesktopInput(window.MouseButtonChanges);
+        if (window.MouseHookProblem is { } problem)
+        {
+            DesktopLog.MouseButtonsPolled(logger, problem);
+        }
         if (!renderer.HasTrueTypeFont)
         {
             DesktopLog.NoTrueTypeFont(logger);
@@ -87,6 +92,7 @@ public sealed class DesktopHost
             last = now;
             SyncScreen();
             ApplyFrameRate();
+            input.NextFrame();
             HandleHotKeys(out var screenshotNow);
 
             var focused = window.IsFocused;
@@ -109,8 +115,10 @@ public sealed class DesktopHost
                 // A scripted run plays the script's input instead of the window's.
                 script.BeforeFrame();
             }
-            else if (!paused)
+            else if (!paused && !wasPaused)
             {
+                // The frame that ends a pause reads nothing: a click or key that came in the same
+                // poll as the Esc (or the click that gave the window its focus back) was made while paused.
                 input.Read(world.Input, window.Letterbox, (float)delta);
             }
 
@@ -181,16 +189,16 @@ public sealed class DesktopHost
 
     private void HandleHotKeys(out bool screenshot)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (input.KeyPressed(KeyboardKey.F11))
         {
             window.ToggleFullscreen();
         }
         // A game with a pause menu reads Esc itself, as any key.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !control.HasPauseListener)
+        if (input.KeyPressed(KeyboardKey.Escape) && !control.HasPauseListener)
         {
             Paused = !Paused;
         }
-        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        screenshot = input.KeyPressed(KeyboardKey.F12);
     }
 
     private void SaveHotKeyScreenshot()
@@ -209,10 +217,19 @@ public sealed class DesktopHost
         TrySaveScreenshot(path);
     }
 
-    /// <summary>Removes the uncropped copy raylib saved of the same F12 press (see <see cref="DesktopWindow.RedirectLibraryScreenshots"/>).</summary>
+    /// <summary>
+    /// Removes the uncropped copy raylib saved of the same F12 press (see
+    /// <see cref="DesktopWindow.RedirectLibraryScreenshots"/>). raylib polls the key itself and
+    /// misses a press shorter than a frame, saving nothing and keeping its count: then there is
+    /// nothing to remove and the count stays too.
+    /// </summary>
     private void DropLibraryScreenshot()
     {
         var copy = Path.Combine(libraryScreenshots, string.Create(CultureInfo.InvariantCulture, $"screenshot{libraryScreenshotCount:000}.png"));
+        if (!File.Exists(copy))
+        {
+            return;
+        }
         libraryScreenshotCount++;
         try
         {

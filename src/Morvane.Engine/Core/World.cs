@@ -22,6 +22,7 @@ public sealed partial class World
         Services = services;
         Random = seed is int s ? new RandomNumbers(s) : new RandomNumbers();
         Coroutines = new CoroutineScheduler(this);
+        Animation = new Animation.AnimationPass(this);
         logger = services.Logger.CreateLogger("Morvane.Engine");
     }
 
@@ -40,6 +41,9 @@ public sealed partial class World
     public ErrorLog ErrorLog => Services.ErrorLog;
 
     internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>Poses skeletons: animators before LateUpdate, full-body IK after it.</summary>
+    internal Animation.AnimationPass Animation { get; }
 
     /// <summary>Called after LateUpdate every frame; headless runs leave it unset.</summary>
     public IFrameRenderer? Renderer { get; set; }

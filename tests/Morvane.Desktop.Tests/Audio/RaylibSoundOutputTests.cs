@@ -19,9 +19,9 @@ public sealed unsafe partial class RaylibSoundOutputTests : IDisposable
     /// <summary>The loudest sample the mixer has sent to the device, written on raylib's audio thread.</summary>
     private static float mixedPeak;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("morvane-audio-").FullName;
+    private readonly TempFolder folder = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);
@@ -55,7 +55,7 @@ public sealed unsafe partial class RaylibSoundOutputTests : IDisposable
         {
             return;
         }
-        var config = Path.Combine(folder, "asound.conf");
+        var config = folder.File("asound.conf");
         File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         // ALSA reads its configuration through the C library's environment, not .NET's copy.
         Assert.Equal(0, SetNativeEnvironment("ALSA_CONFIG_PATH", config, 1));

@@ -7,8 +7,6 @@ public static class GameProcess
 {
     public static bool HasXvfb { get; } = OnPath("xvfb-run");
 
-    public static bool HasXdotool { get; } = OnPath("xdotool");
-
     /// <summary>The program's entry assembly, built beside this test's configuration.</summary>
     public static string ProgramPath
     {
@@ -77,7 +75,7 @@ public static class GameProcess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    private static bool OnPath(string tool) =>
+    public static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(d => File.Exists(Path.Combine(d, tool)));

@@ -1,9 +1,8 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Morvane.Desktop.Tests.Window;
 
-/// <summary>The pause menu in the real window under a virtual display: opened by Esc and by a lost focus, and its settings kept by the window.</summary>
+/// <summary>The pause menu in the real window on a virtual display: opened by an instant Esc and by a lost focus, and its settings kept by the window.</summary>
 public sealed class PauseMenuWindowTests : IDisposable
 {
     // Rows of the menu's card, as fractions of the view's height from the top (main.json's layout).
@@ -12,9 +11,14 @@ public sealed class PauseMenuWindowTests : IDisposable
     private static readonly (float Top, float Bottom) Fullscreen = (0.555f, 0.605f);
     private static readonly (float Top, float Bottom) VSync = (0.63f, 0.68f);
 
-    private readonly string folder = Directory.CreateTempSubdirectory("morvane-pause-window-").FullName;
+    private readonly TempFolder folder = new();
+    private readonly VirtualDisplay? display = VirtualDisplay.IsAvailable ? VirtualDisplay.Start() : null;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display?.Dispose();
+        folder.Dispose();
+    }
 
     private static bool IsGreen(Color c) => c.R < 90 && c.G > 170 && c.B is > 80 and < 150;
 
@@ -29,47 +33,10 @@ public sealed class PauseMenuWindowTests : IDisposable
     private static int Count(Picture picture, (float Top, float Bottom) row, Func<Color, bool> match) =>
         picture.Region(0.25f, 0.75f, row.Top, row.Bottom).Count(p => match(p.C));
 
-    /// <summary>
-    /// The game on a display of its own for 200 frames, with xdotool <paramref name="xdo"/> run
-    /// once its window shows and holds the pointer (with no window manager the keyboard goes to
-    /// the window under the pointer); the last frame is returned.
-    /// </summary>
-    private Picture Live(string name, string xdo)
-    {
-        var shot = Path.Combine(folder, name);
-        var data = Path.Combine(folder, "data-" + name);
-        var script = Path.Combine(folder, name + ".sh");
-        File.WriteAllText(script, $"""
-            dotnet '{GameProcess.ProgramPath}' --data-dir '{data}' --seed 3 --frames 200 --screenshot '{shot}' &
-            game=$!
-            w=$(xdotool search --sync --onlyvisible --name '^Morvane$' | head -1)
-            xdotool mousemove --window "$w" 270 480 windowfocus --sync "$w"
-            sleep 1
-            {xdo}
-            wait $game
-            """);
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", script })
-        {
-            start.ArgumentList.Add(a);
-        }
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within two minutes.");
-        }
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {output.Result}{errors.Result}");
-        return Picture.Load(shot);
-    }
-
     private Picture Shoot(string name, string script, string data)
     {
-        var shot = Path.Combine(folder, name);
-        var path = Path.Combine(folder, name + ".txt");
+        var shot = folder.File(name);
+        var path = folder.File(name + ".txt");
         File.WriteAllText(path, script);
         var (code, output) = GameProcess.RunUnderXvfb("--script", path, "--screenshot", shot, "--seed", "3", "--data-dir", data);
         Assert.True(code == 0, $"exit {code}: {output}");
@@ -81,32 +48,39 @@ public sealed class PauseMenuWindowTests : IDisposable
         return Picture.Load(shot);
     }
 
-    [XdotoolTheory]
-    [InlineData("untouched.png", "true", false)]
-    [InlineData("esc.png", "xdotool keydown Escape sleep 0.1 keyup Escape", true)]
-    [InlineData("focus.png", "xdotool windowfocus \"$(xdotool search --maxdepth 0 --name '' | head -1)\"", true)]
-    public void Esc_or_a_lost_focus_shows_the_pause_menu_with_resume_highlighted(string name, string xdo, bool shown)
+    [VirtualInputTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_or_a_lost_focus_shows_the_pause_menu_with_resume_highlighted(bool focusLost)
     {
-        var picture = Live(name, xdo);
+        using var game = LiveGame.Start(display!, folder.File("data"));
+        var menu = game.Screenshot();
+        Assert.True(Count(menu, Resume, IsGreen) < 100, "the menu shows a RESUME button before any pause");
 
-        var green = Count(picture, Resume, IsGreen);
-        // The white highlight frames RESUME just outside its pill.
-        var frame = picture.Region(0.205f, 0.22f, Resume.Top, Resume.Bottom).Count(p => p.C.R > 240 && p.C.G > 240 && p.C.B > 240);
-        if (shown)
+        if (focusLost)
         {
-            Assert.True(green > 10000, $"RESUME shows {green} green pixels");
-            Assert.True(frame > 100, $"the highlight shows {frame} white pixels beside RESUME");
+            // The keyboard's focus goes to the screen's root and back: the menu is what the player comes back to.
+            var window = display!.Xdo("search", "--onlyvisible", "--name", "^Morvane$").Split('\n')[0].Trim();
+            var root = display.Xdo("search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
+            display.Xdo("windowfocus", root, "sleep", "0.5", "windowfocus", window, "sleep", "0.3");
         }
         else
         {
-            Assert.True(green < 100, $"the menu shows {green} green pixels of RESUME before any pause");
+            game.Key("Escape");
         }
+        var paused = game.Screenshot();
+
+        var green = Count(paused, Resume, IsGreen);
+        Assert.True(green > 10000, $"RESUME shows {green} green pixels");
+        // The white highlight frames RESUME just outside its pill.
+        var frame = paused.Region(0.205f, 0.22f, Resume.Top, Resume.Bottom).Count(p => p.C.R > 240 && p.C.G > 240 && p.C.B > 240);
+        Assert.True(frame > 100, $"the highlight shows {frame} white pixels beside RESUME");
     }
 
     [XvfbFact]
     public void Settings_switched_in_the_menu_are_kept_and_quit_closes_the_game_at_once()
     {
-        var data = Path.Combine(folder, "data");
+        var data = folder.File("data");
         // Were QUIT not to close the game, the script would go on and Esc would close the menu.
         var before = Shoot("switch.png", "wait 5\nkey Escape\ntap FullscreenButton\nwait 10\ntap VSyncButton\ntap PauseSoundButton\ntap QuitButton\nkey Escape\nwait 5\n", data);
         Assert.True(Count(before, Resume, IsGreen) > 10000, "the menu was closed after QUIT");

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Morvane.Engine;
 using Morvane.Engine.Services;
-using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 using Xunit.Abstractions;
 
 namespace Morvane.Game.Tests.Game;

@@ -2,6 +2,7 @@ using System.Text;
 using Morvane.Engine;
 using Morvane.Engine.Services;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Game;
 
@@ -59,7 +60,10 @@ public sealed class SaveSystemTests : IDisposable
         var player = NewPlayer(host.World);
         host.World.Destroy(player.GameObject);
         host.Step();
-        Assert.Equal(new PlayerData(null), new PlayerData(player));
+
+        SaveSystem.SavePlayer(player, folder.FullPath);
+
+        Assert.Equal(new PlayerData(null), SaveSystem.LoadPlayer(folder.FullPath));
     }
 
     [Fact]

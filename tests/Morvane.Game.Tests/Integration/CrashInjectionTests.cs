@@ -5,7 +5,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Desktop.Settings;
 using Morvane.Engine;
 using Morvane.Engine.Services;
-using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 using Xunit.Abstractions;
 
 namespace Morvane.Game.Tests.Integration;

@@ -8,6 +8,7 @@ using Morvane.Game.Tests.Support;
 using Morvane.Game.Tests.UI;
 using Morvane.Testing.Storage;
 using Xunit.Abstractions;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -24,7 +25,7 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         root.Dispose();
     }
 
@@ -65,7 +66,7 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
         Action free = tiny is null ? () => faulty.DiskFull = false : tiny.Free;
         fill();
 
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         using var loggers = LoggerFactory.Create(_ => { });
         using var services = EngineServices.CreateDefault(folder, loggers);
         if (tiny is null)
@@ -109,6 +110,6 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(9, Store(folder)[Player.levelKey]);
         Assert.False(services.Storage.SavingFailed);
         Assert.Equal(1, told.enables);
-        GameManager.ResetClassState();
+        GameClassState.Reset();
     }
 }

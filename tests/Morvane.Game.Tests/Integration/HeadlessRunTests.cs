@@ -3,6 +3,7 @@ using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -14,11 +15,11 @@ public sealed class HeadlessRunTests : IDisposable
     private readonly StringWriter output = new();
     private readonly StringWriter errors = new();
 
-    public HeadlessRunTests() => GameManager.ResetClassState();
+    public HeadlessRunTests() => GameClassState.Reset();
 
     public void Dispose()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         data.Dispose();
     }
 

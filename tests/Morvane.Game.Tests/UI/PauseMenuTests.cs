@@ -5,6 +5,7 @@ using Morvane.Engine.Services;
 using Morvane.Engine.UI;
 using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.UI;
 

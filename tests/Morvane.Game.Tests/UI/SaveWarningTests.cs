@@ -4,6 +4,7 @@ using Morvane.Engine.UI;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing.Storage;
 using Microsoft.Extensions.Logging.Abstractions;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.UI;
 
