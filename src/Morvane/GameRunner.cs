@@ -88,7 +88,10 @@ internal static class GameRunner
                 return 1;
             }
             var frames = options.Frames ?? (script is null ? DefaultHeadlessFrames : runner.FramesRun);
-            runner.Step(frames - runner.FramesRun);
+            if (!services.Window.QuitRequested)
+            {
+                runner.Step(frames - runner.FramesRun);
+            }
             keeper.Keep();
             services.Store.Save();
         }

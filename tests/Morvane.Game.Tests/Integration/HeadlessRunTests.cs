@@ -68,6 +68,19 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("", errors.ToString());
     }
 
+    [Theory]
+    [InlineData("QuitButton", false)]
+    [InlineData("ResumeButton", true)]
+    public void Quit_in_the_pause_menu_ends_a_scripted_run_there_as_the_window_closes(string button, bool played)
+    {
+        var script = Script($"wait 2\nkey Escape\ntap {button}\nwait 2\ntap TapToPlay\nwait 5\n");
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--script", script, "--data-dir", data.FullPath));
+
+        var started = File.Exists(data.File("analytics.jsonl")) && Analytics().Any(line => line.StartsWith("game_started", StringComparison.Ordinal));
+        Assert.Equal(played, started);
+        Assert.Equal("", errors.ToString());
+    }
+
     [Fact]
     public void A_plain_headless_run_shows_the_menu_and_leaves_the_progress_in_the_store()
     {
