@@ -14,21 +14,19 @@ public sealed class SoundPlayer(EngineServices services, ISoundOutput output) : 
 
     public ISoundOutput Output => output;
 
-    public void Load(SoundEffect effect)
+    public void Load(SoundEffect? effect)
     {
-        ArgumentNullException.ThrowIfNull(effect);
-        if (!output.IsAvailable || !loaded.Add(effect))
+        if (effect is null || !output.IsAvailable || !loaded.Add(effect))
         {
             return;
         }
         output.Add(effect, SoundSynth.Render(effect), SoundSynth.DefaultSampleRate);
     }
 
-    public void Play(SoundEffect effect)
+    public void Play(SoundEffect? effect)
     {
-        ArgumentNullException.ThrowIfNull(effect);
         var level = services.Volume.Volume;
-        if (!(level > 0) || !output.IsAvailable)
+        if (effect is null || !(level > 0) || !output.IsAvailable)
         {
             return;
         }

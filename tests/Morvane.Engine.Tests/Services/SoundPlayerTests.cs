@@ -47,10 +47,12 @@ public sealed class SoundPlayerTests
     }
 
     [Fact]
-    public void Without_a_device_nothing_is_rendered_or_played_and_an_unloaded_effect_is_loaded_on_first_play()
+    public void Without_a_device_or_an_effect_nothing_is_rendered_or_played_and_an_unloaded_effect_is_loaded_on_first_play()
     {
-        output.IsAvailable = false;
         var player = Player();
+        player.Load(null);
+        player.Play(null);
+        output.IsAvailable = false;
         player.Load(beep);
         player.Play(beep);
         Assert.Empty(output.Added);
