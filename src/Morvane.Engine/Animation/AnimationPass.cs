@@ -1,9 +1,10 @@
 namespace Morvane.Engine.Animation;
 
 /// <summary>
-/// The frame's posing, run after every LateUpdate and before drawing: first every animator with
-/// states poses its skeleton, then every full-body IK solves on top of that pose, each list in hook
-/// order (objects in scene-file or creation order, components in their order on the object).
+/// The frame's posing, in two slots: every animator with states poses its skeleton after Update
+/// (and the frame-waiting coroutines) and before LateUpdate, so LateUpdate works "after animation";
+/// every full-body IK solves after LateUpdate and before drawing. Each list runs in hook order
+/// (objects in scene-file or creation order, components in their order on the object).
 /// </summary>
 internal sealed class AnimationPass(World world)
 {
@@ -18,9 +19,10 @@ internal sealed class AnimationPass(World world)
 
     public void RemoveSolver(FullBodyBipedIK ik) => solvers.Remove(ik);
 
-    public void Run()
+    /// <summary>Poses every animated skeleton for this frame.</summary>
+    public void RunAnimators()
     {
-        if (animators.Count == 0 && solvers.Count == 0)
+        if (animators.Count == 0)
         {
             return;
         }
@@ -48,7 +50,16 @@ internal sealed class AnimationPass(World world)
         {
             animators.EndWalk();
         }
-        count = solvers.BeginWalk();
+    }
+
+    /// <summary>Solves every full-body IK on the pose as LateUpdate left it.</summary>
+    public void RunSolvers()
+    {
+        if (solvers.Count == 0)
+        {
+            return;
+        }
+        var count = solvers.BeginWalk();
         try
         {
             for (var i = 0; i < count; i++)

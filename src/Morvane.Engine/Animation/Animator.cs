@@ -9,10 +9,11 @@ namespace Morvane.Engine.Animation;
 /// start their loops at different points). A parameter exists from its first write; reading one
 /// never written gives 0 or false. Parameters are working state: a clone starts without them.
 /// <para>
-/// With <see cref="states"/> it also poses a skeleton: each frame, after every LateUpdate and
-/// before drawing, it picks the first state whose conditions hold, cross-fades to it over
-/// <see cref="BlendTime"/>, and writes every bone its clips name (found by object name under its
-/// object) as rest pose plus the blended clip pose. The full-body IK then runs on that pose; see
+/// With <see cref="states"/> it also poses a skeleton: each frame, after Update and the
+/// frame-waiting coroutines and before LateUpdate (which thus runs "after animation"), it picks
+/// the first state whose conditions hold, cross-fades to it over <see cref="BlendTime"/>, and
+/// writes every bone its clips name (found by object name under its object) as rest pose plus the
+/// blended clip pose. The full-body IK solves on that pose after LateUpdate; see
 /// <see cref="FullBodyBipedIK"/> for the whole order.
 /// </para>
 /// </summary>

@@ -6,13 +6,16 @@ public sealed partial class FullBodyBipedIK
 {
     private const float Tiny = 1e-6f;
 
+    private const int SpinePasses = 6;
+
     private static readonly HumanBone[] SpineChain = [HumanBone.Spine, HumanBone.Chest, HumanBone.Neck];
 
     /// <summary>
-    /// Bends the spine chain toward the body effector like a rope: it first lengthens (up to the
-    /// stretch limit) so the head can reach, then each joint from the bottom up turns a share of the
-    /// way that puts the head on the target, the lower joints least, so the curve runs through the
-    /// whole back.
+    /// Bends the spine chain toward the body effector like a rope: each joint from the bottom up
+    /// turns a share of the way that puts the head on the target, the lower joints least, so the
+    /// curve runs through the whole back. A target beyond the bent chain's reach then swings the
+    /// whole curve onto it at the base and stretches it (every segment alike, up to the stretch
+    /// limit); a target within reach is closed in on by further passes.
     /// </summary>
     private void SolveSpine(IKEffector effector, float weight)
     {
@@ -23,27 +26,34 @@ public sealed partial class FullBodyBipedIK
         {
             return;
         }
-        var end = head.Position;
-        var target = end + offset;
+        var target = head.Position + offset;
         effector.Target = target;
         if (offset.LengthSquared() < Tiny * Tiny)
         {
             return;
         }
         var basePoint = pivot.Position;
-        var reach = Vector3.Distance(end, basePoint);
+        BendSpine(head, target);
+        var reach = Vector3.Distance(head.Position, basePoint);
         var wanted = Vector3.Distance(target, basePoint);
-        if (reach > Tiny)
+        if (wanted > reach && reach > Tiny)
         {
-            var stretch = Math.Clamp(wanted / reach, 1f, MathF.Max(1f, solver.maxSpineStretch));
-            if (stretch > 1f)
-            {
-                // The chain's own segments grow; the bones hanging off it (arms) keep their length.
-                Stretch(HumanBone.Chest, stretch);
-                Stretch(HumanBone.Neck, stretch);
-                Stretch(HumanBone.Head, stretch);
-            }
+            pivot.WorldRotation = Quaternion.Normalize(FromTo(head.Position - basePoint, target - basePoint) * pivot.WorldRotation);
+            var stretch = MathF.Min(wanted / reach, MathF.Max(1f, solver.maxSpineStretch));
+            // The chain's own segments grow; the bones hanging off it (arms) keep their length.
+            Stretch(HumanBone.Chest, stretch);
+            Stretch(HumanBone.Neck, stretch);
+            Stretch(HumanBone.Head, stretch);
+            return;
         }
+        for (var pass = 1; pass < SpinePasses; pass++)
+        {
+            BendSpine(head, target);
+        }
+    }
+
+    private void BendSpine(Transform head, Vector3 target)
+    {
         var joints = 0;
         foreach (var b in SpineChain)
         {
@@ -61,9 +71,7 @@ public sealed partial class FullBodyBipedIK
             }
             var share = 1f / (joints - at);
             at++;
-            var from = head.Position - joint.Position;
-            var to = target - joint.Position;
-            var turn = Quaternion.Slerp(Quaternion.Identity, FromTo(from, to), share);
+            var turn = Quaternion.Slerp(Quaternion.Identity, FromTo(head.Position - joint.Position, target - joint.Position), share);
             joint.WorldRotation = Quaternion.Normalize(turn * joint.WorldRotation);
         }
     }

@@ -12,8 +12,9 @@ namespace Morvane.Engine.Animation;
 /// the elbow or knee on the side it already bends to. A position weight of 0, or no pull, leaves
 /// the animated pose untouched.
 /// <para>
-/// Frame order: Update, LateUpdate (move aim points and effector objects here or earlier), then
-/// every <see cref="Animator"/> poses, then every IK solves (objects in scene order), then drawing.
+/// Frame order: fixed steps, Update (move aim points and effector objects here or in LateUpdate),
+/// frame-waiting coroutines, every <see cref="Animator"/> poses, LateUpdate, every IK solves
+/// (objects in scene order), drawing.
 /// The pose the IK wrote stands until the next frame's posing, so a component reading bones in
 /// Update or a physics callback sees the last frame's drawn pose. A bone nobody else rewrites is
 /// put back to its pose before the solve, so pulls never pile up from frame to frame.

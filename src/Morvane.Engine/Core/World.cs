@@ -42,7 +42,7 @@ public sealed partial class World
 
     internal CoroutineScheduler Coroutines { get; }
 
-    /// <summary>Poses skeletons after LateUpdate: animators first, then full-body IK.</summary>
+    /// <summary>Poses skeletons: animators before LateUpdate, full-body IK after it.</summary>
     internal Animation.AnimationPass Animation { get; }
 
     /// <summary>Called after LateUpdate every frame; headless runs leave it unset.</summary>
