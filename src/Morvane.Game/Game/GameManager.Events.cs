@@ -61,6 +61,8 @@ public partial class GameManager
         TouchMovement.Instance = null;
         ParticlePool.Instance = null;
         CutWingsPool.Instance = null;
+        RagdollActivator.Instance = null;
+        PlayerMovement.ResetClassState();
         PrepareLevelHandlers.Clear();
         NextLevelHandlers.Clear();
         LevelEndHandlers.Clear();
