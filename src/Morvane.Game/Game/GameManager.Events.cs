@@ -57,6 +57,7 @@ public partial class GameManager
     /// instances, for tests and benchmarks that start a new world.</summary>
     internal static void ResetClassState()
     {
+        RopeEffect.Instance = null;
         RisingScoresPool.Instance = null;
         TouchMovement.Instance = null;
         ParticlePool.Instance = null;
