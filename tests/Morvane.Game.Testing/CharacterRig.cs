@@ -2,7 +2,6 @@ using Morvane.Engine;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
-using Morvane.Testing;
 
 namespace Morvane.Game.Testing;
 
@@ -34,9 +33,6 @@ public sealed class CharacterRig
 
     /// <summary>Where the riding pose draws the aim point.</summary>
     public required Transform RideAim { get; init; }
-
-    /// <summary>Stands in for the aiming on the aim point, so its switching can be seen.</summary>
-    public required TickingComponent Aiming { get; init; }
 
     public required FloatingJoystick Joystick { get; init; }
 

@@ -3,7 +3,6 @@ using Morvane.Engine;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
-using Morvane.Testing;
 
 namespace Morvane.Game.Testing;
 
@@ -62,7 +61,6 @@ public static class CharacterScenes
         var spine = target.AddComponent<OffsetEffector>();
         spine.ik = ik;
         spine.effectorLinks.Add(new EffectorLink { effector = FullBodyEffector.Body });
-        var aiming = target.AddComponent<TickingComponent>();
         var rideAim = world.CreateGameObject("RideAim", root.Transform).Transform;
         rideAim.LocalPosition = new Vector3(0, 0.8f, 0.6f);
 
@@ -78,7 +76,6 @@ public static class CharacterScenes
 
         var posture = root.AddComponent<PipeEffector>();
         posture.spineEffector = spine;
-        posture.sphericalMovement = aiming;
         posture.targetPos = rideAim;
         posture.characterRoot = model.Transform;
         posture.lerpSpeed = 10;
@@ -118,7 +115,6 @@ public static class CharacterScenes
             Target = target.Transform,
             Center = center,
             RideAim = rideAim,
-            Aiming = aiming,
             Joystick = stick,
             Boost = boost,
             Bones = bones,

@@ -20,7 +20,7 @@ public class PipeEffector : Component
     public OffsetEffector spineEffector = null!;
 
     /// <summary>The aiming on the spine effector's object, which moves the aim point while not riding.</summary>
-    public Component sphericalMovement = null!;
+    public SphericalMovement sphericalMovement = null!;
 
     /// <summary>Where the spine effector is drawn during a ride.</summary>
     public Transform targetPos = null!;
@@ -45,7 +45,11 @@ public class PipeEffector : Component
     /// <summary>Seconds since the pose was switched on.</summary>
     private float timer;
 
-    protected override void Start() => playerMovement = PlayerMovement.Instance!;
+    protected override void Start()
+    {
+        playerMovement = PlayerMovement.Instance!;
+        sphericalMovement = spineEffector.GetComponent<SphericalMovement>()!;
+    }
 
     /// <summary>A ride began (called by the character's movement).</summary>
     public void EnablePipeMovement() => pipe = true;

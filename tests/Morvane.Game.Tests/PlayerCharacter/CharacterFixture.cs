@@ -20,13 +20,20 @@ internal sealed class CharacterFixture
         {
             World.Time.FixedDeltaTime = step;
         }
-        Pages.LoadPages(extra: scene => Rig = CharacterScenes.Character(scene, start ?? new Vector3(0, 2, 0), ragdollBones));
+        Pages.LoadPages(extra: scene =>
+        {
+            Rig = CharacterScenes.Character(scene, start ?? new Vector3(0, 2, 0), ragdollBones);
+            Aim = AimScenes.Aim(scene, Rig);
+        });
         PlayerMovement.OnJump += () => Jumps++;
     }
 
     public PagesFixture Pages { get; }
 
     public CharacterRig Rig { get; private set; } = null!;
+
+    /// <summary>The aiming, the rope and the camera rig on the character.</summary>
+    public AimRig Aim { get; private set; } = null!;
 
     public World World => Pages.World;
 

@@ -14,15 +14,15 @@ public sealed class PipeEffectorTests
     public void The_riding_pose_comes_only_after_the_first_0_2_seconds(int frames, bool posed)
     {
         var f = new CharacterFixture();
-        var aimPoint = f.Rig.Target.Position;
 
         f.Rig.Posture.EnablePipeMovement();
         f.Step(frames);
 
-        Assert.Equal(!posed, f.Rig.Aiming.Enabled);
+        Assert.Equal(!posed, f.Aim.Aiming.Enabled);
         Assert.Equal(posed, f.Movement.pipeMove);
         Assert.Equal(posed, Rotation.Angle(f.Rig.Model.Transform.WorldRotation, Quaternion.Identity) > 1f);
-        Assert.Equal(posed, Vector3.Distance(f.Rig.Target.Position, aimPoint) > 0.01f);
+        // A blend rate of 10 over a frame of 0.1 s lands the aim point on the ride's aim at once.
+        Assert.Equal(posed, Vector3.Distance(f.Rig.Target.Position, f.Rig.RideAim.Position) < 1e-4f);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class PipeEffectorTests
         Assert.Equal(f.Rig.RideAim.Position.Z, f.Rig.Target.Position.Z, 1e-2f);
 
         posture.DisablePipeMovemnet();
-        Assert.True(f.Rig.Aiming.Enabled);
+        Assert.True(f.Aim.Aiming.Enabled);
         f.Step(60);
         Assert.True(Rotation.Angle(f.Rig.Model.Transform.WorldRotation, Quaternion.Identity) < 1f);
 

@@ -19,6 +19,8 @@ public sealed class PlayerMovementTests
     public void A_release_launches_only_after_the_first_0_4_seconds_of_a_level(int releaseFrame, int jumps)
     {
         var f = new CharacterFixture();
+        // The aim point held where the test puts it.
+        f.Aim.Aiming.Enabled = false;
         f.Rig.Target.LocalPosition = f.Rig.Center.LocalPosition + Pull;
         f.Game.StartGame();
         f.Host.PointerDown(500, 500);
@@ -209,7 +211,7 @@ public sealed class PlayerMovementTests
         f.Step();
         var entry = f.PipeEntry(new Vector3(1, 3, 40));
         f.Step(3);
-        Assert.False(f.Rig.Aiming.Enabled);
+        Assert.False(f.Aim.Aiming.Enabled);
 
         f.Game.LevelFinish(false);
         f.World.Destroy(entry.target.GameObject);
@@ -220,7 +222,7 @@ public sealed class PlayerMovementTests
         Assert.False(f.Movement.pipeMove);
         Assert.Null(f.Movement.PipeTarget);
         Assert.False(f.Rig.Boost.IsPlaying);
-        Assert.True(f.Rig.Aiming.Enabled);
+        Assert.True(f.Aim.Aiming.Enabled);
         Assert.False(f.Rig.Posture.pipe);
         Assert.Equal(f.Movement.startPos, f.Movement.Transform.Position);
         f.Game.StartGame();
