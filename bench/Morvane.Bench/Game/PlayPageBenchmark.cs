@@ -34,6 +34,9 @@ public class PlayPageBenchmark
         play.Step();
         play.PointerDown(540, 700);
         play.Step();
+        // The run held where it stands (as the tutorial holds it): the level never reaches the
+        // hurdle and ends while the play page is measured.
+        PlayerMovement.Instance!.m_speed = 0;
     }
 
     [GlobalCleanup]

@@ -61,8 +61,11 @@ internal static class RenderBenchmark
         }
         if (scene == "play")
         {
-            // The tap on the start area, then a second for the run to settle into steady play.
+            // The tap on the start area, then a second for the run to settle into steady play;
+            // the run is held where it stands (as the tutorial holds it), so the character stays
+            // in view, running, and the level never ends while measuring.
             GameManager.Instance!.StartGame();
+            PlayerMovement.Instance!.m_speed = 0;
             for (var i = 0; i < 60; i++)
             {
                 EngineFrame(window, world, input);

@@ -14,6 +14,9 @@ public sealed partial class Animator
     private Quaternion[] restRotations = [];
     private Vector3[] restPositions = [];
     private int[][] trackBones = [];
+    private int[] boolIds = [];
+    private int[] floatIds = [];
+    private int[] rateIds = [];
     private float[] weights = [];
     private float[] phases = [];
     private Quaternion[] sumRotations = [];
@@ -58,17 +61,31 @@ public sealed partial class Animator
 
     /// <summary>
     /// Finds the bones the clips name under this object and takes their current local pose as the
-    /// rest pose. Runs on wake; call it again after changing the states or the skeleton.
+    /// rest pose (a bone already bound keeps the rest pose it had). Runs on wake; call it again
+    /// after changing the states or the skeleton.
     /// </summary>
     public void Rebind()
     {
         var names = new List<string>();
         trackBones = new int[states.Count][];
+        boolIds = new int[states.Count];
+        floatIds = new int[states.Count];
+        rateIds = new int[states.Count];
         for (var s = 0; s < states.Count; s++)
         {
             var state = states[s] ?? throw new InvalidOperationException($"Animator of '{Name}': state {s} is empty.");
             var clip = state.clip ?? throw new InvalidOperationException($"Animator of '{Name}': state '{state.name}' has no clip.");
             clip.Validate();
+            if (!float.IsFinite(state.threshold) || !float.IsFinite(state.rateScale))
+            {
+                throw new InvalidOperationException($"Animator of '{Name}': state '{state.name}' needs a finite threshold and rate scale.");
+            }
+            state.whenBool ??= "";
+            state.whenFloatAbove ??= "";
+            state.rateParameter ??= "";
+            boolIds[s] = StringToHash(state.whenBool);
+            floatIds[s] = StringToHash(state.whenFloatAbove);
+            rateIds[s] = StringToHash(state.rateParameter);
             trackBones[s] = new int[clip.tracks.Count];
             for (var k = 0; k < clip.tracks.Count; k++)
             {
@@ -82,6 +99,7 @@ public sealed partial class Animator
                 trackBones[s][k] = at;
             }
         }
+        var before = (boundBones, restRotations, restPositions);
         boundBones = new Transform?[names.Count];
         restRotations = new Quaternion[names.Count];
         restPositions = new Vector3[names.Count];
@@ -94,8 +112,10 @@ public sealed partial class Animator
                 World.ErrorLog.Error($"Animator of '{Name}': no bone named '{names[i]}' under it; its tracks are skipped.");
                 continue;
             }
-            restRotations[i] = bone.LocalRotation;
-            restPositions[i] = bone.LocalPosition;
+            // A bone posed by the clips so far is not at rest now: it keeps the rest pose it had.
+            var known = Array.IndexOf(before.boundBones, bone);
+            restRotations[i] = known >= 0 ? before.restRotations[known] : bone.LocalRotation;
+            restPositions[i] = known >= 0 ? before.restPositions[known] : bone.LocalPosition;
         }
         weights = new float[states.Count];
         phases = new float[states.Count];
@@ -168,8 +188,8 @@ public sealed partial class Animator
         for (var s = 0; s < states.Count; s++)
         {
             var state = states[s];
-            var boolHolds = state.whenBool.Length == 0 || GetBool(state.whenBool);
-            var floatHolds = state.whenFloatAbove.Length == 0 || GetFloat(state.whenFloatAbove) > state.threshold;
+            var boolHolds = state.whenBool.Length == 0 || GetBool(boolIds[s]);
+            var floatHolds = state.whenFloatAbove.Length == 0 || GetFloat(floatIds[s]) > state.threshold;
             if (boolHolds && floatHolds)
             {
                 return s;
@@ -206,7 +226,7 @@ public sealed partial class Animator
     private void Advance(int s, float deltaTime)
     {
         var state = states[s];
-        var rate = state.rateParameter.Length == 0 ? 1f : GetFloat(state.rateParameter) * state.rateScale;
+        var rate = state.rateParameter.Length == 0 ? 1f : GetFloat(rateIds[s]) * state.rateScale;
         var step = deltaTime * speed * rate / state.clip!.length;
         if (float.IsFinite(step))
         {

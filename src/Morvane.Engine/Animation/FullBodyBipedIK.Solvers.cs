@@ -28,27 +28,49 @@ public sealed partial class FullBodyBipedIK
         }
         var target = head.Position + offset;
         effector.Target = target;
-        if (offset.LengthSquared() < Tiny * Tiny)
+        if (!(offset.LengthSquared() >= Tiny * Tiny) || !float.IsFinite(offset.LengthSquared()))
         {
             return;
         }
         var basePoint = pivot.Position;
+        var leftArm = bones[(int)HumanBone.UpperArmLeft];
+        var rightArm = bones[(int)HumanBone.UpperArmRight];
+        var leftHung = leftArm?.WorldRotation ?? Quaternion.Identity;
+        var rightHung = rightArm?.WorldRotation ?? Quaternion.Identity;
         BendSpine(head, target);
         var reach = Vector3.Distance(head.Position, basePoint);
         var wanted = Vector3.Distance(target, basePoint);
         if (wanted > reach && reach > Tiny)
         {
             pivot.WorldRotation = Quaternion.Normalize(FromTo(head.Position - basePoint, target - basePoint) * pivot.WorldRotation);
-            var stretch = MathF.Min(wanted / reach, MathF.Max(1f, solver.maxSpineStretch));
+            var limit = float.IsFinite(solver.maxSpineStretch) ? MathF.Max(1f, solver.maxSpineStretch) : 1f;
+            var stretch = MathF.Min(wanted / reach, limit);
             // The chain's own segments grow; the bones hanging off it (arms) keep their length.
             Stretch(HumanBone.Chest, stretch);
             Stretch(HumanBone.Neck, stretch);
             Stretch(HumanBone.Head, stretch);
-            return;
         }
-        for (var pass = 1; pass < SpinePasses; pass++)
+        else
         {
-            BendSpine(head, target);
+            for (var pass = 1; pass < SpinePasses; pass++)
+            {
+                BendSpine(head, target);
+            }
+        }
+        var trail = float.IsFinite(solver.armsTrail) ? Math.Clamp(solver.armsTrail, 0f, 1f) : 0f;
+        if (trail > 0)
+        {
+            Trail(leftArm, leftHung, trail);
+            Trail(rightArm, rightHung, trail);
+        }
+    }
+
+    /// <summary>Turns an arm part of the way back to how it hung before the chest moved under it.</summary>
+    private static void Trail(Transform? arm, Quaternion hung, float share)
+    {
+        if (arm is not null)
+        {
+            arm.WorldRotation = Rotation.Slerp(arm.WorldRotation, hung, share);
         }
     }
 
@@ -104,7 +126,7 @@ public sealed partial class FullBodyBipedIK
         var c = end.Position;
         var target = c + offset;
         effector.Target = target;
-        if (offset.LengthSquared() < Tiny * Tiny)
+        if (!(offset.LengthSquared() >= Tiny * Tiny) || !float.IsFinite(offset.LengthSquared()))
         {
             return;
         }

@@ -8,7 +8,8 @@ namespace Morvane.Engine.Animation;
 /// the pose as it finds it, lets its <see cref="OffsetEffector"/>s push the effectors, and solves:
 /// the spine chain (spine, chest, neck, up to the head) bends toward the body effector's pull and
 /// lengthens up to <see cref="FullBodyBipedSolver.maxSpineStretch"/> like a rope, the arms riding
-/// on the chest; then each arm and leg reaches for its end's pull with a two-bone solve that keeps
+/// on the chest but holding back <see cref="FullBodyBipedSolver.armsTrail"/> of its turn so they
+/// trail; then each arm and leg reaches for its end's pull with a two-bone solve that keeps
 /// the elbow or knee on the side it already bends to. A position weight of 0, or no pull, leaves
 /// the animated pose untouched.
 /// <para>
@@ -41,6 +42,18 @@ public sealed partial class FullBodyBipedIK : Component
     {
         bones = HumanBones.Find(Transform);
         Array.Clear(written);
+        var missing = new List<string>();
+        for (var i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] is null)
+            {
+                missing.Add(HumanBones.Name((HumanBone)i));
+            }
+        }
+        if (missing.Count > 0)
+        {
+            World.ErrorLog.Error($"FullBodyBipedIK of '{Name}': no bone named {string.Join(", ", missing)} under it; the chains through them are left alone.");
+        }
     }
 
     internal void AddEffector(OffsetEffector effector)

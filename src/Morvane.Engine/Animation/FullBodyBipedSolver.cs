@@ -13,6 +13,12 @@ public sealed class FullBodyBipedSolver
     /// <summary>Longest the spine chain may grow toward the body effector, as a multiple of its length (1 = no stretch).</summary>
     public float maxSpineStretch = 1.6f;
 
+    /// <summary>
+    /// How much of the chest's turn the arms hold back from, 0 to 1: at 0 they ride rigidly on the
+    /// chest, at 1 they keep hanging the way they hung before the spine bent, so they trail the pull.
+    /// </summary>
+    public float armsTrail = 0.5f;
+
     private readonly IKEffector[] effectors =
     [
         new(FullBodyEffector.Body), new(FullBodyEffector.LeftHand), new(FullBodyEffector.RightHand),

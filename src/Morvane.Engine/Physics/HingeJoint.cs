@@ -35,6 +35,10 @@ public sealed class HingeJoint : Joint
         var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, own, other, worldAnchor, worldAxis, limit);
         foreach (var constraint in hinge.Constraints)
         {
+            if (constraint is HingeAngle angle)
+            {
+                angle.LimitBias = BallSocketJoint.LimitBias;
+            }
             Constraints.Add(constraint);
         }
     }

@@ -187,6 +187,18 @@ public class AnimatorClipTests
     }
 
     [Fact]
+    public void New_states_on_a_playing_animator_start_from_the_same_rest_pose()
+    {
+        var animator = Rig(blendTime: 0f);
+        scene.Host.Step(5);
+        Assert.Equal(StandLean, SpineLean(), 2);
+        animator.states = [new AnimatorState { name = "Other", clip = HumanoidRig.Hold("spine", new Vector3(-5, 0, 0)) }];
+        animator.Rebind();
+        scene.Host.Step(2);
+        Assert.Equal(-5f, SpineLean(), 2);
+    }
+
+    [Fact]
     public void A_stopped_clock_holds_the_pose()
     {
         var stand = HumanoidRig.Hold("spine", Vector3.Zero);

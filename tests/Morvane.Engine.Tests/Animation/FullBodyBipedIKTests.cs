@@ -64,15 +64,20 @@ public class FullBodyBipedIKTests
         }
     }
 
-    [Fact]
-    public void A_pull_beyond_reach_stretches_the_spine_like_a_rope_up_to_its_limit()
+    [Theory]
+    [InlineData(1.6f, 1.6f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_pull_beyond_reach_stretches_the_spine_like_a_rope_up_to_its_limit(float maxStretch, float grown)
     {
+        ik.solver.maxSpineStretch = maxStretch;
         var rest = SpineLength();
         var basePoint = Bone(HumanBone.Spine).Position;
         var target = Head + new Vector3(0, 0.2f, -1.5f);
         aim.Transform.LocalPosition += new Vector3(0, 0.2f, -1.5f);
         scene.Host.Step(1);
-        Assert.Equal(rest * ik.solver.maxSpineStretch, SpineLength(), 3);
+        Assert.Equal(rest * grown, SpineLength(), 3);
         // Turned toward the pull and as far along it as the stretch allows.
         var toward = Vector3.Normalize(target - basePoint);
         Assert.True(Vector3.Dot(Vector3.Normalize(Head - basePoint), toward) > 0.99f);
@@ -96,6 +101,68 @@ public class FullBodyBipedIKTests
         {
             Assert.Equal(before, Pose());
         }
+    }
+
+    [Fact]
+    public void An_aim_point_moved_in_late_update_bends_the_body_in_the_same_frame()
+    {
+        var restHead = Head;
+        var mover = aim.GameObject.AddComponent<LateMover>();
+        mover.by = new Vector3(0, 0, -0.3f);
+        scene.Host.Step(1);
+        Assert.True(Vector3.Distance(Head, restHead + mover.by) < 0.01f, $"head at {Head}");
+    }
+
+    public sealed class LateMover : Component
+    {
+        public Vector3 by;
+
+        protected override void LateUpdate() => Transform.LocalPosition = new Vector3(0, 1.7f, 0) + by;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_arms_trail_the_bend_by_the_share_they_hold_back(float trail)
+    {
+        ik.solver.armsTrail = trail;
+        var arm = Bone(HumanBone.UpperArmRight);
+        var hung = arm.WorldRotation;
+        aim.Transform.LocalPosition += new Vector3(0, -0.2f, -0.6f);
+        scene.Host.Step(1);
+        var chestTurn = Rotation.Angle(Quaternion.Identity, Bone(HumanBone.Chest).WorldRotation);
+        Assert.True(chestTurn > 20f, $"the chest turned {chestTurn}°");
+        Assert.Equal(chestTurn * (1f - trail), Rotation.Angle(hung, arm.WorldRotation), 0);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_pull_that_is_not_a_number_leaves_the_pose_alone(float bad)
+    {
+        var before = Pose();
+        ik.solver.GetEffector(FullBodyEffector.Body).positionOffset = new Vector3(bad, 0, 0);
+        ik.solver.GetEffector(FullBodyEffector.RightHand).positionOffset = new Vector3(0, bad, 0);
+        scene.Host.Step(1);
+        Assert.Equal(before, Pose());
+    }
+
+    [Fact]
+    public void A_skeleton_without_some_bones_is_reported_and_the_rest_still_reaches()
+    {
+        var partial = scene.Object("partial");
+        var hip = scene.Object("upperLeg.L", partial.Transform);
+        var knee = scene.Object("lowerLeg.L", hip.Transform);
+        knee.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
+        var foot = scene.Object("foot.L", knee.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
+        var legIk = partial.AddComponent<FullBodyBipedIK>();
+        Assert.Contains(scene.World.ErrorLog.Recent, m => m.Contains("'partial'", StringComparison.Ordinal) && m.Contains("head", StringComparison.Ordinal));
+        legIk.solver.GetEffector(FullBodyEffector.LeftFoot).positionOffset = new Vector3(0, 0.3f, 0.2f);
+        legIk.solver.GetEffector(FullBodyEffector.Body).positionOffset = new Vector3(0, 0, 1f);
+        scene.Host.Step(1);
+        Assert.True(Vector3.Distance(foot.Transform.Position, new Vector3(0, -0.6f, 0.2f)) < 1e-3f, $"foot at {foot.Transform.Position}");
     }
 
     [Theory]

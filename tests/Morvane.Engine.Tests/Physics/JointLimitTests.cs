@@ -119,4 +119,52 @@ public sealed class JointLimitTests
         Assert.InRange(reached, stop - Tolerance, stop + Tolerance);
         Assert.All(angles, a => Assert.InRange(a, -Tolerance, 90f + Tolerance));
     }
+
+    [Theory]
+    [InlineData(40f, 0f)]
+    [InlineData(-40f, 90f)]
+    public void A_clone_posed_before_its_joint_is_built_keeps_the_limits_of_its_template(float shove, float stop)
+    {
+        // A knee stored in its template straight, limited to 0–90° of bend.
+        var template = f.World.CreateGameObject("doll");
+        template.SetActive(false);
+        var thigh = f.World.CreateGameObject("thigh", template.Transform);
+        thigh.Transform.LocalPosition = new Vector3(0, 2, 0);
+        var shin = f.World.CreateGameObject("shin", template.Transform);
+        shin.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        f.World.BeginBatch();
+        var thighBody = thigh.AddComponent<Rigidbody>();
+        thighBody.IsKinematic = true;
+        thigh.AddComponent<SphereCollider>().Radius = 0.1f;
+        shin.AddComponent<Rigidbody>().UseGravity = false;
+        var capsule = shin.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.08f;
+        capsule.Height = 0.5f;
+        var knee = shin.AddComponent<HingeJoint>();
+        knee.connectedBody = thighBody;
+        knee.anchor = new Vector3(0, 0.25f, 0);
+        knee.axis = Vector3.UnitX;
+        knee.useLimits = true;
+        knee.minAngle = 0f;
+        knee.maxAngle = 90f;
+        f.World.EndBatch();
+
+        // The clone takes the character's pose, knee bent 60°, before it is shown.
+        var doll = f.World.Instantiate(template);
+        var clonedShin = doll.Transform.Find("shin")!;
+        var bend = Rotation.AngleAxis(60f, Vector3.UnitX);
+        clonedShin.SetPositionAndRotation(new Vector3(0, 1.75f, 0) + Vector3.Transform(new Vector3(0, -0.25f, 0), bend), bend);
+        doll.SetActive(true);
+        var body = clonedShin.GameObject.GetComponent<Rigidbody>()!;
+        var angles = new List<float>();
+        for (var step = 0; step < 150; step++)
+        {
+            body.AddForce(new Vector3(0, 0, shove), ForceMode.Acceleration);
+            f.Steps(1);
+            var down = Vector3.Transform(-Vector3.UnitY, body.Rotation);
+            angles.Add(Degrees(MathF.Atan2(-down.Z, -down.Y)));
+        }
+        Assert.InRange(angles[0], 55f, 65f);
+        Assert.InRange(shove > 0 ? angles.Min() : angles.Max(), stop - Tolerance, stop + Tolerance);
+    }
 }

@@ -120,6 +120,13 @@ public sealed class CharacterRunTests : IDisposable
         RunTo(24);
         Pull(new Vector2(0, -300));
         Release();
+        // The full stretch clears the three-unit gap (z 30 to 33) with room to spare.
+        Step(10);
+        while (Where.Y > 0.95f && !game.Manager.gameOver)
+        {
+            Step();
+        }
+        Assert.True(Where.Z > 35, $"landed at {Where}");
         var rode = false;
         for (var i = 0; i < 1200 && !Movement.lvlEnd && !game.Manager.gameOver; i++)
         {
@@ -133,5 +140,34 @@ public sealed class CharacterRunTests : IDisposable
         Assert.Equal(0f, Movement.m_speed);
         // Three on the way, two over the gap, three in the pipe, three on the ledge.
         Assert.Equal(11, game.Player.coins);
+
+        // Flung off the runway's far end: a win with the coins as they are, and the body goes limp.
+        for (var i = 0; i < 5 && !game.Manager.gameOver; i++)
+        {
+            Pull(new Vector2(0, -300));
+            Release();
+            Step(60);
+        }
+        Step(30);
+        Assert.True(game.Manager.LevelwinCanvas.ActiveInHierarchy);
+        Assert.Equal(2, game.Player.level);
+        Assert.Equal(11, game.Player.coins);
+        Assert.NotNull(RagdollActivator.Instance!.Current);
+    }
+
+    [Fact]
+    public void The_ragdoll_matches_the_characters_bones_and_keeps_off_the_players_layers()
+    {
+        var activator = RagdollActivator.Instance!;
+        var bones = activator.Ragdoll.GetComponent<RagdollBones>()!.bones;
+        Assert.Equal(activator.normalBones.Count, bones.Count);
+        Assert.Equal(activator.normalBones.Select(b => b.Name), bones.Select(b => b.Name));
+        Assert.False(activator.Ragdoll.ActiveSelf);
+        var player = game.World.Layers.NameToLayer("Player");
+        var parts = new List<Engine.Physics.Collider>();
+        activator.Ragdoll.GetComponentsInChildren(parts, includeInactive: true);
+        Assert.Equal(12, parts.Count);
+        Assert.All(parts, c => Assert.Equal("Ragdoll", game.World.Layers.LayerToName(c.GameObject.Layer)));
+        Assert.DoesNotContain(parts, c => c.GameObject.Layer == player);
     }
 }
