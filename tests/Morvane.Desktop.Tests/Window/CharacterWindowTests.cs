@@ -29,7 +29,9 @@ public sealed class CharacterWindowTests : IDisposable
         { "flight", "wait 80\n" + FullPull + "wait 20\nup\nwait 14\n", 0.3f, 0.9f },
         { "pipe", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 95\n", 0.3f, 0.9f },
         { "ragdoll", "wait 220\n", 0.45f, 0.95f },
-        { "dance", "wait 30\nkey F5\nwait 45\n", 0f, 0f },
+        // Over the hurdle and the gap, through the pipe to the runway, where the win a pad would
+        // give comes from the debug key.
+        { "dance", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 420\nkey F5\nwait 45\n", 0f, 0f },
     };
 
     [XvfbTheory]
