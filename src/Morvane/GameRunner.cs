@@ -48,7 +48,7 @@ internal static class GameRunner
         {
             if (services.DataFolder is { IsWritable: false } dataFolder)
             {
-                errors.WriteLine($"Morvane: {dataFolder.Problem} Progress will not be saved this session.");
+                errors.WriteLine($"Morvane: the data folder {dataFolder.FullPath} cannot be written ({dataFolder.Problem}). Saved progress is read; new progress is kept until a save works.");
             }
             if (!SceneCatalog.TryGet(options, output, out var start))
             {

@@ -16,8 +16,8 @@ internal static class WindowedRunner
     public static int Run(GameOptions options, EngineServices services, Action<World> start, InputScript? script, TextWriter errors)
     {
         var logger = services.Logger.CreateLogger("Morvane.Desktop");
-        var folder = services.DataFolder is { IsWritable: true } data ? data.FullPath : null;
-        var settingsFile = new SettingsFile(folder, logger);
+        // Read even from a folder that takes no writes: the player keeps their settings.
+        var settingsFile = new SettingsFile(services.DataFolder?.FullPath, logger, services.Storage);
         var settings = settingsFile.Load();
         services.Volume.Volume = settings.Volume;
         services.Haptics.Enabled = settings.Vibration;

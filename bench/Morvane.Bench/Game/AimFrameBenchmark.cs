@@ -26,7 +26,7 @@ public class AimFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         host = new HeadlessHost(EngineServices.CreateForTests(), seed: 3, frameTime: 1.0 / 60.0);
         host.World.Screen.SetSize(1080, 1920);
         GameScene scene = null!;
@@ -50,7 +50,7 @@ public class AimFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameManager.ResetClassState();
+    public void Cleanup() => GameClassState.Reset();
 
     /// <summary>One frame with the finger held and moving: the aim point, stretch and zoom all follow.</summary>
     [Benchmark]

@@ -28,7 +28,7 @@ public class CharacterFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         host = new HeadlessHost();
         new ContentLoader(host.World, ContentLoader.DefaultRoot, Types).LoadScene("main");
         host.Step();
@@ -59,7 +59,7 @@ public class CharacterFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameManager.ResetClassState();
+    public void Cleanup() => GameClassState.Reset();
 
     [Benchmark]
     public void PlayFrame()

@@ -220,6 +220,13 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
         End();
     }
 
+    /// <summary>The font size at which text measured at <paramref name="size"/> fits a box of w by h; never larger than the size given.</summary>
+    internal static float FittedSize(float size, Vector2 measured, float w, float h)
+    {
+        var ratio = MathF.Min(measured.X > w ? w / measured.X : 1, measured.Y > h ? h / measured.Y : 1);
+        return ratio >= 1 ? size : MathF.Floor(size * ratio);
+    }
+
     /// <summary>Where a ray from the centre at this angle leaves the unit square, in 0..1 coordinates.</summary>
     private static Vector2 EdgePoint(float degrees)
     {
@@ -243,6 +250,20 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
         var label = item.Text.AsSpan();
         var size = item.FontSize;
         var measured = text.Measure(label, size, item.Bold);
+        if (item.ShrinkToFit)
+        {
+            // Glyph widths do not scale exactly with the size, so shrink until it fits (twice at most in practice).
+            for (var tries = 0; tries < 4 && size > 1; tries++)
+            {
+                var fitted = FittedSize(size, measured, w, h);
+                if (fitted >= size)
+                {
+                    break;
+                }
+                size = fitted;
+                measured = text.Measure(label, size, item.Bold);
+            }
+        }
         var alignment = (int)item.Alignment;
         var column = alignment % 3;
         var row = alignment / 3;

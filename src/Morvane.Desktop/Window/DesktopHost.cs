@@ -22,7 +22,7 @@ public sealed class DesktopHost
     private readonly World world;
     private readonly DesktopWindow window;
     private readonly DesktopRenderer renderer;
-    private readonly DesktopInput input = new();
+    private readonly DesktopInput input;
     private readonly SettingsFile? settingsFile;
     private readonly ILogger logger;
     private DesktopSettings settings;
@@ -44,6 +44,11 @@ public sealed class DesktopHost
         this.settings = settings ?? new DesktopSettings();
         logger = world.Services.Logger.CreateLogger(DesktopLog.Category);
         world.Renderer = renderer;
+        input = new DesktopInput(window.MouseButtonChanges);
+        if (window.MouseHookProblem is { } problem)
+        {
+            DesktopLog.MouseButtonsPolled(logger, problem);
+        }
         if (!renderer.HasTrueTypeFont)
         {
             DesktopLog.NoTrueTypeFont(logger);
@@ -84,6 +89,7 @@ public sealed class DesktopHost
             last = now;
             SyncScreen();
             ApplyFrameRate();
+            input.NextFrame();
             HandleHotKeys(out var screenshotNow);
 
             var focused = window.IsFocused;
@@ -100,8 +106,10 @@ public sealed class DesktopHost
                 // A scripted run plays the script's input instead of the window's.
                 script.BeforeFrame();
             }
-            else if (!paused)
+            else if (!paused && !wasPaused)
             {
+                // The frame that ends a pause reads nothing: a click or key that came in the same
+                // poll as the Esc (or the click that gave the window its focus back) was made while paused.
                 input.Read(world.Input, window.Letterbox, (float)delta);
             }
 
@@ -173,15 +181,15 @@ public sealed class DesktopHost
 
     private void HandleHotKeys(out bool screenshot)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (input.KeyPressed(KeyboardKey.F11))
         {
             window.ToggleFullscreen();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (input.KeyPressed(KeyboardKey.Escape))
         {
             Paused = !Paused;
         }
-        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        screenshot = input.KeyPressed(KeyboardKey.F12);
     }
 
     private void SaveHotKeyScreenshot()
@@ -200,10 +208,19 @@ public sealed class DesktopHost
         TrySaveScreenshot(path);
     }
 
-    /// <summary>Removes the uncropped copy raylib saved of the same F12 press (see <see cref="DesktopWindow.RedirectLibraryScreenshots"/>).</summary>
+    /// <summary>
+    /// Removes the uncropped copy raylib saved of the same F12 press (see
+    /// <see cref="DesktopWindow.RedirectLibraryScreenshots"/>). raylib polls the key itself and
+    /// misses a press shorter than a frame, saving nothing and keeping its count: then there is
+    /// nothing to remove and the count stays too.
+    /// </summary>
     private void DropLibraryScreenshot()
     {
         var copy = Path.Combine(libraryScreenshots, string.Create(CultureInfo.InvariantCulture, $"screenshot{libraryScreenshotCount:000}.png"));
+        if (!File.Exists(copy))
+        {
+            return;
+        }
         libraryScreenshotCount++;
         try
         {

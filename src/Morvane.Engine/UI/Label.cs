@@ -21,6 +21,9 @@ public sealed class Label : Graphic
     [SerializeField]
     private Color shadowColor = new(0, 0, 0, 0.5f);
 
+    [SerializeField]
+    private bool shrinkToFit;
+
     /// <summary>Labels are see-through to the pointer unless a scene says otherwise.</summary>
     public Label() => RaycastTarget = false;
 
@@ -59,5 +62,13 @@ public sealed class Label : Graphic
     {
         get => shadowColor;
         set => shadowColor = value;
+    }
+
+    /// <summary>Draw the text smaller when it would not fit its rectangle at <see cref="FontSize"/>
+    /// (a big number in a small circle); it never grows.</summary>
+    public bool ShrinkToFit
+    {
+        get => shrinkToFit;
+        set => shrinkToFit = value;
     }
 }

@@ -51,6 +51,9 @@ public readonly struct UIDrawItem
 
     public bool Bold { get; init; }
 
+    /// <summary>The text is drawn smaller where it would overflow the item's rectangle.</summary>
+    public bool ShrinkToFit { get; init; }
+
     public bool Shadow { get; init; }
 
     /// <summary>The shadow colour with the same inherited alpha as the text.</summary>

@@ -7,10 +7,12 @@ namespace Morvane.Game;
 /// On a won level, sends one diamond icon (an <see cref="AnimateToCorner"/>) flying into the coin
 /// counter for each coin the level paid, up to the number of icons. The coins are already in the
 /// player's total when the level is won (counted at pickup, multiplied on the runway, saved at the
-/// finish), so a diamond only shows them arriving: the counter starts that many coins short and
-/// counts up as they land, and the coin each arriving diamond adds is taken back at once, so the
-/// total never counts a coin twice and never holds a wrong value. Diamonds still in flight when
-/// the page closes are put away; their coins were never missing.
+/// finish); the counter never goes down in front of the player: it starts from the number last
+/// shown during play and climbs to the saved total as the diamonds land, each carrying a share of
+/// what the player has not seen counted yet (the runway's bonus). The coin each arriving diamond
+/// adds is taken back at once, so the total never counts a coin twice and never holds a wrong
+/// value. Diamonds still in flight when the page closes are put away and the counter shows the
+/// total; their coins were never missing.
 /// </summary>
 public class WinDiamondBurst : Component
 {
@@ -19,6 +21,12 @@ public class WinDiamondBurst : Component
 
     /// <summary>The coin total when the level started; what the level paid is measured from it.</summary>
     private int coinsAtStart;
+
+    /// <summary>The total as the counter last showed it during play.</summary>
+    private int seen;
+
+    /// <summary>Coins of the total the counter has still to climb when the burst starts.</summary>
+    private int unseen;
 
     /// <summary>Icons sent in this burst (the first ones of <see cref="icons"/>).</summary>
     private int launched;
@@ -46,12 +54,18 @@ public class WinDiamondBurst : Component
     /// <summary>Diamonds of the current burst still to arrive.</summary>
     public int InFlight => launched - arrived;
 
-    private void OnNextLevel() => coinsAtStart = GameManager.Instance!.player.coins;
+    private void OnNextLevel()
+    {
+        coinsAtStart = GameManager.Instance!.player.coins;
+        seen = coinsAtStart;
+    }
 
     private void OnLevelWin()
     {
         Settle();
-        var won = GameManager.Instance!.player.coins - coinsAtStart;
+        var total = GameManager.Instance!.player.coins;
+        var won = total - coinsAtStart;
+        unseen = Math.Max(0, total - seen);
         launched = Math.Clamp(won, 0, icons.Count);
         arrived = 0;
         for (var i = 0; i < launched; i++)
@@ -62,11 +76,19 @@ public class WinDiamondBurst : Component
         ShowTotal();
     }
 
-    /// <summary>Takes back the coin an arriving diamond of this burst has just counted.</summary>
+    /// <summary>
+    /// During play, remembers the total the counter shows; on the won page, takes back the coin an
+    /// arriving diamond of this burst has just counted.
+    /// </summary>
     private void OnCoinCollected()
     {
+        var game = GameManager.Instance!;
         if (InFlight == 0)
         {
+            if (!game.gameOver)
+            {
+                seen = game.player.coins;
+            }
             return;
         }
         var landed = 0;
@@ -80,9 +102,10 @@ public class WinDiamondBurst : Component
         if (landed <= arrived)
         {
             // A coin from somewhere else: it counts.
+            ShowTotal();
             return;
         }
-        GameManager.Instance!.player.coins -= landed - arrived;
+        game.player.coins -= landed - arrived;
         arrived = landed;
         ShowTotal();
     }
@@ -100,18 +123,23 @@ public class WinDiamondBurst : Component
         var hadBurst = launched > 0;
         launched = 0;
         arrived = 0;
+        unseen = 0;
         if (hadBurst)
         {
             ShowTotal();
         }
     }
 
+    /// <summary>The total less the share of the unseen coins whose diamonds are still flying; the
+    /// early arrivals carry the larger shares, so each landing adds what it can.</summary>
     private void ShowTotal()
     {
         var game = GameManager.Instance;
-        if (game.Exists())
+        if (!game.Exists())
         {
-            game.coinsText.Text = NumberText.Of(game.player.coins - InFlight);
+            return;
         }
+        var carried = launched == 0 ? unseen : ((unseen * arrived) + launched - 1) / launched;
+        game.coinsText.Text = NumberText.Of(game.player.coins - (unseen - carried));
     }
 }

@@ -39,9 +39,12 @@ public partial class GameManager : Component
     private int currentLevelCoins;
     private Fade titleFade = null!;
 
-    /// <summary>What a run scores towards the high score. Nothing in the game counts it yet, so it
-    /// stays 0 and the high score keeps its stored value.</summary>
-    private readonly int runScore = 0;
+    /// <summary>What the level scores towards the high score: the coins a won level earned after
+    /// its multiplier; a lost level scores 0. BEST is the best single-level haul.</summary>
+    private int runScore;
+
+    /// <summary>The bonus-runway multiplier of the level in play: 1 until a pad applies its own.</summary>
+    private int levelMultiplier = 1;
 
     protected override void Awake()
     {
@@ -112,6 +115,7 @@ public partial class GameManager : Component
     public void StartGame()
     {
         currentLevelCoins = 0;
+        levelMultiplier = 1;
         RaiseNextLevel();
         SetPageState(PageState.Play);
         World.Services.Analytics.GameStarted(Number(player.level));
@@ -135,7 +139,7 @@ public partial class GameManager : Component
             player.failCounter = 0;
             if (player.tutorialPlayed)
             {
-                player.level += 1;
+                player.AddLevels(1);
             }
             player.tutorialPlayed = true;
             RaiseLevelWin();
@@ -148,6 +152,7 @@ public partial class GameManager : Component
             player.failCounter += 1;
             SetPageState(PageState.GameOver);
         }
+        runScore = win ? Player.ClampCoins((long)levelMultiplier * currentLevelCoins) : 0;
         if (runScore > player.highscore)
         {
             NewHighScore.SetActive(true);
@@ -162,7 +167,8 @@ public partial class GameManager : Component
     public void LevelEndingCoins(int multipl)
     {
         levelEndingCoins.Text = Number(multipl * currentLevelCoins);
-        player.coins += (multipl - 1) * currentLevelCoins;
+        levelMultiplier = multipl;
+        player.AddCoins((long)(multipl - 1) * currentLevelCoins);
         player.SavePlayer();
         coinsText.Text = Number(player.coins);
     }
@@ -170,7 +176,7 @@ public partial class GameManager : Component
     public void OnCoinCollect()
     {
         currentLevelCoins += 1;
-        player.coins += 1;
+        player.AddCoins(1);
         coinsText.Text = Number(player.coins);
         World.Services.Haptics.Play(Engine.Services.HapticKind.RigidImpact);
         RaiseCoinCollected();
@@ -186,7 +192,7 @@ public partial class GameManager : Component
     public void DEBUGlevel()
     {
         player.failCounter = 0;
-        player.level += 1;
+        player.AddLevels(1);
     }
 
     public void LevelFailed() => player.failCounter += 1;

@@ -11,16 +11,18 @@ namespace Morvane.Desktop.Tests.Window;
 public sealed class MainSceneWindowTests : IDisposable
 {
     // Bands of the view, as fractions of its height from the top, where main.json puts them.
-    private const float TitleTop = 0.15f;
-    private const float TitleBottom = 0.23f;
-    private const float LevelTop = 0.29f;
-    private const float LevelBottom = 0.345f;
-    private const float BarTop = 0.365f;
-    private const float BarBottom = 0.425f;
+    private const float TitleTop = 0.08f;
+    private const float TitleBottom = 0.145f;
+    private const float LevelTop = 0.147f;
+    private const float LevelBottom = 0.18f;
+    private const float BarTop = 0.185f;
+    private const float BarBottom = 0.235f;
+    private const float MarkerLeft = 0.12f;
+    private const float MarkerRight = 0.21f;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("morvane-main-window-").FullName;
+    private readonly TempFolder folder = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [XvfbFact]
     public void The_main_menu_shows_title_level_and_a_sky_gradient_and_a_tap_opens_the_play_page()
@@ -36,22 +38,92 @@ public sealed class MainSceneWindowTests : IDisposable
         var sky = menu.Region(0.97f, 1f, 0.1f, 0.28f).Select(p => p.C).Distinct().Count();
         Assert.True(sky > 8, $"the sky has only {sky} colours");
 
-        Assert.True(Count(menu, 0.05f, 0.2f, BarTop, BarBottom, IsOrange) < 30, "the menu already shows the progress bar");
+        Assert.True(MainScenePage.ProgressBarMarker(menu) < 30, "the menu already shows the progress bar");
         var menuBanner = Count(menu, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
 
-        var script = Path.Combine(folder, "play.txt");
+        var script = Path.Combine(folder.FullPath, "play.txt");
         File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 40\n");
         var play = Shoot("play.png", "--script", script);
-        var bar = Count(play, 0.05f, 0.2f, BarTop, BarBottom, IsOrange);
+        var bar = MainScenePage.ProgressBarMarker(play);
         Assert.True(bar > 300, $"the progress bar's level marker shows {bar} pixels");
         var playBanner = Count(play, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
         Assert.True(playBanner > menuBanner + 2000, $"the title banner went from {menuBanner} to {playBanner} pixels");
     }
 
+    // The skip button on the top edge, between the coins and the settings, as fractions of the view.
+    private const float SkipLeft = 0.35f;
+    private const float SkipRight = 0.65f;
+    private const float SkipTop = 0.02f;
+    private const float SkipBottom = 0.07f;
+
+    private const string LoseTwice = """
+        wait 5
+        tap TapToPlay
+        key F6
+        tap PlayAgainButton
+        tap TapToPlay
+        key F6
+        tap PlayAgainButton
+        wait 30
+
+        """;
+
+    [XvfbFact]
+    public void After_two_losses_the_skip_button_is_drawn_on_the_main_menu_and_a_click_on_it_skips()
+    {
+        var before = Shoot("menu-fresh.png", "--frames", "40");
+        Assert.True(Count(before, SkipLeft, SkipRight, SkipTop, SkipBottom, IsSkipPink) < 100, "a fresh menu already shows the skip button");
+
+        var script = Path.Combine(folder.FullPath, "lose.txt");
+        File.WriteAllText(script, LoseTwice);
+        var menu = Shoot("menu-skip.png", "--debug", "--script", script);
+        var pink = Count(menu, SkipLeft, SkipRight, SkipTop, SkipBottom, IsSkipPink);
+        Assert.True(pink > 3000, $"the skip button shows {pink} pixels on the menu");
+
+        // A press and release in the middle of the drawn button, in view pixels (y up).
+        var spots = menu.Region(SkipLeft, SkipRight, SkipTop, SkipBottom).Where(p => IsSkipPink(p.C)).ToList();
+        var x = (int)spots.Average(p => p.X);
+        var y = menu.Height - (int)spots.Average(p => p.Y);
+        File.WriteAllText(script, LoseTwice + $"down {x} {y}\nup\nwait 5\n");
+        Shoot("menu-skipped.png", "--debug", "--script", script);
+        var store = File.ReadAllText(Path.Combine(folder.FullPath, "data-menu-skipped.png", "store.json"));
+        Assert.Matches("\"level\":\\s*2\\b", store);
+    }
+
+    [XvfbFact]
+    public void Five_digit_level_numbers_stay_inside_the_progress_bar_circles()
+    {
+        var script = Path.Combine(folder.FullPath, "play.txt");
+        File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 20\n");
+        var play = Shoot("big-level.png", "--level", "12345", "--script", script);
+        Assert.True(MainScenePage.ProgressBarMarker(play) > 300, "no level circle drawn");
+        // Just outside each circle, left and right: the sky, the track's edge and the bar, never a letter.
+        (float Left, float Right)[] beside = [(0.07f, 0.115f), (0.215f, 0.26f), (0.74f, 0.785f), (0.885f, 0.93f)];
+        foreach (var (left, right) in beside)
+        {
+            var letters = Count(play, left, right, BarTop, BarBottom, IsLetter);
+            Assert.True(letters < 5, $"{letters} letter pixels spill out between x = {left} and {right}");
+        }
+    }
+
+    [XvfbFact]
+    public void The_joystick_stands_out_on_the_white_track()
+    {
+        // Held at the lower right, over plain white track and clear of the runner.
+        var script = Path.Combine(folder.FullPath, "drag.txt");
+        File.WriteAllText(script, "wait 5\ndown 400 150\nmove 390 140\nwait 20\n");
+        var play = Shoot("drag.png", "--script", script);
+        var stick = play.Region(0.6f, 0.88f, 0.77f, 0.92f).ToList();
+        var dark = stick.Count(p => p.C.R + p.C.G + p.C.B < 450);
+        var light = stick.Count(p => p.C.R + p.C.G + p.C.B > 700);
+        Assert.True(dark > 2000, $"only {dark} of {stick.Count} pixels of the stick are darker than the track");
+        Assert.True(light > 1000, $"only {light} of {stick.Count} pixels of the stick are light");
+    }
+
     private Picture Shoot(string name, params string[] args)
     {
-        var shot = Path.Combine(folder, name);
-        var (code, output) = GameProcess.RunUnderXvfb([.. args, "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(folder, "data-" + name)]);
+        var shot = Path.Combine(folder.FullPath, name);
+        var (code, output) = GameProcess.RunUnderXvfb([.. args, "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(folder.FullPath, "data-" + name)]);
         Assert.True(code == 0, $"exit {code}: {output}");
         return Picture.Load(shot);
     }
@@ -79,7 +151,8 @@ public sealed class MainSceneWindowTests : IDisposable
 
     private static bool IsLetter(Color c) => c.R > 240 && c.G > 240 && c.B > 240;
 
-    private static bool IsOrange(Color c) => c.R > 220 && c.G is > 110 and < 200 && c.B < 110;
+
+    private static bool IsSkipPink(Color c) => c.R > 220 && c.G < 130 && c.B is > 120 and < 210;
 
     private static bool IsBanner(Color c) => c.R > 200 && c.G < 170 && c.B < 130;
 }

@@ -49,13 +49,18 @@ public class WinDiamondBurstTests
         game.Game.LevelFinish(true);
     }
 
-    [Fact]
-    public void Diamonds_count_up_to_the_saved_total_and_never_count_a_coin_twice()
+    [Theory]
+    [InlineData(3, 2, new[] { 13, 14, 15, 16 })]
+    [InlineData(2, 11, new[] { 12, 17, 22, 27, 32 })]
+    [InlineData(3, 1, new[] { 13 })]
+    public void The_counter_climbs_from_what_play_showed_to_the_saved_total_and_never_goes_down(int collected, int multiplier, int[] expected)
     {
-        Win(collected: 3, multiplier: 2);
-        Assert.Equal(16, Coins);
-        Assert.Equal(16, StoredCoins);
-        Assert.Equal(16 - Icons, Shown);
+        Win(collected, multiplier);
+        var total = 10 + (collected * multiplier);
+        Assert.Equal(total, Coins);
+        Assert.Equal(total, StoredCoins);
+        // The play page last showed the coins picked up; the page starts there.
+        Assert.Equal(10 + collected, Shown);
 
         var shown = new List<int> { Shown };
         game.StepUntil(() =>
@@ -64,15 +69,15 @@ public class WinDiamondBurstTests
             {
                 shown.Add(Shown);
             }
-            Assert.Equal(16, Coins);
+            Assert.Equal(total, Coins);
             return burst.InFlight == 0;
         });
         game.Step(400);
 
-        Assert.Equal([12, 13, 14, 15, 16], shown);
-        Assert.Equal(16, Coins);
-        Assert.Equal(16, StoredCoins);
-        Assert.Equal(16, Shown);
+        Assert.Equal(expected, shown);
+        Assert.Equal(total, Coins);
+        Assert.Equal(total, StoredCoins);
+        Assert.Equal(total, Shown);
         Assert.All(icons, i => Assert.False(i.ActiveSelf));
     }
 
@@ -82,7 +87,7 @@ public class WinDiamondBurstTests
         Win(collected: 2, multiplier: 1);
 
         Assert.Equal(2, icons.Count(i => i.ActiveSelf));
-        Assert.Equal(10, Shown);
+        Assert.Equal(12, Shown);
         game.StepUntil(() => burst.InFlight == 0);
         Assert.Equal(12, Coins);
         Assert.Equal(12, Shown);

@@ -1,3 +1,4 @@
+using Morvane.Engine.Services;
 using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.Game;
@@ -193,12 +194,78 @@ public sealed class GameManagerFinishTests : IDisposable
         Assert.Equal(page, game.Page());
     }
 
-    [Fact]
-    public void The_stored_high_score_is_kept_and_the_marker_stays_off()
+    [Theory]
+    [InlineData(12, 5, 3, true, 15, true)]
+    [InlineData(12, 4, 3, true, 12, false)]
+    [InlineData(3, 5, 0, true, 5, true)]
+    [InlineData(0, 5, 2, false, 0, false)]
+    public void Best_is_the_best_single_level_haul_after_its_multiplier(int best, int coins, int multiplier, bool win, int bestAfter, bool marker)
     {
-        game.Player.highscore = 12;
-        game.PlayTo(win: true);
+        game.Player.highscore = best;
+        game.Manager.StartGame();
+        for (var i = 0; i < coins; i++)
+        {
+            game.Manager.OnCoinCollect();
+        }
+        // 0 stands for a won finish that no runway pad multiplied (the finish celebration).
+        if (multiplier > 0)
+        {
+            game.Manager.LevelEndingCoins(multiplier);
+        }
+        game.Manager.LevelFinish(win);
+        game.Step();
+
+        Assert.Equal(marker, game.Manager.NewHighScore.ActiveInHierarchy);
+        if (marker)
+        {
+            Assert.Equal(bestAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Manager.highscore.Text);
+        }
+        Assert.Equal(bestAfter, game.Services.Store.GetInt(Player.highscoreKey));
+    }
+
+    [Fact]
+    public void A_smaller_haul_later_keeps_best_and_the_next_page_hides_the_marker()
+    {
+        game.Manager.StartGame();
+        game.Manager.OnCoinCollect();
+        game.Manager.OnCoinCollect();
+        game.Manager.LevelEndingCoins(2);
+        game.Manager.LevelFinish(true);
+        Assert.True(game.Manager.NewHighScore.ActiveSelf);
+        game.Manager.NextLevel();
         Assert.False(game.Manager.NewHighScore.ActiveSelf);
-        Assert.Equal(12, game.Services.Store.GetInt(Player.highscoreKey));
+
+        game.Manager.StartGame();
+        game.Manager.OnCoinCollect();
+        game.Manager.LevelEndingCoins(3);
+        game.Manager.LevelFinish(true);
+        Assert.False(game.Manager.NewHighScore.ActiveSelf);
+        Assert.Equal(4, game.Player.highscore);
+    }
+
+    [Theory]
+    [InlineData(0, false, 0)]
+    [InlineData(0, true, 0)]
+    [InlineData(3, true, 3)]
+    [InlineData(12, true, 3)]
+    public void A_run_that_does_not_beat_the_stored_high_score_keeps_it_and_the_marker_stays_off(int best, bool win, int coins)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(Player.highscoreKey, best);
+        using var saved = new GameFixture(store);
+        saved.Step();
+        saved.Manager.StartGame();
+        saved.Step();
+        for (var i = 0; i < coins; i++)
+        {
+            saved.Manager.OnCoinCollect();
+        }
+
+        saved.Manager.LevelFinish(win);
+        saved.Step();
+
+        Assert.False(saved.Manager.NewHighScore.ActiveInHierarchy);
+        Assert.Equal(best, saved.Player.highscore);
+        Assert.Equal(best, store.GetInt(Player.highscoreKey));
     }
 }

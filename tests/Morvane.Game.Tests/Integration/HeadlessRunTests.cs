@@ -3,6 +3,7 @@ using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -14,11 +15,11 @@ public sealed class HeadlessRunTests : IDisposable
     private readonly StringWriter output = new();
     private readonly StringWriter errors = new();
 
-    public HeadlessRunTests() => GameManager.ResetClassState();
+    public HeadlessRunTests() => GameClassState.Reset();
 
     public void Dispose()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         data.Dispose();
     }
 
@@ -85,7 +86,7 @@ public sealed class HeadlessRunTests : IDisposable
             """);
         Assert.Equal(0, Run("--headless", "--debug", "--seed", "4", "--data-dir", data.FullPath, "--script", script));
         Assert.Equal("", errors.ToString());
-        Assert.Equal(new Dictionary<string, int> { ["level"] = 4, ["coins"] = 3, ["highscore"] = 0 }, Store());
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 4, ["coins"] = 3, ["highscore"] = 3 }, Store());
         Assert.Equal(
             ["game_started 1", "game_finished 1 True", "game_started 2", "game_finished 2 False", "game_started 2", "game_finished 2 False",
                 "game_started 3", "game_finished 3 True"],
@@ -136,7 +137,7 @@ public sealed class HeadlessRunTests : IDisposable
         var main = data.File("content/scenes/main.json");
         File.WriteAllText(main, File.ReadAllText(main)
             .Replace("\"method\": \"ToggleConfig\"", "\"method\": 42", StringComparison.Ordinal)
-            .Replace("\"fontSize\": 110", "\"fontSize\": \"big\"", StringComparison.Ordinal)
+            .Replace("\"fontSize\": 60,", "\"fontSize\": \"big\",", StringComparison.Ordinal)
             .Replace("\"method\": \"PlayAgain\"", "\"method\": \"PlayAgian\"", StringComparison.Ordinal));
         Assert.Equal(1, Run("--validate-content", data.File("content")));
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

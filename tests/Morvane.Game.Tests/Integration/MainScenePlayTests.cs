@@ -73,7 +73,7 @@ public sealed class MainScenePlayTests : IDisposable
     }
 
     [Fact]
-    public void Coins_in_play_rise_as_plus_one_and_score_and_the_won_page_sends_them_home_as_diamonds()
+    public void Coins_in_play_rise_as_plus_one_into_the_one_coin_counter_and_the_won_page_sends_them_home_as_diamonds()
     {
         Tap("TapToPlay");
         Assert.Equal(("1", "2"), (Text("CurrentLevelText"), Text("NextLevelText")));
@@ -84,7 +84,10 @@ public sealed class MainScenePlayTests : IDisposable
         var rising = new List<RisingText>();
         game.Object("Feedback").GetComponentsInChildren(rising);
         Assert.Equal(3, rising.Count(t => t.text.Text == "+1"));
-        Assert.Equal("3", Text("ScoreText"));
+        // The total shows once, in the coin counter.
+        var labels = new List<Label>();
+        game.Object("Canvas").GetComponentsInChildren(labels);
+        Assert.Equal(["CoinsText"], labels.Where(l => l.GameObject.ActiveInHierarchy && l.Text == "3").Select(l => l.Name));
 
         Key(Engine.Key.F5);
 
@@ -92,12 +95,14 @@ public sealed class MainScenePlayTests : IDisposable
         Assert.Equal(3, game.Services.Store.GetInt(Player.coinsKey));
         Assert.Equal("Level 2", Text("WinLevelText"));
         Assert.Equal("3", Text("LevelEndingCoins"));
-        Assert.True(ShownCoins < 3);
+        // The counter never drops below what play showed.
+        Assert.Equal(3, ShownCoins);
         var burst = game.Object("Feedback").GetComponent<WinDiamondBurst>()!;
         for (var frame = 0; frame < 600 && burst.InFlight > 0; frame++)
         {
             game.Step();
             Assert.Equal(3, game.Player.coins);
+            Assert.Equal(3, ShownCoins);
         }
         Assert.Equal(0, burst.InFlight);
         Assert.Equal(3, ShownCoins);
@@ -106,7 +111,6 @@ public sealed class MainScenePlayTests : IDisposable
         Tap("NextLevelButton");
         Tap("TapToPlay");
         Assert.Equal(("2", "3"), (Text("CurrentLevelText"), Text("NextLevelText")));
-        Assert.Equal("", Text("ScoreText"));
     }
 
     [Fact]
@@ -184,5 +188,38 @@ public sealed class MainScenePlayTests : IDisposable
 
         Tap("PlayAgainButton");
         Assert.True(game.Object("TapToPlay").GetComponent<Image>()!.RaycastTarget);
+    }
+    [Fact]
+    public void Leaving_the_won_page_while_its_diamonds_fly_adds_no_coins_behind_the_menu()
+    {
+        var burst = game.Object("Feedback").GetComponent<WinDiamondBurst>()!;
+        WinWithThreeCoins();
+        for (var frame = 0; frame < 600 && burst.InFlight > 0; frame++)
+        {
+            game.Step();
+        }
+        Tap("NextLevelButton");
+        WinWithThreeCoins();
+        game.Step(18);
+        Tap("NextLevelButton");
+        var total = game.Player.coins;
+
+        for (var frame = 0; frame < 600; frame++)
+        {
+            game.Step();
+            Assert.Equal(total, game.Player.coins);
+        }
+        Assert.Equal(6, total);
+        Assert.Equal(6, game.Services.Store.GetInt(Player.coinsKey));
+        Assert.Equal(6, ShownCoins);
+
+        void WinWithThreeCoins()
+        {
+            Tap("TapToPlay");
+            Key(Engine.Key.F7);
+            Key(Engine.Key.F7);
+            Key(Engine.Key.F7);
+            Key(Engine.Key.F5);
+        }
     }
 }

@@ -5,16 +5,16 @@ using Morvane.Engine.Services;
 namespace Morvane.Game.Tests.Support;
 
 /// <summary>
-/// The real main scene in a headless world with recording haptics and analytics; level events,
+/// The real main scene in a headless world (on a fresh class-wide state, as every session starts) with recording haptics and analytics; level events,
 /// haptic calls and analytics reports go to one log so their order can be checked. Loaded, not
 /// yet stepped: the first <see cref="Step"/> runs the Starts and shows the main menu.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true)
+    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null)
     {
-        GameManager.ResetClassState();
         Services = EngineServices.CreateForTests();
+        Services.Storage = storage ?? Services.Storage;
         Services.Haptics = new RecordingHaptics(Log) { Enabled = hapticsOn };
         Log.Clear();
         Services.Analytics = new RecordingAnalytics(Log);
@@ -47,6 +47,15 @@ internal sealed class GameFixture : IDisposable
     public GameObject Object(string name) =>
         World.FindByName(name, includeInactive: true) ?? throw new InvalidOperationException($"No object '{name}'.");
 
+    /// <summary>Presses and releases the pointer on the centre of a UI object, as a finger would.</summary>
+    public void TapOn(string name)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        Object(name).GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        Host.Tap(centre.X, centre.Y);
+    }
+
     /// <summary>Logs every level event as it is raised.</summary>
     public void RecordEvents()
     {
@@ -74,5 +83,5 @@ internal sealed class GameFixture : IDisposable
         Step();
     }
 
-    public void Dispose() => GameManager.ResetClassState();
+    public void Dispose() => GameClassState.Reset();
 }

@@ -1,6 +1,9 @@
-namespace Morvane.Engine.Tests.Services;
+namespace Morvane.Testing;
 
-/// <summary>A fresh folder under the system temp folder, removed with everything in it.</summary>
+/// <summary>
+/// A fresh folder under the system temp folder, removed with everything in it: the data folder
+/// of every test and benchmark, never a player's.
+/// </summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()

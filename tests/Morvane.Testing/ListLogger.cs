@@ -1,13 +1,15 @@
 using Microsoft.Extensions.Logging;
 
-namespace Morvane.Engine.Tests.Services;
+namespace Morvane.Testing;
 
-/// <summary>Keeps every log entry, for asserting what was said.</summary>
+/// <summary>Keeps every log entry, for asserting what was said. Shared by the tests of every project.</summary>
 public sealed class ListLogger : ILogger
 {
     public List<LogEntry> Entries { get; } = [];
 
     public IEnumerable<int> EventIds => Entries.Select(e => e.EventId);
+
+    public IEnumerable<string> Messages => Entries.Select(e => e.Message);
 
     public IDisposable? BeginScope<TState>(TState state)
         where TState : notnull => null;
