@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morvane.Engine;
 
 namespace Morvane.Game.Testing;
@@ -44,10 +45,17 @@ public sealed class LevelInPlay
         }
     }
 
-    /// <summary>Puts the character back at its start now, running in place.</summary>
+    /// <summary>
+    /// Holds the run now, and puts the character back at its start if something carried it away:
+    /// one standing there already stays put, so its foothold on the track (and the contact the
+    /// physics keeps for it) is not made afresh.
+    /// </summary>
     public void Rewind()
     {
-        character.rb.Position = character.startPos;
+        if (Vector3.Distance(character.Transform.Position, character.startPos) > 0.5f)
+        {
+            character.rb.Position = character.startPos;
+        }
         character.m_speed = 0;
         frames = 0;
     }
