@@ -1,3 +1,4 @@
+using Morvane.Desktop.Audio;
 using Morvane.Desktop.Rendering;
 using Morvane.Desktop.Settings;
 using Morvane.Desktop.Window;
@@ -61,7 +62,9 @@ internal static class WindowedRunner
                 return NoWindow;
             }
             using (renderer)
+            using (var audio = new RaylibSoundOutput(logger))
             {
+                services.Sounds = new SoundPlayer(services, audio);
                 // A run without --seed picks one, and its replay keeps it.
                 var seed = options.Seed ?? Environment.TickCount;
                 var world = new World(services, seed);

@@ -23,5 +23,5 @@ public sealed record InputAction(InputActionKind Kind, int Line)
     public (int Width, int Height, float Dpi) View { get; init; }
 
     /// <summary>Lines that set what the coming frames see, taking no frame themselves.</summary>
-    public bool TakesNoFrame => Kind is InputActionKind.KeyDown or InputActionKind.KeyUp or InputActionKind.FrameTime or InputActionKind.View;
+    public bool TakesNoFrame => Kind is InputActionKind.KeyDown or InputActionKind.KeyUp or InputActionKind.FrameTime or InputActionKind.View or InputActionKind.FocusLost;
 }

@@ -32,4 +32,7 @@ public enum InputActionKind
 
     /// <summary><c>view W H [DPI]</c>: positions from here on are pixels of a view that size (no frame of its own).</summary>
     View,
+
+    /// <summary><c>focuslost</c>: the window lost its focus here, which opens the game's pause menu (no frame of its own).</summary>
+    FocusLost,
 }

@@ -138,6 +138,21 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
+    /// <summary>
+    /// Notes that the window lost its focus (and asked the game to pause) after the frames
+    /// recorded so far: the replay asks the same before its next frame.
+    /// </summary>
+    public void FocusLost()
+    {
+        if (Stopped || finished)
+        {
+            return;
+        }
+        EndWait();
+        Start("focuslost");
+        EndLine();
+    }
+
     /// <summary>Writes the idle frames still counted, an optional closing comment, and everything to the stream.</summary>
     public void Finish(string? closingComment = null)
     {

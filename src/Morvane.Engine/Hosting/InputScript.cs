@@ -6,8 +6,8 @@ namespace Morvane.Engine;
 /// <summary>
 /// A plain-text list of input actions for a headless run, one a line:
 /// <c>wait N</c>, <c>tap NAME</c>, <c>down X Y</c>, <c>move X Y</c>, <c>up [X Y]</c>, <c>key NAME</c>,
-/// and, taking no frame of their own, <c>keydown NAME</c>, <c>keyup NAME</c>, <c>dt SECONDS</c>
-/// and <c>view W H [DPI]</c>. Before the first action a <see cref="InputScriptHeader"/> may say
+/// and, taking no frame of their own, <c>keydown NAME</c>, <c>keyup NAME</c>, <c>dt SECONDS</c>,
+/// <c>view W H [DPI]</c> and <c>focuslost</c>. Before the first action a <see cref="InputScriptHeader"/> may say
 /// how the run starts. Positions are screen pixels, origin bottom-left, y up. <c>#</c> starts a
 /// comment; blank lines are skipped. A line that cannot be read is an error naming its number.
 /// </summary>
@@ -174,8 +174,11 @@ public sealed class InputScript
                     throw Error(source, line, $"view: '{words[3]}' is not a number of dots per inch");
                 }
                 return new InputAction(InputActionKind.View, line) { View = (ViewSize(words[1], line, source), ViewSize(words[2], line, source), dpi) };
+            case "focuslost":
+                Count(words, 1, line, source, "focuslost");
+                return new InputAction(InputActionKind.FocusLost, line);
             default:
-                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up, key, keydown, keyup, dt or view");
+                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up, key, keydown, keyup, dt, view or focuslost");
         }
     }
 

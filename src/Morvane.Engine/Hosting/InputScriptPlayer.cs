@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvane.Engine.Services;
 using Morvane.Engine.UI;
 
 namespace Morvane.Engine;
@@ -7,7 +8,8 @@ namespace Morvane.Engine;
 /// Plays an <see cref="InputScript"/> into a world's input, one frame at a time: call
 /// <see cref="BeforeFrame"/> before each frame that runs, in the headless host or in the window's
 /// loop. Every action lasts at least one frame, but for the lines that only set what the coming
-/// frames see (<c>keydown</c>, <c>keyup</c>, <c>dt</c>, <c>view</c>); a tap and a key press last
+/// frames see (<c>keydown</c>, <c>keyup</c>, <c>dt</c>, <c>view</c>, <c>focuslost</c>: a headless
+/// window loses its focus); a tap and a key press last
 /// two (pressed, then released), so the next press of the same pointer or key is a new press, as
 /// a player's would be.
 /// </summary>
@@ -122,6 +124,21 @@ public sealed class InputScriptPlayer
             case InputActionKind.View when appliesView:
                 world.Screen.SetSize(action.View.Width, action.View.Height, action.View.Dpi);
                 break;
+            case InputActionKind.FocusLost when world.Services.Window is HeadlessWindow window:
+                window.LoseFocus();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Carries out the lines left after the last frame (a focus lost just before the run ended
+    /// leaves the pause menu open): call once the script has <see cref="Finished"/>.
+    /// </summary>
+    public void ApplyTrailingLines()
+    {
+        for (; actionIndex < script.Actions.Count; actionIndex++)
+        {
+            ApplyStateLine(script.Actions[actionIndex]);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Morvane.Engine.Services;
 
 namespace Morvane.Engine.Tests.Hosting;
 
@@ -14,7 +15,13 @@ public sealed class InputRecorderTests
         public readonly List<string> frames = [];
         private int fixedSteps;
 
+        protected override void OnEnable() => World.Services.Window.PauseRequested += PauseRequested;
+
+        protected override void OnDisable() => World.Services.Window.PauseRequested -= PauseRequested;
+
         protected override void FixedUpdate() => fixedSteps++;
+
+        private void PauseRequested() => frames.Add($"pause asked after {World.Time.FrameCount} frames");
 
         protected override void Update()
         {
@@ -56,12 +63,21 @@ public sealed class InputRecorderTests
                 case 9: input.SetMousePosition(new Vector2(10, 20)); host.PointerUp(); input.SetKey(Key.Space, false); break;
                 case 20: host.World.Screen.SetSize(506, 900, 120); break;
                 case 25: host.PointerMove(5, 5); break;
+                case 30: LoseFocus(host, recorder); break;
             }
             host.Step();
             recorder.AfterFrame(host.World, host.FrameTime);
         }
+        // Lost just before the window closed: the replay still opens the pause menu at the end.
+        LoseFocus(host, recorder);
         recorder.Finish("ended here");
         return Encoding.ASCII.GetString(stream.ToArray());
+    }
+
+    private static void LoseFocus(HeadlessHost host, InputRecorder recorder)
+    {
+        ((HeadlessWindow)host.World.Services.Window).LoseFocus();
+        recorder.FocusLost();
     }
 
     [Fact]
@@ -78,6 +94,7 @@ public sealed class InputRecorderTests
 
         Assert.Equal(40, runner.FramesRun);
         Assert.Equal(probe.frames, replayProbe.frames);
+        Assert.Equal(["pause asked after 30 frames", "pause asked after 40 frames"], replayProbe.frames.Where(f => f.StartsWith("pause", StringComparison.Ordinal)));
         Assert.EndsWith("# ended here\n", text, StringComparison.Ordinal);
     }
 
@@ -90,6 +107,7 @@ public sealed class InputRecorderTests
         using var stream = new MemoryStream();
         var recorder = new InputRecorder(stream, InputScript.Parse(text).Header);
         var player = new InputScriptPlayer(second.World, InputScript.Parse(text));
+        second.World.Services.Window.PauseRequested += recorder.FocusLost;
         while (!player.Finished)
         {
             player.BeforeFrame();
@@ -97,6 +115,7 @@ public sealed class InputRecorderTests
             second.Step();
             recorder.AfterFrame(second.World, second.FrameTime);
         }
+        player.ApplyTrailingLines();
         recorder.Finish("ended here");
         Assert.Equal(text, Encoding.ASCII.GetString(stream.ToArray()));
     }

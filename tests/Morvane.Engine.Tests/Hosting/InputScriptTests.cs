@@ -56,6 +56,7 @@ public sealed class InputScriptTests
     [InlineData("seed 1\nseed 2\n", 2, "'seed' is given twice")]
     [InlineData("wait 1\nlevel 3\n", 2, "comes before the first action")]
     [InlineData("debug on\n", 1, "expected 'debug'")]
+    [InlineData("focuslost now\n", 1, "expected 'focuslost'")]
     public void A_bad_line_names_its_number(string text, int line, string reason)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));
