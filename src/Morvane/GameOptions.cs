@@ -1,3 +1,5 @@
+using Morvane.Engine;
+
 namespace Morvane.App;
 
 /// <summary>What the command line asked for.</summary>
@@ -48,7 +50,7 @@ internal sealed record GameOptions
     /// The options with what a script's header says filled in where the command line said
     /// nothing: a replay starts as its run did, and an option given still wins.
     /// </summary>
-    public GameOptions WithScriptHeader(Morvane.Engine.InputScriptHeader header)
+    public GameOptions WithScriptHeader(InputScriptHeader header)
     {
         ArgumentNullException.ThrowIfNull(header);
         var progressFromScript = Level is null && header.Level is not null;
