@@ -22,6 +22,11 @@ internal sealed partial class ContentCompiler
         {
             return CompileTemplateUse(e, path, ctx);
         }
+        if (++objectCount > MaxObjects)
+        {
+            Errors.Add(ctx.File, path, $"more than {MaxObjects} objects in one load, counting every template use in full");
+            return null;
+        }
         CheckKeys(e, path, ctx, ObjectKeys);
         if (!TryGet(e, "name", out var nameElement))
         {
@@ -269,7 +274,8 @@ internal sealed partial class ContentCompiler
                 Errors.Add(ctx.File, memberPath, UnknownField(property.Name, type, table));
                 continue;
             }
-            if (Convert(property.Value, member.Type, memberPath, ctx) is { } value)
+            if (Convert(property.Value, member.Type, memberPath, ctx) is { } value
+                && (member.Range is null || InRange(value, member.Range, memberPath, ctx)))
             {
                 result.Add(new MemberValue(member, value));
             }
@@ -310,9 +316,9 @@ internal sealed partial class ContentCompiler
     private string? ReadName(JsonElement e, string path, FileContext ctx)
     {
         var name = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
-        if (string.IsNullOrEmpty(name) || name.Contains('/', StringComparison.Ordinal))
+        if (string.IsNullOrEmpty(name) || name.Length > MaxNameLength || name.Contains('/', StringComparison.Ordinal) || name.Any(char.IsControl))
         {
-            Errors.Add(ctx.File, path, $"expected an object name (not empty, no '/'), found {Describe(e)}");
+            Errors.Add(ctx.File, path, $"expected an object name (1 to {MaxNameLength} characters, no '/', no control characters), found {Describe(e)}");
             return null;
         }
         return name;

@@ -45,7 +45,17 @@ internal sealed partial class ContentCompiler
         }
         if (type == typeof(string))
         {
-            return e.ValueKind == JsonValueKind.String ? new ConstantValue(e.GetString()) : Wrong(e, type, path, ctx);
+            if (e.ValueKind != JsonValueKind.String)
+            {
+                return Wrong(e, type, path, ctx);
+            }
+            var text = e.GetString()!;
+            if (text.Length > MaxStringLength)
+            {
+                Errors.Add(ctx.File, path, $"the text is {text.Length} characters long; at most {MaxStringLength} are allowed");
+                return null;
+            }
+            return new ConstantValue(text);
         }
         if (type.IsEnum)
         {
@@ -228,6 +238,11 @@ internal sealed partial class ContentCompiler
     {
         if (!ExpectArray(e, path, ctx, $"a list of {Expected(element)}"))
         {
+            return null;
+        }
+        if (e.GetArrayLength() > MaxListItems)
+        {
+            Errors.Add(ctx.File, path, $"the list has {e.GetArrayLength()} items; at most {MaxListItems} are allowed");
             return null;
         }
         var items = new List<ValueEntry>();
@@ -578,6 +593,38 @@ internal sealed partial class ContentCompiler
         }
         return values;
     }
+
+    /// <summary>Checks a value against the range its field declares: numbers and each coordinate of
+    /// a vector by value, texts and lists by length.</summary>
+    private bool InRange(ValueEntry value, ContentRangeAttribute range, string path, FileContext ctx)
+    {
+        var (what, values) = value switch
+        {
+            ConstantValue { Value: int i } => ("the value", new double[] { i }),
+            ConstantValue { Value: long l } => ("the value", [l]),
+            ConstantValue { Value: float f } => ("the value", [f]),
+            ConstantValue { Value: double d } => ("the value", [d]),
+            ConstantValue { Value: Vector2 v } => ("each coordinate", [v.X, v.Y]),
+            ConstantValue { Value: Vector3 v } => ("each coordinate", [v.X, v.Y, v.Z]),
+            ConstantValue { Value: Vector4 v } => ("each coordinate", [v.X, v.Y, v.Z, v.W]),
+            ConstantValue { Value: string s } => ("the length", [s.Length]),
+            ListValue list => ("the number of items", [list.Items.Count]),
+            _ => ("", Array.Empty<double>()),
+        };
+        foreach (var v in values)
+        {
+            var below = range.AboveMin ? v <= range.Min : v < range.Min;
+            if (below || v > range.Max)
+            {
+                var low = range.AboveMin ? $"above {Number(range.Min)}" : $"from {Number(range.Min)}";
+                Errors.Add(ctx.File, path, $"{what} must be {low} up to {Number(range.Max)}, found {Number(v)}");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static string Number(double v) => v.ToString("G9", System.Globalization.CultureInfo.InvariantCulture);
 
     private ValueEntry? Wrong(JsonElement e, Type type, string path, FileContext ctx)
     {

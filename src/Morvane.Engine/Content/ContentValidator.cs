@@ -24,6 +24,7 @@ public static class ContentValidator
             {
                 continue;
             }
+            compiler.StartLoad();
             var withoutExtension = file[..^ContentCompiler.Extension.Length];
             if (!ContentCompiler.IsContentPath(withoutExtension))
             {

@@ -14,6 +14,7 @@ internal sealed class MemberAccess
         this.field = field;
         Name = field.Name;
         Type = field.FieldType;
+        Range = field.GetCustomAttribute<ContentRangeAttribute>();
     }
 
     public MemberAccess(PropertyInfo property)
@@ -26,6 +27,9 @@ internal sealed class MemberAccess
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>The values content may give the field, when it declares them.</summary>
+    public ContentRangeAttribute? Range { get; }
 
     public void Set(object target, object? value)
     {

@@ -16,6 +16,7 @@ public abstract class Collider : Component
     internal const float MinimumExtent = 1e-4f;
 
     [SerializeField]
+    [ContentRange(-100000, 100000)]
     private Vector3 center;
 
     [SerializeField]

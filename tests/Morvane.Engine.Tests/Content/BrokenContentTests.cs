@@ -61,7 +61,7 @@ public sealed class BrokenContentTests : IDisposable
         ["unknown tag"] = (Files("""{ "objects": [ { "name": "A", "tag": "Boss" } ] }"""), Scene, "$.objects[0].tag", "unknown tag 'Boss'"),
         ["misspelt object key"] = (Files("""{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }"""), Scene, "$.objects[0].postion", "unknown key 'postion'; expected one of name, tag, layer"),
         ["object without a name"] = (Files("""{ "objects": [ { "components": [] } ] }"""), Scene, "$.objects[0]", "an object needs a \"name\""),
-        ["name with a slash"] = (Files("""{ "objects": [ { "name": "A/B" } ] }"""), Scene, "$.objects[0].name", "expected an object name (not empty, no '/')"),
+        ["name with a slash"] = (Files("""{ "objects": [ { "name": "A/B" } ] }"""), Scene, "$.objects[0].name", "expected an object name (1 to 256 characters, no '/'"),
         ["scene without objects"] = (Files("""{ "things": [] }"""), Scene, "$.things", "unknown key 'things'; expected one of objects"),
         ["not JSON"] = (Files("{ \"objects\": [\n  { \"name\": \"A\" },\n  { \"name\": }\n] }"), Scene, "$", "not valid JSON (line 3"),
         ["component without a type"] = (Files("""{ "objects": [ { "name": "A", "components": [ { "fields": {} } ] } ] }"""), Scene, "$.objects[0].components[0].type", "a component needs \"type\""),
