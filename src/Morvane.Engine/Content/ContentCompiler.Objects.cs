@@ -119,6 +119,7 @@ internal sealed partial class ContentCompiler
             {
                 component.SetField(value);
             }
+            CheckFields(component, entryPath, ctx);
         }
     }
 
@@ -250,9 +251,39 @@ internal sealed partial class ContentCompiler
             if (ExpectObject(fields, fieldsPath, ctx, "an object of field values"))
             {
                 declared.Fields.AddRange(ReadMembers(fields, type, fieldsPath, ctx));
+                CheckFields(declared, fieldsPath, ctx);
             }
         }
         return declared;
+    }
+
+    /// <summary>
+    /// Gives the plain field values of a component that checks its fields as a whole to a detached
+    /// copy of it and asks it: a refusal is an error at <paramref name="path"/>, found before
+    /// anything is built. References are left out; they are checked by resolution.
+    /// </summary>
+    private void CheckFields(ComponentEntry entry, string path, FileContext ctx)
+    {
+        if (!typeof(IFieldCheck).IsAssignableFrom(entry.Type))
+        {
+            return;
+        }
+        var copy = (IFieldCheck)Activator.CreateInstance(entry.Type)!;
+        foreach (var field in entry.Fields)
+        {
+            if (field.Value is ConstantValue constant)
+            {
+                field.Member.Set(copy, constant.Value);
+            }
+        }
+        try
+        {
+            copy.CheckFields();
+        }
+        catch (ArgumentException e)
+        {
+            Errors.Add(ctx.File, path, $"{entry.Type.Name} refused its fields: {e.Message}");
+        }
     }
 
     /// <summary>Reads <c>{ "field": value, ... }</c> against the settable members of a type.</summary>

@@ -428,9 +428,36 @@ internal sealed partial class ContentCompiler
             if (ExpectObject(fields, fieldsPath, ctx, "an object of field values"))
             {
                 values = ReadMembers(fields, type, fieldsPath, ctx);
+                values = TrySetters(type, values, fieldsPath, ctx);
             }
         }
         return new RecordValue(type, values);
+    }
+
+    /// <summary>
+    /// Gives the plain values of an asset's properties to a scratch copy of the asset, so a value
+    /// its setter refuses (the documented <see cref="ArgumentException"/>) is an error at its path
+    /// now rather than a crash when the asset is made. Assets are plain objects, outside any world.
+    /// </summary>
+    private List<MemberValue> TrySetters(Type type, List<MemberValue> values, string path, FileContext ctx)
+    {
+        if (!values.Exists(v => v.Member.IsProperty && v.Value is ConstantValue))
+        {
+            return values;
+        }
+        var scratch = Activator.CreateInstance(type)!;
+        var accepted = new List<MemberValue>(values.Count);
+        foreach (var value in values)
+        {
+            if (value.Member.IsProperty && value.Value is ConstantValue constant
+                && MemberAccess.Refusal(() => value.Member.Set(scratch, constant.Value)) is { } refusal)
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, value.Member.Name), $"{type.Name}.{value.Member.Name} refused the value: {refusal.Message}");
+                continue;
+            }
+            accepted.Add(value);
+        }
+        return accepted;
     }
 
     /// <summary>
@@ -502,15 +529,13 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
-        try
+        object? made = null;
+        if (MemberAccess.Refusal(() => made = method.Invoke(null, [.. values])) is { } refusal)
         {
-            return new ConstantValue(method.Invoke(null, [.. values]));
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException or InvalidOperationException)
-        {
-            Errors.Add(ctx.File, argsPath, $"{name} refused the arguments: {ex.InnerException.Message}");
+            Errors.Add(ctx.File, argsPath, $"{name} refused the arguments: {refusal.Message}");
             return null;
         }
+        return new ConstantValue(made);
     }
 
     /// <summary>Resolves the references of a file once all of it was read.</summary>
@@ -624,7 +649,10 @@ internal sealed partial class ContentCompiler
         return true;
     }
 
-    private static string Number(double v) => v.ToString("G9", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A number as content would write it: whole numbers in full, others as the float they are.</summary>
+    private static string Number(double v) => Math.Abs(v) < 1e15 && v == Math.Floor(v)
+        ? v.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)
+        : ((float)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private ValueEntry? Wrong(JsonElement e, Type type, string path, FileContext ctx)
     {

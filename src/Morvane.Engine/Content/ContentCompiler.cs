@@ -18,7 +18,7 @@ internal sealed partial class ContentCompiler
 
     /// <summary>The most objects one load may describe, counting each template use in full: a
     /// template used a hundred times in a template used a hundred times is refused, not expanded.</summary>
-    internal const int MaxObjects = 100_000;
+    internal const int MaxObjects = 50_000;
 
     /// <summary>Longest text a field, name or key may hold.</summary>
     internal const int MaxStringLength = 10_000;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.Content;
+using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing.Fuzzing;
 using Xunit.Abstractions;
@@ -39,7 +40,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         var first = Setting("MORVANE_FUZZ_FIRST", 0);
         var cases = Setting("MORVANE_FUZZ_CASES", DefaultCases);
         var root = folder.File("content");
-        var files = CopyContent(root);
+        var files = ShippedContent.CopyTo(root);
         var corpus = files.Select(f => File.ReadAllBytes(Path.Combine(root, f))).ToList();
         var clock = Stopwatch.StartNew();
         var (refused, started) = (0, 0);
@@ -98,19 +99,4 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
 
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
-
-    private static List<string> CopyContent(string to)
-    {
-        var from = ContentLoader.DefaultRoot;
-        var files = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(from, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-        {
-            var relative = Path.GetRelativePath(from, file);
-            var target = Path.Combine(to, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-            files.Add(relative);
-        }
-        return files;
-    }
 }

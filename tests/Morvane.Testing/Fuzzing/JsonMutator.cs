@@ -105,7 +105,8 @@ public static partial class JsonMutator
     private static string GrowList(string text, RandomNumbers random)
     {
         var item = Pick(text, ValueToken(), random);
-        var times = random.Range(0, 4) == 0 ? 20_000 : random.Range(2, 50);
+        // Now and then past the loader's file size limit, never past what a test can hold.
+        var times = Math.Min(random.Range(0, 4) == 0 ? 20_000 : random.Range(2, 50), (8 << 20) / (item.Length + 1));
         return ReplaceToken(text, ValueToken(), random, "[" + string.Join(",", Enumerable.Repeat(item, times)) + "]");
     }
 
