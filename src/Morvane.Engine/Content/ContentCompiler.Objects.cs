@@ -245,14 +245,20 @@ internal sealed partial class ContentCompiler
                 Errors.Add(ctx.File, JsonPaths.Property(path, "enabled"), $"expected true or false, found {Describe(enabled)}");
             }
         }
+        var given = new HashSet<string>(StringComparer.Ordinal);
         if (TryGet(e, "fields", out var fields))
         {
             var fieldsPath = JsonPaths.Property(path, "fields");
             if (ExpectObject(fields, fieldsPath, ctx, "an object of field values"))
             {
                 declared.Fields.AddRange(ReadMembers(fields, type, fieldsPath, ctx));
+                given.UnionWith(fields.EnumerateObject().Select(f => f.Name));
                 CheckFields(declared, fieldsPath, ctx);
             }
+        }
+        foreach (var member in members.Required(type).Where(m => !given.Contains(m.Name)))
+        {
+            Errors.Add(ctx.File, path, $"{type.Name} needs \"{member.Name}\": {Expected(member.Type)} (it has no value of its own)");
         }
         return declared;
     }
@@ -305,6 +311,10 @@ internal sealed partial class ContentCompiler
                 Errors.Add(ctx.File, memberPath, UnknownField(property.Name, type, table));
                 continue;
             }
+            if (!NullsAllowed(property.Value, member, memberPath, ctx))
+            {
+                continue;
+            }
             if (Convert(property.Value, member.Type, memberPath, ctx) is { } value
                 && (member.Range is null || InRange(value, member.Range, memberPath, ctx)))
             {
@@ -312,6 +322,32 @@ internal sealed partial class ContentCompiler
             }
         }
         return result;
+    }
+
+    /// <summary>A member declared never to be null (or a list whose items never are) may not be given null.</summary>
+    private bool NullsAllowed(JsonElement e, MemberAccess member, string path, FileContext ctx)
+    {
+        if (member.NotNull && e.ValueKind == JsonValueKind.Null)
+        {
+            Errors.Add(ctx.File, path, $"expected {Expected(member.Type)}, found null: '{member.Name}' always holds a value");
+            return false;
+        }
+        if (!member.ItemsNotNull || e.ValueKind != JsonValueKind.Array)
+        {
+            return true;
+        }
+        var i = 0;
+        var ok = true;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Null)
+            {
+                Errors.Add(ctx.File, JsonPaths.Index(path, i), $"found null: the items of '{member.Name}' always hold a value");
+                ok = false;
+            }
+            i++;
+        }
+        return ok;
     }
 
     private static string UnknownField(string name, Type type, IReadOnlyDictionary<string, MemberAccess> table)

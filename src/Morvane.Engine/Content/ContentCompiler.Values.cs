@@ -672,6 +672,8 @@ internal sealed partial class ContentCompiler
         _ when type == typeof(Vector4) => "a vector [x, y, z, w]",
         _ when type == typeof(Quaternion) => "a rotation [x, y, z] in degrees",
         _ when type == typeof(Color) => "a colour",
+        { IsArray: true } => $"a list of {Expected(type.GetElementType()!)}",
+        { IsGenericType: true } when type.GetGenericTypeDefinition() == typeof(List<>) => $"a list of {Expected(type.GetGenericArguments()[0])}",
         _ => $"a {type.Name}",
     };
 

@@ -122,6 +122,12 @@ public sealed class BrokenContentTests : IDisposable
         ["template override that breaks a joint"] = (Files("""{ "objects": [ { "template": "t", "set": { "HingeJoint": { "minAngle": 50 } } } ] }""",
                 ("templates/t.json", """{ "name": "T", "components": [ { "type": "HingeJoint", "fields": { "useLimits": true, "maxAngle": 40 } } ] }""")),
             Scene, "$.objects[0].set.HingeJoint", "HingeJoint refused its fields: angle limits"),
+        ["null for a field that always holds a value"] = (Files(ComponentScene("RequiredProbe", "\"target\": { \"ref\": \"A\" }, \"points\": null")),
+            Scene, $"{F}.points", "expected a list of a Transform, found null: 'points' always holds a value"),
+        ["null item in a list of references"] = (Files(ComponentScene("RequiredProbe", "\"target\": { \"ref\": \"A\" }, \"points\": [null]")),
+            Scene, $"{F}.points[0]", "found null: the items of 'points' always hold a value"),
+        ["required reference left out"] = (Files(ComponentScene("RequiredProbe", "")),
+            Scene, "$.objects[0].components[0]", "RequiredProbe needs \"target\": a Transform (it has no value of its own)"),
         ["canvas of no width"] = (Files(ComponentScene("Canvas", "\"referenceResolution\": [0, 1920]")), Scene, $"{F}.referenceResolution", "each coordinate must be from 1 up to 16384, found 0"),
     };
 

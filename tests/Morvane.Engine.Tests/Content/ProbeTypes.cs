@@ -132,6 +132,17 @@ public sealed class RangedProbe : Component
     public string anyText = "";
 }
 
+/// <summary>A component whose code counts on references the file must give.</summary>
+public sealed class RequiredProbe : Component
+{
+    public Transform target = null!;
+
+    [ContentOptional]
+    public Transform filledInAwake = null!;
+
+    public List<Transform> points = [];
+}
+
 /// <summary>A second component type, for references that must name the right one.</summary>
 public sealed class ProbeMarker : Component
 {

@@ -39,17 +39,20 @@ public static partial class JsonMutator
         "[\"Player\", \"Player\"]", "{\"template\": \"props/coin\", \"component\": \"Transform\"}",
     ];
 
-    /// <summary>Applies one to three random changes to <paramref name="original"/>.</summary>
+    /// <summary>
+    /// One change most of the time (so the rest of the file stays good and the loader reaches the
+    /// changed value), now and then two or three.
+    /// </summary>
     public static byte[] Mutate(byte[] original, RandomNumbers random, IReadOnlyList<byte[]> corpus)
     {
         ArgumentNullException.ThrowIfNull(original);
         ArgumentNullException.ThrowIfNull(random);
         ArgumentNullException.ThrowIfNull(corpus);
         var bytes = original;
-        var rounds = random.Range(1, 4);
+        var rounds = random.Range(0, 4) == 0 ? random.Range(2, 4) : 1;
         for (var i = 0; i < rounds; i++)
         {
-            bytes = random.Range(0, 10) < 3 ? MutateBytes(bytes, random) : MutateStructure(bytes, random, corpus);
+            bytes = random.Range(0, 5) == 0 ? MutateBytes(bytes, random) : MutateStructure(bytes, random, corpus);
         }
         return bytes;
     }
@@ -88,17 +91,49 @@ public static partial class JsonMutator
     private static byte[] MutateStructure(byte[] bytes, RandomNumbers random, IReadOnlyList<byte[]> corpus)
     {
         var text = Encoding.UTF8.GetString(bytes);
-        var next = random.Range(0, 7) switch
+        var next = random.Range(0, 12) switch
         {
-            0 => ReplaceToken(text, NumberToken(), random, Numbers[random.Range(0, Numbers.Length)]),
-            1 => ReplaceToken(text, StringToken(), random, Strings[random.Range(0, Strings.Length)]),
-            2 => ReplaceToken(text, ValueToken(), random, Values[random.Range(0, Values.Length)]),
-            3 => ReplaceToken(text, ValueToken(), random, Pick(Encoding.UTF8.GetString(corpus[random.Range(0, corpus.Count)]), ValueToken(), random)),
-            4 => GrowList(text, random),
-            5 => ReplaceToken(text, StringToken(), random, Pick(text, StringToken(), random)),
+            0 or 1 or 2 => ReplaceToken(text, NumberToken(), random, Numbers[random.Range(0, Numbers.Length)]),
+            3 or 4 => ReplaceToken(text, NumberToken(), random, Nudge(Pick(text, NumberToken(), random), random)),
+            5 => ReplaceToken(text, StringToken(), random, Strings[random.Range(0, Strings.Length)]),
+            6 => ReplaceToken(text, ValueToken(), random, Values[random.Range(0, Values.Length)]),
+            7 => ReplaceToken(text, ValueToken(), random, Pick(Encoding.UTF8.GetString(corpus[random.Range(0, corpus.Count)]), ValueToken(), random)),
+            8 => GrowList(text, random),
+            9 => ReplaceToken(text, StringToken(), random, Pick(text, StringToken(), random)),
+            10 => DropItem(text, random),
             _ => ReplaceToken(text, ValueToken(), random, "[" + Pick(text, ValueToken(), random) + "]"),
         };
         return Encoding.UTF8.GetBytes(next);
+    }
+
+    /// <summary>A number near the one given: negated, scaled, or off by one.</summary>
+    private static string Nudge(string number, RandomNumbers random)
+    {
+        if (!double.TryParse(number, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
+        {
+            return number;
+        }
+        var nudged = random.Range(0, 5) switch
+        {
+            0 => -v,
+            1 => v * 1000,
+            2 => v / 1000,
+            3 => v + 1,
+            _ => v - 1,
+        };
+        return nudged.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Removes one key and its value, or one list item, with the comma before it.</summary>
+    private static string DropItem(string text, RandomNumbers random)
+    {
+        var matches = Member().Matches(text);
+        if (matches.Count == 0)
+        {
+            return text;
+        }
+        var m = matches[random.Range(0, matches.Count)];
+        return string.Concat(text.AsSpan(0, m.Index), text.AsSpan(m.Index + m.Length));
     }
 
     /// <summary>Repeats one item of a list many times: a list far longer than any content needs.</summary>
@@ -126,6 +161,10 @@ public static partial class JsonMutator
         var m = matches[random.Range(0, matches.Count)];
         return string.Concat(text.AsSpan(0, m.Index), replacement, text.AsSpan(m.Index + m.Length));
     }
+
+    /// <summary>A comma and the flat key-value pair or value after it.</summary>
+    [GeneratedRegex(@",\s*(""(?:[^""\\]|\\.)*""\s*:\s*)?(""(?:[^""\\]|\\.)*""|-?\d+(\.\d+)?([eE][+-]?\d+)?|true|false|null|\[[^\[\]{}]*\]|\{[^\[\]{}]*\})")]
+    private static partial Regex Member();
 
     [GeneratedRegex(@"-?\d+(\.\d+)?([eE][+-]?\d+)?")]
     private static partial Regex NumberToken();
