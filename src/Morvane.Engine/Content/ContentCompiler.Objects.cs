@@ -67,14 +67,23 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
+        if (TooDeep(ctx.File, templatePath))
+        {
+            return null;
+        }
         var inner = new FileContext(file, new RefScope(), [.. ctx.TemplateStack, template]);
+        nesting++;
         var declared = CompileObject(doc, JsonPaths.Root, inner);
+        if (declared is not null)
+        {
+            inner.Scope!.Roots.Add(declared);
+        }
+        ResolvePending(inner);
+        nesting--;
         if (declared is null)
         {
             return null;
         }
-        inner.Scope!.Roots.Add(declared);
-        ResolvePending(inner);
 
         if (TryGet(e, "name", out var nameElement) && ReadName(nameElement, JsonPaths.Property(path, "name"), ctx) is { } name)
         {

@@ -37,11 +37,11 @@ internal sealed partial class ContentCompiler
         }
         if (type == typeof(float))
         {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f) ? new ConstantValue(f) : Wrong(e, type, path, ctx);
+            return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && Sensible(f) ? new ConstantValue(f) : Wrong(e, type, path, ctx);
         }
         if (type == typeof(double))
         {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) ? new ConstantValue(d) : Wrong(e, type, path, ctx);
+            return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && Sensible(d) ? new ConstantValue(d) : Wrong(e, type, path, ctx);
         }
         if (type == typeof(string))
         {
@@ -609,9 +609,9 @@ internal sealed partial class ContentCompiler
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out values[i]) || !float.IsFinite(values[i]))
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out values[i]) || !Sensible(values[i]))
             {
-                Errors.Add(ctx.File, JsonPaths.Index(path, i), $"expected a number, found {Describe(item)}");
+                Errors.Add(ctx.File, JsonPaths.Index(path, i), $"expected a number from -1e9 to 1e9, found {Describe(item)}");
                 return null;
             }
             i++;
@@ -654,6 +654,8 @@ internal sealed partial class ContentCompiler
         ? v.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)
         : ((float)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    private static bool Sensible(double v) => double.IsFinite(v) && Math.Abs(v) <= MaxMagnitude;
+
     private ValueEntry? Wrong(JsonElement e, Type type, string path, FileContext ctx)
     {
         Errors.Add(ctx.File, path, $"expected {Expected(type)}, found {Describe(e)}");
@@ -665,7 +667,7 @@ internal sealed partial class ContentCompiler
         _ when type == typeof(bool) => "true or false",
         _ when type == typeof(int) => "a whole number (Int32)",
         _ when type == typeof(long) => "a whole number (Int64)",
-        _ when type == typeof(float) || type == typeof(double) => "a number",
+        _ when type == typeof(float) || type == typeof(double) => "a number from -1e9 to 1e9",
         _ when type == typeof(string) => "a string",
         _ when type == typeof(Vector2) => "a vector [x, y]",
         _ when type == typeof(Vector3) => "a vector [x, y, z]",

@@ -23,6 +23,14 @@ internal sealed partial class ContentCompiler
     /// <summary>Longest text a field, name or key may hold.</summary>
     internal const int MaxStringLength = 10_000;
 
+    /// <summary>Deepest chain of files within one another (a template using a template, an asset
+    /// naming an asset): deeper is a mistake, and would run the loader out of stack.</summary>
+    internal const int MaxNesting = 32;
+
+    /// <summary>Largest magnitude of any number content gives a float or vector: beyond it, sums and
+    /// squares of game values would leave the range where they keep their meaning.</summary>
+    internal const float MaxMagnitude = 1e9f;
+
     /// <summary>Longest object name.</summary>
     internal const int MaxNameLength = 256;
 
@@ -58,6 +66,7 @@ internal sealed partial class ContentCompiler
     private readonly HashSet<string> assetsInProgress = new(StringComparer.Ordinal);
     private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Engine.Tags.Untagged, Engine.Tags.MainCamera };
     private int objectCount;
+    private int nesting;
 
     public ContentCompiler(string root, TypeCatalog types)
     {
@@ -159,7 +168,12 @@ internal sealed partial class ContentCompiler
             templates[template] = null;
             return null;
         }
+        if (TooDeep(useFile, usePath))
+        {
+            return null;
+        }
         templatesInProgress.Add(template);
+        nesting++;
         var scope = new RefScope();
         var ctx = new FileContext(file, scope, [template]);
         var declared = CompileObject(doc, JsonPaths.Root, ctx);
@@ -168,6 +182,7 @@ internal sealed partial class ContentCompiler
             scope.Roots.Add(declared);
         }
         ResolvePending(ctx);
+        nesting--;
         templatesInProgress.Remove(template);
         templates[template] = declared;
         return declared;
@@ -191,9 +206,15 @@ internal sealed partial class ContentCompiler
             assets[asset] = null;
             return null;
         }
+        if (TooDeep(useFile, usePath))
+        {
+            return null;
+        }
         assetsInProgress.Add(asset);
+        nesting++;
         var ctx = new FileContext(file, null, []);
         var declared = CompileAssetBody(doc, JsonPaths.Root, ctx, typeof(Asset));
+        nesting--;
         assetsInProgress.Remove(asset);
         assets[asset] = declared;
         return declared;
@@ -278,6 +299,17 @@ internal sealed partial class ContentCompiler
             }
         }
         DuplicateKeys(layers, path, ctx);
+    }
+
+    /// <summary>Reports, at the use, a file that would go past <see cref="MaxNesting"/> files within one another.</summary>
+    private bool TooDeep(string useFile, string usePath)
+    {
+        if (nesting < MaxNesting)
+        {
+            return false;
+        }
+        Errors.Add(useFile, usePath, $"more than {MaxNesting} templates and assets within one another");
+        return true;
     }
 
     private static bool IsTagOrLayerName(string name) =>

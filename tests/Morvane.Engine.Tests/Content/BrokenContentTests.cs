@@ -30,9 +30,9 @@ public sealed class BrokenContentTests : IDisposable
         ["field in the wrong case"] = (Files(ProbeScene("\"Speed\": 1")), Scene, $"{F}.Speed", "did you mean 'speed'?"),
         ["duplicate field"] = (Files(ProbeScene("\"speed\": 1, \"speed\": 2")), Scene, $"{F}.speed", "field 'speed' is given twice"),
         ["duplicate key"] = (Files("""{ "objects": [ { "name": "A", "name": "B" } ] }"""), Scene, "$.objects[0].name", "key 'name' is given twice"),
-        ["string for a number"] = (Files(ProbeScene("\"speed\": \"fast\"")), Scene, $"{F}.speed", "expected a number, found the string \"fast\""),
+        ["string for a number"] = (Files(ProbeScene("\"speed\": \"fast\"")), Scene, $"{F}.speed", "expected a number from -1e9 to 1e9, found the string \"fast\""),
         ["fraction for a whole number"] = (Files(ProbeScene("\"count\": 1.5")), Scene, $"{F}.count", "expected a whole number (Int32), found the number 1.5"),
-        ["null for a number"] = (Files(ProbeScene("\"speed\": null")), Scene, $"{F}.speed", "expected a number, found null"),
+        ["null for a number"] = (Files(ProbeScene("\"speed\": null")), Scene, $"{F}.speed", "expected a number from -1e9 to 1e9, found null"),
         ["number for a flag"] = (Files(ProbeScene("\"flag\": 1")), Scene, $"{F}.flag", "expected true or false, found the number 1"),
         ["unknown enum name"] = (Files(ProbeScene("\"mode\": \"Fly\"")), Scene, $"{F}.mode", "expected one of Idle, Run, Jump (ProbeMode)"),
         ["short vector"] = (Files(ProbeScene("\"offset\": [1, 2]")), Scene, $"{F}.offset", "expected a vector [x, y, z], found a list of 2"),
@@ -56,7 +56,7 @@ public sealed class BrokenContentTests : IDisposable
         ["missing template in a field"] = (Files(ProbeScene("\"prefab\": { \"template\": \"props/none\" }")), Scene, $"{F}.prefab.template", "missing template 'props/none'"),
         ["template path leaving the folder"] = (Files("""{ "objects": [ { "template": "../secrets" } ] }"""), Scene, "$.objects[0].template", "expected a template path such as \"props/coin\""),
         ["error inside a template"] = (Files("""{ "objects": [ { "template": "t" } ] }""", ("templates/t.json", """{ "name": "T", "components": [ { "type": "ContentProbe", "fields": { "speed": true } } ] }""")),
-            "templates/t.json", "$.components[0].fields.speed", "expected a number, found true"),
+            "templates/t.json", "$.components[0].fields.speed", "expected a number from -1e9 to 1e9, found true"),
         ["template that contains itself"] = (Files("""{ "objects": [ { "template": "loop" } ] }""", ("templates/loop.json", """{ "name": "L", "children": [ { "template": "loop" } ] }""")),
             "templates/loop.json", "$.children[0].template", "template 'loop' contains itself (loop -> loop)"),
         ["override of a component the template lacks"] = (Files("""{ "objects": [ { "template": "t", "set": { "ProbeMarker": { "note": "x" } } } ] }""", ("templates/t.json", """{ "name": "T" }""")),
@@ -128,6 +128,8 @@ public sealed class BrokenContentTests : IDisposable
             Scene, $"{F}.points[0]", "found null: the items of 'points' always hold a value"),
         ["required reference left out"] = (Files(ComponentScene("RequiredProbe", "")),
             Scene, "$.objects[0].components[0]", "RequiredProbe needs \"target\": a Transform (it has no value of its own)"),
+        ["number past any sensible size"] = (Files(ProbeScene("\"speed\": 1e10")), Scene, $"{F}.speed", "expected a number from -1e9 to 1e9, found the number 1e10"),
+        ["position far off the world"] = (Files("""{ "objects": [ { "name": "A", "position": [0, 3e38, 0] } ] }"""), Scene, "$.objects[0].position[1]", "expected a number from -1e9 to 1e9"),
         ["canvas of no width"] = (Files(ComponentScene("Canvas", "\"referenceResolution\": [0, 1920]")), Scene, $"{F}.referenceResolution", "each coordinate must be from 1 up to 16384, found 0"),
     };
 
@@ -223,6 +225,30 @@ public sealed class BrokenContentTests : IDisposable
         var error = Assert.Throws<ContentException>(() => new ContentLoader(new HeadlessHost().World, folder.Root, ContentFolder.Types).LoadScene("s"));
         Assert.Contains(error.Errors, e => e.Message.StartsWith("more than 50000 objects in one load", StringComparison.Ordinal));
         Assert.Contains(ContentValidator.Validate(folder.Root, ContentFolder.Types), e => e.Message.StartsWith("more than 50000 objects", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Templates_nested_past_the_limit_are_refused_at_the_use_that_goes_too_deep()
+    {
+        for (var level = 0; level < 40; level++)
+        {
+            folder.Write($"templates/t{level}.json", "{ \"name\": \"T\", \"children\": [ { \"template\": \"t" + (level + 1) + "\" } ] }");
+        }
+        folder.Write("templates/t40.json", """{ "name": "Last" }""");
+        folder.Write(Scene, """{ "objects": [ { "template": "t0" } ] }""");
+        var error = Assert.Throws<ContentException>(() => new ContentLoader(new HeadlessHost().World, folder.Root, ContentFolder.Types).LoadScene("s"));
+        var only = Assert.Single(error.Errors);
+        Assert.Equal(("templates/t31.json", "$.children[0].template", "more than 32 templates and assets within one another"), (only.File, only.JsonPath, only.Message));
+    }
+
+    [Fact]
+    public void A_file_of_countless_errors_lists_the_first_thousand_and_says_there_are_more()
+    {
+        folder.Write(Scene, "{ \"objects\": [" + string.Join(",", Enumerable.Repeat("0", 200_000)) + "] }");
+        var errors = ContentValidator.Validate(folder.Root, ContentFolder.Types);
+        Assert.Equal(1001, errors.Count);
+        Assert.Equal(("$.objects[0]", "expected an object description, found the number 0"), (errors[0].JsonPath, errors[0].Message));
+        Assert.Equal("more than 1000 errors; the rest are not listed", errors[^1].Message);
     }
 
     [Fact]
