@@ -20,8 +20,8 @@ namespace Morvane.Game.Tests.Integration;
 [Collection(GameCollection.Name)]
 public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
 {
-    /// <summary>About 40 seconds on a shared 8-core machine; see the README for the measured rate.</summary>
-    private const int DefaultCases = 6000;
+    /// <summary>About 40 seconds at the 80 cases a second measured on the shared build machine.</summary>
+    private const int DefaultCases = 3000;
 
     private const int DefaultSeed = 20261223;
 
@@ -49,7 +49,9 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         {
             var random = new RandomNumbers(unchecked((seed * 1_000_003) + n));
             var pick = random.Range(0, files.Count);
-            var path = Path.Combine(root, files[pick]);
+            // Now and then the broken text lands in another file's place: a scene where a template belongs.
+            var place = random.Range(0, 10) == 0 ? random.Range(0, files.Count) : pick;
+            var path = Path.Combine(root, files[place]);
             File.WriteAllBytes(path, JsonMutator.Mutate(corpus[pick], random, corpus));
             try
             {
@@ -57,7 +59,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
                 {
                     refused++;
                 }
-                else if (Start(root))
+                else if (Start(root, files[place].Contains("shooting", StringComparison.Ordinal)))
                 {
                     started++;
                 }
@@ -66,11 +68,11 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
             {
                 // One report per kind of fault (exception and where it was thrown), from its first case.
                 var origin = e.GetBaseException();
-                failures.TryAdd($"{origin.GetType().Name} {origin.StackTrace?.Split('\n')[0].Trim()}", $"seed {seed}, case {n}, {files[pick]} mutated: {e}");
+                failures.TryAdd($"{origin.GetType().Name} {origin.StackTrace?.Split('\n')[0].Trim()}", $"seed {seed}, case {n}, {files[pick]} mutated into {files[place]}: {e}");
             }
             finally
             {
-                File.WriteAllBytes(path, corpus[pick]);
+                File.WriteAllBytes(path, corpus[place]);
             }
         }
         var seconds = clock.Elapsed.TotalSeconds;
@@ -79,21 +81,37 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine + Environment.NewLine, failures.Values));
     }
 
-    /// <summary>Starts the game on content the validator passed and plays a few frames; false when the start refused the content.</summary>
-    private static bool Start(string root)
+    /// <summary>
+    /// Starts the game (or the shooting range, with its bot) on content the validator passed and
+    /// plays a few frames, the level begun by a tap; false when the start refused the content.
+    /// </summary>
+    private static bool Start(string root, bool range)
     {
         GameManager.ResetClassState();
         var host = new HeadlessHost();
         host.World.RethrowHookExceptions = true;
         try
         {
-            GameSession.Start(host.World, level: null, debug: false, root);
+            if (range)
+            {
+                ShootingSession.Start(host.World, autoplay: true, report: null, root);
+            }
+            else
+            {
+                GameSession.Start(host.World, level: null, debug: false, root);
+            }
         }
         catch (ContentException)
         {
             return false;
         }
-        host.Step(3);
+        host.Step(2);
+        host.PointerDown(540, 700);
+        host.Step(2);
+        host.PointerMove(600, 600);
+        host.Step(2);
+        host.PointerUp();
+        host.Step(10);
         return true;
     }
 
