@@ -452,7 +452,7 @@ internal sealed partial class ContentCompiler
             if (value.Member.IsProperty && value.Value is ConstantValue constant
                 && MemberAccess.Refusal(() => value.Member.Set(scratch, constant.Value)) is { } refusal)
             {
-                Errors.Add(ctx.File, JsonPaths.Property(path, value.Member.Name), $"{type.Name}.{value.Member.Name} refused the value: {refusal.Message}");
+                Errors.Add(ctx.File, JsonPaths.Property(path, value.Member.Name), $"{type.Name}.{value.Member.Name} refused the value: {MemberAccess.Describe(refusal)}");
                 continue;
             }
             accepted.Add(value);
@@ -532,7 +532,9 @@ internal sealed partial class ContentCompiler
         object? made = null;
         if (MemberAccess.Refusal(() => made = method.Invoke(null, [.. values])) is { } refusal)
         {
-            Errors.Add(ctx.File, argsPath, $"{name} refused the arguments: {refusal.Message}");
+            // The refusal names its parameter: point at that argument when the file gave it.
+            var at = refusal is ArgumentException { ParamName: { } parameter } && args.ContainsKey(parameter) ? JsonPaths.Property(argsPath, parameter) : argsPath;
+            Errors.Add(ctx.File, at, $"{name} refused the arguments: {MemberAccess.Describe(refusal)}");
             return null;
         }
         return new ConstantValue(made);

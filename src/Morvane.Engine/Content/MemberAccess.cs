@@ -16,7 +16,7 @@ internal sealed class MemberAccess
         Type = field.FieldType;
         Range = field.GetCustomAttribute<ContentRangeAttribute>();
         Optional = field.IsDefined(typeof(ContentOptionalAttribute));
-        (NotNull, ItemsNotNull) = NullRules(Type, nullability.Create(field));
+        (NotNull, ItemsNotNull) = NullRules(Type, () => nullability.Create(field));
     }
 
     public MemberAccess(PropertyInfo property, NullabilityInfoContext nullability)
@@ -24,7 +24,7 @@ internal sealed class MemberAccess
         this.property = property;
         Name = property.Name;
         Type = property.PropertyType;
-        (NotNull, ItemsNotNull) = NullRules(Type, nullability.Create(property));
+        (NotNull, ItemsNotNull) = NullRules(Type, () => nullability.Create(property));
     }
 
     public string Name { get; }
@@ -66,14 +66,41 @@ internal sealed class MemberAccess
         }
     }
 
-    private static (bool NotNull, bool ItemsNotNull) NullRules(Type type, NullabilityInfo info)
+    private static (bool NotNull, bool ItemsNotNull) NullRules(Type type, Func<NullabilityInfo> read)
     {
         if (type.IsValueType)
         {
             return (false, false);
         }
+        NullabilityInfo info;
+        try
+        {
+            info = read();
+        }
+        catch (InvalidOperationException)
+        {
+            // A trimmed build without NullabilityInfoContextSupport: content may give null, as the fields allow at run time.
+            return (false, false);
+        }
         var item = info.ElementType ?? (info.GenericTypeArguments is [var only] ? only : null);
         return (info.WriteState == NullabilityState.NotNull, item is { WriteState: NullabilityState.NotNull } && !item.Type.IsValueType);
+    }
+
+    /// <summary>A refusal on one line: what was wrong, which parameter, the value found.</summary>
+    public static string Describe(Exception refusal)
+    {
+        ArgumentNullException.ThrowIfNull(refusal);
+        var text = refusal.Message;
+        if (refusal is ArgumentException { ParamName: { } parameter })
+        {
+            var suffix = text.IndexOf($" (Parameter '{parameter}')", StringComparison.Ordinal);
+            text = $"{parameter}: {(suffix >= 0 ? text[..suffix] : text)}";
+        }
+        if (refusal is ArgumentOutOfRangeException { ActualValue: { } actual })
+        {
+            text += string.Create(System.Globalization.CultureInfo.InvariantCulture, $" (found {actual})");
+        }
+        return text.ReplaceLineEndings(" ");
     }
 
     public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);

@@ -29,11 +29,11 @@ public sealed class BrokenShippedContentTests : IDisposable
             "scenes/main.json: $: not UTF-8 text: byte 0xFC at line 27"),
         ["raw 0xFC byte in a key"] = ("layers.json", "\"Player\": 8", [.. Utf8("\"Pl"), 0xFC, .. Utf8("ayer\": 8")], "layers.json: $: not UTF-8 text: byte 0xFC"),
         ["sphere rings that overflow"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"rings\": 2147483647"),
-            "meshes/ball.json: $.args: MeshFactory.Sphere refused the arguments"),
+            "meshes/ball.json: $.args.rings: MeshFactory.Sphere refused the arguments: rings: Must be from 2 to 256. (found 2147483647)"),
         ["sphere segments without limit"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"segments\": 2147483647"),
-            "meshes/ball.json: $.args: MeshFactory.Sphere refused the arguments"),
+            "meshes/ball.json: $.args.segments: MeshFactory.Sphere refused the arguments: segments: Must be from 3 to 256. (found 2147483647)"),
         ["sphere of 100000 by 100000"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"segments\": 100000, \"rings\": 100000"),
-            "meshes/ball.json: $.args: MeshFactory.Sphere refused the arguments"),
+            "meshes/ball.json: $.args.segments: MeshFactory.Sphere refused the arguments: segments: Must be from 3 to 256. (found 100000)"),
     };
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
