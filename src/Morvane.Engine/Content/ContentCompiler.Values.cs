@@ -744,7 +744,7 @@ internal sealed partial class ContentCompiler
     private static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.String => $"the string \"{Shorten(e.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.Number => $"the number {Shorten(e.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Array => $"a list of {e.GetArrayLength()}",
         JsonValueKind.Object => "an object",

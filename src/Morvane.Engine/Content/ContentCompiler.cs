@@ -373,10 +373,10 @@ internal sealed partial class ContentCompiler
         }
         try
         {
-            if (TextChecks.FirstBadString(text.Span, ReaderOptions) is int at)
+            if (TextChecks.FirstBadString(text.Span, ReaderOptions, MaxNameLength) is ({ } at, { } problem))
             {
                 var (line, column) = TextChecks.LineAndByte(text.Span, at);
-                Errors.Add(file, JsonPaths.Root, $"a string at line {line}, byte {column} holds an escape that is not valid text (a lone \\uD800-\\uDFFF half)");
+                Errors.Add(file, JsonPaths.Root, $"{problem} at line {line}, byte {column}");
                 return null;
             }
             using var doc = JsonDocument.Parse(text, DocumentOptions);

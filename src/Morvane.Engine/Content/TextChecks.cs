@@ -27,27 +27,40 @@ internal static class TextChecks
 
     /// <summary>
     /// The offset of the first string or key whose escapes make no text (a lone surrogate such as
-    /// <c>"\uD800"</c>), or null. Malformed JSON throws <see cref="JsonException"/> as parsing would.
+    /// <c>"\uD800"</c>), or of a key longer than <paramref name="maxKeyLength"/> characters, with what
+    /// is wrong; (null, null) when there is none. Malformed JSON throws <see cref="JsonException"/>
+    /// as parsing would.
     /// </summary>
-    public static int? FirstBadString(ReadOnlySpan<byte> text, JsonReaderOptions options)
+    public static (int? Offset, string? Problem) FirstBadString(ReadOnlySpan<byte> text, JsonReaderOptions options, int maxKeyLength)
     {
         var reader = new Utf8JsonReader(text, options);
         while (reader.Read())
         {
-            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped)
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName))
             {
                 continue;
             }
+            // A key is never longer in characters than in bytes, so only long byte runs need counting.
+            var longKey = reader.TokenType == JsonTokenType.PropertyName && reader.ValueSpan.Length > maxKeyLength;
+            if (!longKey && !reader.ValueIsEscaped)
+            {
+                continue;
+            }
+            string value;
             try
             {
-                reader.GetString();
+                value = reader.GetString()!;
             }
             catch (InvalidOperationException)
             {
-                return (int)reader.TokenStartIndex;
+                return ((int)reader.TokenStartIndex, "an escape that makes no text (a lone \\uD800-\\uDFFF half)");
+            }
+            if (longKey && value.Length > maxKeyLength)
+            {
+                return ((int)reader.TokenStartIndex, $"a key longer than {maxKeyLength} characters");
             }
         }
-        return null;
+        return (null, null);
     }
 
     /// <summary>Line and byte within the line, both from 1, of an offset.</summary>

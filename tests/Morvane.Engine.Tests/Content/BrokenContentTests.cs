@@ -175,8 +175,9 @@ public sealed class BrokenContentTests : IDisposable
         ["raw 0xFC byte in a name"] = (Bytes("{ \"objects\": [ { \"name\": \"A", 0xFC, "B\" } ] }"), "not UTF-8 text: byte 0xFC at line 1, byte 28 is not valid UTF-8"),
         ["raw 0xFC byte in a key"] = (Bytes("{ \"objects\": [\n { \"na", 0xFC, "me\": \"A\" } ] }"), "not UTF-8 text: byte 0xFC at line 2, byte 7"),
         ["sequence cut short at the end"] = (Bytes("{ \"objects\": [] } // \u00e9", 0xE2), "not UTF-8 text: byte 0xE2"),
-        ["lone surrogate escape in a name"] = (Bytes("{ \"objects\": [ { \"name\": \"\\uD800\" } ] }"), "a string at line 1, byte 26 holds an escape that is not valid text"),
-        ["lone surrogate escape in a key"] = (Bytes("{ \"objects\": [ { \"\\uDC00\": 1 } ] }"), "holds an escape that is not valid text"),
+        ["lone surrogate escape in a name"] = (Bytes("{ \"objects\": [ { \"name\": \"\\uD800\" } ] }"), "an escape that makes no text (a lone \\uD800-\\uDFFF half) at line 1, byte 26"),
+        ["lone surrogate escape in a key"] = (Bytes("{ \"objects\": [ { \"\\uDC00\": 1 } ] }"), "an escape that makes no text"),
+        ["key longer than any content needs"] = (Bytes("{ \"objects\": [ { \"" + new string('k', 300) + "\": 1 } ] }"), "a key longer than 256 characters at line 1, byte 18"),
         ["file over the size limit"] = (Bytes("{ \"objects\": [] }" + new string(' ', (int)ContentCompiler.MaxFileBytes)), "the file is larger than 4 MiB"),
     };
 
