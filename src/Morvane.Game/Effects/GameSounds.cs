@@ -5,14 +5,16 @@ namespace Morvane.Game;
 
 /// <summary>
 /// The sounds of the game's moments: a pickup for every counted coin (a coin run through, a
-/// diamond arriving at the counter), a jingle for a won level and another for a lost one. The
-/// effects are made when the scene loads.
+/// diamond arriving at the counter), a whoosh for each fling and a rush for each pipe ride, a
+/// jingle for a won level and another for a lost one. The effects are made when the scene loads.
 /// </summary>
 public class GameSounds : Component
 {
     public SoundEffect pickupSound = null!;
     public SoundEffect winSound = null!;
     public SoundEffect failSound = null!;
+    public SoundEffect launchSound = null!;
+    public SoundEffect pipeRideSound = null!;
 
     protected override void Awake()
     {
@@ -20,6 +22,8 @@ public class GameSounds : Component
         sounds.Load(pickupSound);
         sounds.Load(winSound);
         sounds.Load(failSound);
+        sounds.Load(launchSound);
+        sounds.Load(pipeRideSound);
     }
 
     protected override void OnEnable()
@@ -27,6 +31,7 @@ public class GameSounds : Component
         GameManager.CoinCollected += OnCoin;
         GameManager.OnLevelWin += OnWin;
         GameManager.OnLevelFail += OnFail;
+        PlayerMovement.OnJump += OnJump;
     }
 
     protected override void OnDisable()
@@ -34,6 +39,7 @@ public class GameSounds : Component
         GameManager.CoinCollected -= OnCoin;
         GameManager.OnLevelWin -= OnWin;
         GameManager.OnLevelFail -= OnFail;
+        PlayerMovement.OnJump -= OnJump;
     }
 
     private void OnCoin() => World.Services.Sounds.Play(pickupSound);
@@ -41,4 +47,11 @@ public class GameSounds : Component
     private void OnWin() => World.Services.Sounds.Play(winSound);
 
     private void OnFail() => World.Services.Sounds.Play(failSound);
+
+    /// <summary>A pipe start raises the launch event with the body already made kinematic for the ride; a fling never does.</summary>
+    private void OnJump()
+    {
+        var ride = PlayerMovement.Instance is { } player && player.rb.Exists() && player.rb.IsKinematic;
+        World.Services.Sounds.Play(ride ? pipeRideSound : launchSound);
+    }
 }

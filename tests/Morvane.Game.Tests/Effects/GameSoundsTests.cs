@@ -99,4 +99,23 @@ public sealed class GameSoundsTests : IDisposable
         game.TapOn("SoundButton");
         Assert.Equal(["button"], Played());
     }
+
+    [Fact]
+    public void A_fling_plays_the_launch_sound_and_a_pipe_start_the_ride_sound()
+    {
+        game.TapOn("TapToPlay");
+        game.Step(40);
+        game.Host.PointerDown(540, 900);
+        game.Step();
+        game.Host.PointerMove(540, 600);
+        game.Step(20);
+        // Coins picked up on the way play their own sound; only the launch moments count here.
+        card.Played.Clear();
+        game.Host.PointerUp();
+        game.Step();
+        Assert.Equal(["launch"], Played());
+
+        PlayerMovement.Instance!.StartPipe();
+        Assert.Equal(["launch", "pipe-ride"], Played());
+    }
 }
