@@ -45,7 +45,7 @@ internal static class GameCommand
 
         var script = new Option<string?>("--script")
         {
-            Description = "Drive the run with a plain-text input script (see the README): wait N, tap NAME, down X Y, move X Y, up, key NAME.",
+            Description = "Drive the run with a plain-text input script or a recorded replay from the data folder's replays/ (see the README): wait N, tap NAME, down X Y, move X Y, up, key NAME, ...",
             HelpName = "FILE",
         };
         var level = WholeNumber("--level", 1, MaxLevel, "Start at this level without touching the saved progress (nothing is saved during the run).");

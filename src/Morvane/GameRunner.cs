@@ -34,6 +34,10 @@ internal static class GameRunner
                 return 2;
             }
         }
+        if (script is not null)
+        {
+            options = options.WithScriptHeader(script.Header);
+        }
         using var loggerFactory = LoggerFactory.Create(_ => { });
         EngineServices services;
         try
@@ -94,6 +98,11 @@ internal static class GameRunner
             }
             keeper.Keep();
             services.Store.Save();
+            if (script is not null && SceneCatalog.IsMain(options.Scene))
+            {
+                // What a replay ends with, to hold against the line its recording ends with.
+                output.WriteLine($"Morvane: the run ended {RunSummary.Describe(host.World, runner.FramesRun)}");
+            }
         }
         return 0;
     }

@@ -29,10 +29,11 @@ internal sealed class GameSession
 
     /// <summary>
     /// Loads the main scene into the world (headless or windowed). With <paramref name="level"/> the run keeps
-    /// its progress in memory, starting at that level, so the saved progress is left as it was.
-    /// Throws <see cref="ContentException"/> for broken content.
+    /// its progress in memory, starting at that level (with <paramref name="coins"/> and
+    /// <paramref name="highscore"/> when given, as a replay has them; the saved ones otherwise), so
+    /// the saved progress is left as it was. Throws <see cref="ContentException"/> for broken content.
     /// </summary>
-    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null)
+    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null, int? coins = null, int? highscore = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         // The scene's managers and pools register themselves class-wide; none of an earlier world may linger.
@@ -40,7 +41,7 @@ internal sealed class GameSession
         var services = world.Services;
         if (level is int start)
         {
-            services.Store = ScratchStore(services.Store, start);
+            services.Store = ScratchStore(services.Store, start, coins, highscore);
         }
         var content = new ContentLoader(world, contentRoot ?? ContentLoader.DefaultRoot, Types);
         content.LoadScene(MainScene);
@@ -52,12 +53,16 @@ internal sealed class GameSession
     }
 
     /// <summary>An in-memory copy of the progress with the level replaced; written nowhere.</summary>
-    private static MemoryKeyValueStore ScratchStore(IKeyValueStore saved, int level)
+    private static MemoryKeyValueStore ScratchStore(IKeyValueStore saved, int level, int? coins, int? highscore)
     {
         var scratch = new MemoryKeyValueStore();
-        foreach (var key in new[] { Player.coinsKey, Player.highscoreKey })
+        foreach (var (key, given) in new[] { (Player.coinsKey, coins), (Player.highscoreKey, highscore) })
         {
-            if (saved.HasKey(key))
+            if (given is int value)
+            {
+                scratch.SetInt(key, value);
+            }
+            else if (saved.HasKey(key))
             {
                 scratch.SetInt(key, saved.GetInt(key));
             }

@@ -18,6 +18,9 @@ internal static class SceneCatalog
     public static bool IsKnown(string name) =>
         name.ToUpperInvariant() is "" or "MAIN" or "SHOOTING" or "SHOWCASE";
 
+    /// <summary>Whether the name (or none) is the game's main scene, the one runs are recorded in.</summary>
+    public static bool IsMain(string? name) => string.IsNullOrEmpty(name) || string.Equals(name, Main, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Whether the scene has a bot that --autoplay switches on: only the shooting range has.</summary>
     public static bool HasBot(string? name) => string.Equals(name, Shooting, StringComparison.OrdinalIgnoreCase);
 
@@ -32,7 +35,7 @@ internal static class SceneCatalog
         ArgumentNullException.ThrowIfNull(output);
         start = options.Scene?.ToUpperInvariant() switch
         {
-            null or "" or "MAIN" => world => GameSession.Start(world, options.Level, options.Debug),
+            null or "" or "MAIN" => world => GameSession.Start(world, options.Level, options.Debug, coins: options.Coins, highscore: options.Highscore),
             "SHOOTING" => world => ShootingSession.Start(world, options.Autoplay, output.WriteLine),
             "SHOWCASE" => StartShowcase,
             _ => null,
