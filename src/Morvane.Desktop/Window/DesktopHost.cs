@@ -65,6 +65,15 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>
+    /// The game drives its own pointer (a bot plays): the window's mouse and keys are not read
+    /// into the game, and frames last a steady sixtieth, as with a script.
+    /// </summary>
+    public bool GameDrivesInput { get; set; }
+
+    /// <summary>When set, the run ends once it answers true (checked after each frame).</summary>
+    public Func<bool>? Done { get; set; }
+
     /// <summary>Seconds of game time each frame of a scripted run lasts, whatever the real frame took.</summary>
     public const double ScriptFrameTime = 1.0 / 60.0;
 
@@ -82,7 +91,7 @@ public sealed class DesktopHost
         var captured = false;
         SyncScreen();
         // A script without a frame count ends the run when it ends, as a headless run does.
-        while (!window.ShouldClose && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished))
+        while (!window.ShouldClose && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished) && Done?.Invoke() != true)
         {
             var now = clock.Elapsed;
             var delta = (now - last).TotalSeconds;
@@ -106,7 +115,7 @@ public sealed class DesktopHost
                 // A scripted run plays the script's input instead of the window's.
                 script.BeforeFrame();
             }
-            else if (!paused && !wasPaused)
+            else if (!paused && !wasPaused && !GameDrivesInput)
             {
                 // The frame that ends a pause reads nothing: a click or key that came in the same
                 // poll as the Esc (or the click that gave the window its focus back) was made while paused.
@@ -125,7 +134,7 @@ public sealed class DesktopHost
                 // The first frame after a pause does not count the paused time. A script plays
                 // frames of a steady sixtieth of a second, as a headless run does, so it gives the
                 // same run on a slow virtual display as on a fast machine.
-                world.Tick(wasPaused ? 0 : script is not null ? ScriptFrameTime : delta);
+                world.Tick(wasPaused ? 0 : script is not null || GameDrivesInput ? ScriptFrameTime : delta);
             }
             wasPaused = paused;
             FramesRun++;
