@@ -15,14 +15,26 @@ public partial class LevelBot
     /// <summary>Frames a pull is held when there is no time to stretch fully: a save in mid-air or a late take-off.</summary>
     private const int QuickPullFrames = 6;
 
-    /// <summary>Sideways and upward room a fling that saves a fall needs beneath it.</summary>
-    private const float FallProbe = 4f;
+    /// <summary>Frames after a release in which the body may still touch the ground it leaves.</summary>
+    private const int LiftOffFrames = 20;
+
+    /// <summary>How much faster than free fall the character comes down (the game pulls it down harder as it falls).</summary>
+    private const float FallPull = 1.6f;
 
     /// <summary>The near and far side of the next stretch of track that must be flown over.</summary>
     private readonly record struct Span(float Near, float Far);
 
     private int holdFrames;
     private bool flinging;
+    private bool savedInFlight;
+    private int sinceRelease;
+    private float releasedAt;
+
+    /// <summary>Speed along the track in the last frame, in the air too.</summary>
+    private float forwardSpeed;
+
+    /// <summary>Height of the ground the character last stood on.</summary>
+    private float groundY;
 
     /// <summary>The run has stopped on its own this level: the bot is on the runway, where the character moves only when flung.</summary>
     private bool onRunway;
@@ -41,6 +53,9 @@ public partial class LevelBot
         runSpeed = 0;
         airborne = false;
         flinging = false;
+        savedInFlight = false;
+        sinceRelease = LiftOffFrames;
+        groundY = p.Y - feetHeight;
         stalled = 0;
         onRunway = false;
     }
@@ -56,17 +71,24 @@ public partial class LevelBot
             runSpeed = airborne ? runSpeed : (0.8f * runSpeed) + (0.2f * MathF.Max(0, speed));
         }
         var moved = p.Z - lastZ;
+        forwardSpeed = dt > 0 ? moved / dt : forwardSpeed;
         lastZ = p.Z;
         var grounded = Grounded(p);
+        sinceRelease++;
         if (grounded && airborne && flinging)
         {
-            // A flight just ended: its length tunes the next take-offs.
-            var flown = p.Z - takeOffZ;
-            if (flown is > 3f and < 25f)
+            // A flight from the ground just ended: its length tunes the next take-offs.
+            var flown = p.Z - releasedAt;
+            if (!savedInFlight && flown is > 3f and < 40f)
             {
                 jumpLength = (0.5f * jumpLength) + (0.5f * flown);
             }
             flinging = false;
+            savedInFlight = false;
+        }
+        if (grounded)
+        {
+            groundY = p.Y;
         }
         airborne = !grounded;
         stalled = grounded && !character.pipeMove && MathF.Abs(moved) < 0.002f ? stalled + 1 : 0;
@@ -83,9 +105,10 @@ public partial class LevelBot
                 // Off the runway's end or side is where a run finishes: no saving it.
                 return false;
             }
-            // Falling with no ground beneath or just ahead: fling again from mid-air.
-            if (character.rb.Velocity.Y < -0.5f && !GroundNear(p))
+            // Coming down where there is no ground to land on: fling again from mid-air.
+            if (character.rb.Velocity.Y < -0.5f && sinceRelease > QuickPullFrames && !LandsOnGround(p))
             {
+                savedInFlight = true;
                 Plan(p.Z, QuickPullFrames);
                 return true;
             }
@@ -98,6 +121,11 @@ public partial class LevelBot
             onRunway = true;
             Plan(p.Z, QuickPullFrames);
             return true;
+        }
+        if (flinging && sinceRelease < LiftOffFrames)
+        {
+            // Just let go: the body is still leaving the ground, and what lies ahead is being flown over.
+            return false;
         }
         if (Ahead(p) is not { } span)
         {
@@ -113,6 +141,12 @@ public partial class LevelBot
         }
         Plan(takeOff, framesLeft < QuickPullFrames ? QuickPullFrames : pullFrames);
         return true;
+    }
+
+    private void MarkRelease(float z)
+    {
+        releasedAt = z;
+        sinceRelease = 0;
     }
 
     private void Plan(float takeOff, int hold)
@@ -228,17 +262,15 @@ public partial class LevelBot
     private bool Grounded(Vector3 p) =>
         World.Physics.Raycast(p + new Vector3(0, 0.3f, 0), -Vector3.UnitY, 0.45f, groundLayer, hitTriggers: false);
 
-    /// <summary>Ground beneath the falling body or just ahead of it, close enough to land on.</summary>
-    private bool GroundNear(Vector3 p)
+    /// <summary>Whether the falling body, going on as it moves now, comes down on ground it can stand on.</summary>
+    private bool LandsOnGround(Vector3 p)
     {
-        var physics = World.Physics;
-        for (var ahead = 0f; ahead <= 1.5f; ahead += 0.5f)
-        {
-            if (physics.Raycast(new Vector3(p.X, p.Y + 0.3f, p.Z + ahead), -Vector3.UnitY, FallProbe, groundLayer, hitTriggers: false))
-            {
-                return true;
-            }
-        }
-        return false;
+        var vy = character.rb.Velocity.Y;
+        var g = -World.Physics.Gravity.Y * FallPull;
+        var drop = MathF.Max(0, p.Y - groundY);
+        var fall = g > 0 ? (vy + MathF.Sqrt((vy * vy) + (2 * g * drop))) / g : 0;
+        var landing = p.Z + (MathF.Max(0, forwardSpeed) * fall);
+        return GroundAt(p with { Y = groundY }, landing, out var wall) && !wall
+            && GroundAt(p with { Y = groundY }, landing + 0.5f, out wall) && !wall;
     }
 }

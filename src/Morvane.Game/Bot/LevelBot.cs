@@ -185,6 +185,7 @@ public partial class LevelBot : Component
         }
         LetGo();
         mode = Mode.Releasing;
+        MarkRelease(z);
     }
 
     private void LetGo() => Input.SetMouseButton(0, false);
