@@ -13,7 +13,10 @@ public partial class LevelBot
     private const float StepUp = 0.45f;
 
     /// <summary>Frames a pull is held when there is no time to stretch fully: a save in mid-air or a late take-off.</summary>
-    private const int QuickPullFrames = 6;
+    private const int QuickPullFrames = 12;
+
+    /// <summary>Upward speed below which a flight is near its top: from there on a second fling may be planned.</summary>
+    private const float ApexSpeed = 2f;
 
     /// <summary>Frames after a release in which the body may still touch the ground it leaves.</summary>
     private const int LiftOffFrames = 20;
@@ -28,9 +31,16 @@ public partial class LevelBot
     private bool flinging;
     private bool savedInFlight;
     private int sinceRelease;
-    private float releasedAt;
+    private float speedAtRelease;
 
-    /// <summary>Speed along the track in the last frame, in the air too.</summary>
+    /// <summary>How much faster the body moves along the track than its velocity says: the run's push.</summary>
+    private float runShift;
+
+    /// <summary>Where the body was along the track over the last frames, oldest next.</summary>
+    private readonly float[] recentZ = new float[8];
+    private int recentIndex;
+
+    /// <summary>Speed along the track over the last frames, in the air too.</summary>
     private float forwardSpeed;
 
     /// <summary>Height of the ground the character last stood on.</summary>
@@ -50,7 +60,8 @@ public partial class LevelBot
         var p = character.Transform.Position;
         feetHeight = World.Physics.Raycast(p, -Vector3.UnitY, out var hit, 5f, groundLayer, hitTriggers: false) ? p.Y - hit.Point.Y : 0f;
         lastZ = p.Z;
-        runSpeed = 0;
+        Array.Fill(recentZ, p.Z);
+        forwardSpeed = 0;
         airborne = false;
         flinging = false;
         savedInFlight = false;
@@ -65,23 +76,32 @@ public partial class LevelBot
     {
         var p = Feet;
         var dt = Time.DeltaTime;
-        if (dt > 0)
-        {
-            var speed = (p.Z - lastZ) / dt;
-            runSpeed = airborne ? runSpeed : (0.8f * runSpeed) + (0.2f * MathF.Max(0, speed));
-        }
         var moved = p.Z - lastZ;
-        forwardSpeed = dt > 0 ? moved / dt : forwardSpeed;
+        // Over several frames: the physics steps do not fall on every frame.
+        recentZ[recentIndex] = p.Z;
+        recentIndex = (recentIndex + 1) % recentZ.Length;
+        forwardSpeed = dt > 0 ? (p.Z - recentZ[recentIndex]) / ((recentZ.Length - 1) * dt) : forwardSpeed;
         lastZ = p.Z;
         var grounded = Grounded(p);
         sinceRelease++;
+        var bodySpeed = character.rb.Velocity.Z;
+        if (grounded && !character.pipeMove && sinceRelease > LiftOffFrames)
+        {
+            // The run's own push, which moves the body on top of its velocity.
+            runShift = (0.8f * runShift) + (0.2f * (forwardSpeed - bodySpeed));
+        }
+        if (flinging && !savedInFlight && sinceRelease == 3)
+        {
+            // What the fling added to the body's speed along the track.
+            launchSpeed = Mathf.Clamp((0.5f * launchSpeed) + (0.5f * (bodySpeed - speedAtRelease)), 0f, 30f);
+        }
         if (grounded && airborne && flinging)
         {
-            // A flight from the ground just ended: its length tunes the next take-offs.
-            var flown = p.Z - releasedAt;
-            if (!savedInFlight && flown is > 3f and < 40f)
+            // A flight from the ground just ended: how long it lasted tunes the next take-offs.
+            var flown = sinceRelease * dt;
+            if (!savedInFlight && flown is > 0.2f and < 3f)
             {
-                jumpLength = (0.5f * jumpLength) + (0.5f * flown);
+                flightTime = (0.5f * flightTime) + (0.5f * flown);
             }
             flinging = false;
             savedInFlight = false;
@@ -105,11 +125,26 @@ public partial class LevelBot
                 // Off the runway's end or side is where a run finishes: no saving it.
                 return false;
             }
+            var vy = character.rb.Velocity.Y;
+            // Near the top of the flight at the earliest, where a second fling still lifts.
+            if (vy > ApexSpeed || sinceRelease <= QuickPullFrames)
+            {
+                return false;
+            }
+            var lands = LandsOnGround(p, out var landing);
             // Coming down where there is no ground to land on: fling again from mid-air.
-            if (character.rb.Velocity.Y < -0.5f && sinceRelease > QuickPullFrames && !LandsOnGround(p))
+            if (!lands && vy < -0.5f)
             {
                 savedInFlight = true;
                 Plan(p.Z, QuickPullFrames);
+                return true;
+            }
+            // Coming down too close to what follows to take off again from the ground: fling on from mid-air.
+            // Looked at from the ground it left, as the track lies.
+            if (Ahead(p with { Y = groundY }, landing - margin) is { } next && TakeOffNow(p, next, out var airTakeOff))
+            {
+                savedInFlight = true;
+                Plan(airTakeOff, QuickPullFrames);
                 return true;
             }
             return false;
@@ -127,27 +162,42 @@ public partial class LevelBot
             // Just let go: the body is still leaving the ground, and what lies ahead is being flown over.
             return false;
         }
-        if (Ahead(p) is not { } span)
+        if (Ahead(p with { Y = groundY }, p.Z) is not { } span)
         {
             return false;
         }
         // The flight's middle over the middle of what is jumped, taking off before its near side.
-        var takeOff = MathF.Min(((span.Near + span.Far) * 0.5f) - (jumpLength * 0.5f), span.Near - margin);
-        var perFrame = MathF.Max(runSpeed * MathF.Max(Time.DeltaTime, 1e-3f), 1e-3f);
-        var framesLeft = (takeOff - p.Z) / perFrame;
-        if (framesLeft > pullFrames + 1)
+        if (!TakeOffNow(p, span, out var takeOff))
         {
             return false;
         }
-        Plan(takeOff, framesLeft < QuickPullFrames ? QuickPullFrames : pullFrames);
+        Plan(takeOff, takeOff - p.Z < PullDistance(QuickPullFrames) ? QuickPullFrames : pullFrames);
         return true;
     }
 
-    private void MarkRelease(float z)
+    /// <summary>
+    /// Where to let go for a flight whose middle lies over the middle of <paramref name="span"/>,
+    /// never later than its near side; true when the pull must start now to be stretched by then.
+    /// </summary>
+    private bool TakeOffNow(Vector3 p, Span span, out float takeOff)
     {
-        releasedAt = z;
+        var flight = ExpectedFlight();
+        takeOff = MathF.Min(((span.Near + span.Far) * 0.5f) - (flight * 0.5f), span.Near - margin);
+        return takeOff - p.Z <= PullDistance(pullFrames + 1);
+    }
+
+    /// <summary>How far the body moves along the track while the finger holds a pull for that many frames.</summary>
+    private float PullDistance(int frames) => MathF.Max(0, forwardSpeed) * frames * MathF.Max(Time.DeltaTime, 1e-3f);
+
+    private void MarkRelease()
+    {
+        speedAtRelease = character.rb.Velocity.Z;
         sinceRelease = 0;
     }
+
+    /// <summary>How far along the track a full fling from here would carry the body before it lands.</summary>
+    private float ExpectedFlight() =>
+        MathF.Max(2f, flightTime * (character.rb.Velocity.Z + launchSpeed + runShift));
 
     private void Plan(float takeOff, int hold)
     {
@@ -156,11 +206,11 @@ public partial class LevelBot
         flinging = true;
     }
 
-    /// <summary>The nearest stretch ahead that the character cannot run through: an obstacle in its lane, a hole, a wall of ground, or several of them too close to land between.</summary>
-    private Span? Ahead(Vector3 p)
+    /// <summary>The nearest stretch ahead of <paramref name="from"/> that the character cannot run through: an obstacle in its lane, a hole, a wall of ground, or several of them too close to land between.</summary>
+    private Span? Ahead(Vector3 p, float from)
     {
-        var first = NextObstacle(p, p.Z);
-        var hole = NextHole(p, p.Z);
+        var first = NextObstacle(p, from);
+        var hole = NextHole(p, from);
         var span = Nearer(first, hole);
         if (span is not { } found)
         {
@@ -262,14 +312,14 @@ public partial class LevelBot
     private bool Grounded(Vector3 p) =>
         World.Physics.Raycast(p + new Vector3(0, 0.3f, 0), -Vector3.UnitY, 0.45f, groundLayer, hitTriggers: false);
 
-    /// <summary>Whether the falling body, going on as it moves now, comes down on ground it can stand on.</summary>
-    private bool LandsOnGround(Vector3 p)
+    /// <summary>Whether the falling body, going on as it moves now, comes down on ground it can stand on, and where along the track it comes down.</summary>
+    private bool LandsOnGround(Vector3 p, out float landing)
     {
         var vy = character.rb.Velocity.Y;
         var g = -World.Physics.Gravity.Y * FallPull;
         var drop = MathF.Max(0, p.Y - groundY);
         var fall = g > 0 ? (vy + MathF.Sqrt((vy * vy) + (2 * g * drop))) / g : 0;
-        var landing = p.Z + (MathF.Max(0, forwardSpeed) * fall);
+        landing = p.Z + (MathF.Max(0, forwardSpeed) * fall);
         return GroundAt(p with { Y = groundY }, landing, out var wall) && !wall
             && GroundAt(p with { Y = groundY }, landing + 0.5f, out wall) && !wall;
     }

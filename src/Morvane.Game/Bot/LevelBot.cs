@@ -44,14 +44,17 @@ public partial class LevelBot : Component
     /// <summary>Spacing of the ground probes ahead, in units.</summary>
     public float groundStep = 0.25f;
 
-    /// <summary>How far along the track a full fling carries the character before it lands; refined from every flight.</summary>
-    public float jumpLength = 9f;
+    /// <summary>Seconds a full fling keeps the character in the air; refined from every flight.</summary>
+    public float flightTime = 0.7f;
+
+    /// <summary>Speed along the track a full fling adds to the body's; refined from every flight.</summary>
+    public float launchSpeed = 5.5f;
 
     /// <summary>Room kept between the take-off and the near side of what is jumped, and between the far side and the landing.</summary>
     public float margin = 0.6f;
 
     /// <summary>Frames the pull is held before the release, so the body is fully stretched.</summary>
-    public int pullFrames = 14;
+    public int pullFrames = 16;
 
     /// <summary>Frames a page is shown before the bot taps its button (and between taps that did nothing).</summary>
     public int restFrames = 30;
@@ -71,7 +74,6 @@ public partial class LevelBot : Component
     private int pageFrames;
     private int stalled;
     private float lastZ;
-    private float runSpeed;
     private bool airborne;
     private float takeOffZ;
 
@@ -179,13 +181,13 @@ public partial class LevelBot : Component
         }
         var z = Feet.Z;
         // Held past the take-off point only until the run would carry the body too close.
-        if (z + (runSpeed * Time.DeltaTime) < takeOffZ && modeFrames < pullFrames * 4)
+        if (z + (forwardSpeed * Time.DeltaTime) < takeOffZ && modeFrames < pullFrames * 4)
         {
             return;
         }
         LetGo();
         mode = Mode.Releasing;
-        MarkRelease(z);
+        MarkRelease();
     }
 
     private void LetGo() => Input.SetMouseButton(0, false);

@@ -128,6 +128,87 @@ public sealed class LevelBotTests : IDisposable
         Assert.Equal(first, output.ToString());
     }
 
+    [Fact]
+    public void The_bot_wins_a_track_it_has_never_seen_by_looking_ahead()
+    {
+        // Other distances, a row of hurdles, a wider hole, a wall, a post lying across the lane
+        // just beyond the wall's landing, a short hole and a longer runway: nothing of the proving
+        // ground's layout.
+        var content = data.File("content");
+        CopyContent(content);
+        File.WriteAllText(Path.Combine(content, "templates/levels/placeholder.json"), UnseenTrack);
+        var lines = new List<string>();
+        var host = new Engine.HeadlessHost(seed: 1);
+        var session = GameSession.Start(host.World, level: 1, debug: false, content, new BotOrders(false, 1, lines.Add));
+        var bot = session.Bot!;
+
+        for (var i = 0; i < 3000 && !bot.Finished; i++)
+        {
+            host.Step();
+        }
+
+        var line = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal("won", line.GetProperty("result").GetString());
+        // The coins in a row along the way were run through.
+        Assert.Equal(4, line.GetProperty("coins").GetInt32());
+    }
+
+    private static void CopyContent(string to)
+    {
+        var from = ContentLoader.DefaultRoot;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private const string UnseenTrack = """
+        {
+          "name": "PlaceholderLevel",
+          "children": [
+            {
+              "name": "Track",
+              "children": [
+                { "template": "props/track-slab", "position": [0, -0.25, -5] },
+                { "template": "props/track-slab", "position": [0, -0.25, 5] },
+                { "template": "props/track-slab", "position": [0, -0.25, 15] },
+                { "template": "props/track-slab", "position": [0, -0.25, 22], "scale": [1, 1, 0.4] },
+                { "template": "props/track-slab", "position": [0, -0.25, 33] },
+                { "template": "props/track-slab", "position": [0, -0.25, 43] },
+                { "template": "props/track-slab", "position": [0, -0.25, 53] },
+                { "template": "props/track-slab", "position": [0, -0.25, 62], "scale": [1, 1, 0.8] },
+                { "template": "props/track-slab", "position": [0, -0.25, 73] },
+                { "template": "props/track-slab", "position": [0, -0.25, 83] },
+                { "template": "props/track-slab", "position": [0, -0.25, 93] },
+                { "template": "props/track-slab", "position": [0, -0.25, 103] },
+              ],
+            },
+            {
+              "name": "Coins",
+              "children": [
+                { "template": "props/coin", "position": [0, 0.9, 4] },
+                { "template": "props/coin", "position": [0, 0.9, 6] },
+                { "template": "props/coin", "position": [0, 0.9, 33] },
+                { "template": "props/coin", "position": [0, 0.9, 35] },
+              ],
+            },
+            { "name": "Hurdle 1", "layer": "Obstacle", "position": [0, 0.35, 10], "scale": [2.4, 0.7, 0.5], "components": [{ "type": "BoxCollider" }] },
+            { "name": "Hurdle 2", "layer": "Obstacle", "position": [0, 0.35, 11.2], "scale": [2.4, 0.7, 0.5], "components": [{ "type": "BoxCollider" }] },
+            { "name": "Wall", "layer": "Obstacle", "position": [0, 0.4, 44.5], "scale": [3, 0.8, 1], "components": [{ "type": "BoxCollider" }] },
+            { "name": "Fallen post", "layer": "Obstacle", "position": [0, 0.3, 54], "rotation": [0, 0, 90], "components": [{ "type": "CapsuleCollider", "fields": { "radius": 0.3, "height": 3 } }] },
+            {
+              "name": "Finish",
+              "tag": "Meta",
+              "layer": "LevelEnding",
+              "position": [0, 0, 94],
+              "components": [{ "type": "BoxCollider", "fields": { "size": [6, 3, 1], "center": [0, 1.5, 0], "isTrigger": true } }],
+            },
+          ],
+        }
+        """;
+
     [Theory]
     [InlineData(1, true, 11, 1, 716, """{"level":1,"result":"won","coins":11,"multiplier":1,"frames":716}""")]
     [InlineData(12, false, 0, 1, 60, """{"level":12,"result":"lost","coins":0,"multiplier":1,"frames":60}""")]
