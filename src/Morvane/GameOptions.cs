@@ -28,6 +28,12 @@ internal sealed record GameOptions
     /// <summary>A built-in bot plays.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The main scene's bot starts each level and then holds still (--autoplay idle).</summary>
+    public bool AutoplayIdle { get; init; }
+
+    /// <summary>The levels the bot plays, first to last, leaving the saved progress alone.</summary>
+    public LevelRange? Levels { get; init; }
+
     /// <summary>Set when --validate-content was given: the folder to check, "" for the shipped content.</summary>
     public string? ValidateContent { get; init; }
 

@@ -79,6 +79,12 @@ internal static class WindowedRunner
                     errors.WriteLine($"Morvane: the game's content is broken:{Environment.NewLine}{e.Message}");
                     return 1;
                 }
+                if (world.FindFirstObjectOfType<LevelBot>() is { Enabled: true } bot)
+                {
+                    // The bot's pointer is the only one: the player's mouse would fight it.
+                    host.GameDrivesInput = true;
+                    host.Done = () => bot.Finished;
+                }
                 bool ok;
                 using (var recorder = StartReplay(options, services, world, seed))
                 {

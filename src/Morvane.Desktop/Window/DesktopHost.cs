@@ -72,6 +72,18 @@ public sealed class DesktopHost
     public int FramesRun { get; private set; }
 
     /// <summary>
+    /// The game drives its own pointer (a bot plays): the window's mouse and keys are not read
+    /// into the game, and frames last a steady sixtieth, as with a script.
+    /// </summary>
+    public bool GameDrivesInput { get; set; }
+
+    /// <summary>When set, the run ends once it answers true (checked after each frame).</summary>
+    public Func<bool>? Done { get; set; }
+
+    /// <summary>Seconds of game time each frame lasts while the game drives its own pointer, whatever the real frame took.</summary>
+    public const double BotFrameTime = 1.0 / 60.0;
+
+    /// <summary>
     /// Runs frames until the window is closed, <paramref name="maxFrames"/> have run or (without a
     /// frame count) the <paramref name="script"/> has ended, then,
     /// if asked, writes the last frame to <paramref name="screenshotPath"/>. Returns false when
@@ -86,7 +98,7 @@ public sealed class DesktopHost
         var captured = false;
         SyncScreen();
         // A script without a frame count ends the run when it ends, as a headless run does.
-        while (!window.ShouldClose && !control.QuitRequested && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished))
+        while (!window.ShouldClose && !control.QuitRequested && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished) && Done?.Invoke() != true)
         {
             var now = clock.Elapsed;
             var delta = (now - last).TotalSeconds;
@@ -121,7 +133,7 @@ public sealed class DesktopHost
                     script.BeforeFrame();
                 }
             }
-            else if (!paused && !wasPaused)
+            else if (!paused && !wasPaused && !GameDrivesInput)
             {
                 // The frame that ends a pause reads nothing: a click or key that came in the same
                 // poll as the Esc (or the click that gave the window its focus back) was made while paused.
@@ -141,7 +153,7 @@ public sealed class DesktopHost
                 // The first frame after a pause does not count the paused time. A script plays
                 // its own frame times (steady sixtieths unless it says), so it runs the same on
                 // a slow virtual display as on a fast machine.
-                var step = wasPaused ? 0 : script?.FrameTime ?? delta;
+                var step = wasPaused ? 0 : script?.FrameTime ?? (GameDrivesInput ? BotFrameTime : delta);
                 world.Tick(step);
                 recorder?.AfterFrame(world, step);
             }
