@@ -287,7 +287,7 @@ public sealed class MainSceneLayoutTests : IDisposable
         Assert.All(diamonds, d => Assert.False(d.ActiveSelf, $"{d.Name} is still flying"));
         var counter = Grown(ScreenRect("CoinIcon"), 10);
         Assert.All(last, l => Assert.True(counter.Contains(l.Value), $"{l.Key.Name} ended at {l.Value}, the counter's coin is {counter}"));
-        Assert.Equal(game.Player.coins.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Manager.coinsText.Text);
+        Assert.Equal(NumberText.Of(game.Player.coins), game.Manager.coinsText.Text);
     }
 
     private static Vector2 ToScreen(Vector3 p) => new(p.X, p.Y);
