@@ -34,7 +34,7 @@ public sealed class PauseMenuTests : IDisposable
 
     private HeadlessWindow Window => (HeadlessWindow)game.Services.Window;
 
-    private Vector3 RunnerAt => game.Object("Runner").Transform.Position;
+    private Vector3 CharacterAt => game.Object("Character").Transform.Position;
 
     private static Vector2 Centre(GameObject element)
     {
@@ -72,16 +72,16 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal("QuitButton", HitAt("QuitButton"));
         // The dimming takes a click anywhere else: the settings button under it does not open.
         Assert.Equal("PausePanel", HitAt("ConfigButton"));
-        var at = RunnerAt;
+        var at = CharacterAt;
         var clock = game.World.Time.ElapsedTime;
         game.Step(30);
-        Assert.Equal(at, RunnerAt);
+        Assert.Equal(at, CharacterAt);
         Assert.Equal(clock, game.World.Time.ElapsedTime);
 
         Key(Engine.Key.Escape);
         Assert.False(game.Object("PausePanel").ActiveInHierarchy);
         game.Step(30);
-        Assert.True(RunnerAt.Z > at.Z + 1, $"the runner stayed at {RunnerAt.Z} after the pause");
+        Assert.True(CharacterAt.Z > at.Z + 1, $"the character stayed at {CharacterAt.Z} after the pause");
         Assert.Equal(1f, game.World.Time.TimeScale);
     }
 
