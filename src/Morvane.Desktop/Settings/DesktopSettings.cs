@@ -13,6 +13,9 @@ public sealed record DesktopSettings
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>The camera shakes on a win (off for players it unsettles).</summary>
+    public bool CameraShake { get; init; } = true;
+
     /// <summary>The same settings with out-of-range values brought back in.</summary>
     public DesktopSettings Sanitized() => this with
     {
