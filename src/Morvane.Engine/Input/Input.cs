@@ -32,6 +32,9 @@ public sealed class Input
     private int rawTouchCount;
     private int previousTouchCount;
     private Vector2 rawMouse;
+    private bool pointerDriven;
+    private Vector2 drivenAt;
+    private bool drivenHeld;
     private Vector2 previousMouse;
 
     public Vector2 MousePosition { get; private set; }
@@ -114,6 +117,18 @@ public sealed class Input
         }
     }
 
+    /// <summary>
+    /// Puts the mouse pointer at a screen point, pressed or not, for the next frame, over what
+    /// the platform reports: a pointer steered by keys (aiming with the arrows) plays through the
+    /// same path as the mouse. It lasts one frame; call it every frame while the keys steer.
+    /// </summary>
+    public void DrivePointer(Vector2 position, bool held)
+    {
+        pointerDriven = true;
+        drivenAt = position;
+        drivenHeld = held;
+    }
+
     /// <summary>Replaces the real touch points held now; an empty span means no finger is down.</summary>
     public void SetTouches(ReadOnlySpan<(int Id, Vector2 Position)> held)
     {
@@ -132,6 +147,12 @@ public sealed class Input
 
     internal void BeginFrame()
     {
+        if (pointerDriven)
+        {
+            rawMouse = drivenAt;
+            rawButtons[0] = drivenHeld;
+            pointerDriven = false;
+        }
         Array.Copy(keys, previousKeys, KeyCount);
         Array.Copy(rawKeys, keys, KeyCount);
         Array.Clear(usedKeys);

@@ -91,7 +91,7 @@ public sealed class ShootingRoundTests : IDisposable
 
         Assert.True(round.Over);
         Assert.Equal(winner, Shown("ResultText").Text);
-        Assert.Equal("Tap for a new round", Shown("TapForNext").Text);
+        Assert.Equal("Tap (or Space) for a new round", Shown("TapForNext").Text);
         Assert.False(manager.upperShooter.Enabled || manager.lowerShooter.Enabled, "a shooter still has the turn");
         Assert.False(manager.Enabled, "balls still in flight would hand out a turn");
         Assert.Contains(lines, l => l.StartsWith($"round 1: {winner}", StringComparison.Ordinal));
