@@ -13,7 +13,7 @@ namespace Morvane.Game.Tests.UI;
 [Collection(GameCollection.Name)]
 public sealed class PauseMenuTests : IDisposable
 {
-    private static readonly string[] SettingButtons = ["PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton"];
+    private static readonly string[] SettingButtons = ["PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton", "CameraShakeButton"];
 
     private readonly TempFolder data = new();
     private GameFixture game;
@@ -131,7 +131,7 @@ public sealed class PauseMenuTests : IDisposable
     public void Each_setting_flips_shows_its_state_and_is_back_after_a_restart()
     {
         var file = new SettingsFile(data.FullPath, NullLogger.Instance);
-        bool[] expected = [true, true, false, true];
+        bool[] expected = [true, true, false, true, true];
         for (var i = 0; i < SettingButtons.Length; i++)
         {
             var keeper = new SettingsKeeper(game.Services, file, file.Load());
@@ -150,6 +150,6 @@ public sealed class PauseMenuTests : IDisposable
             Assert.Equal(expected.Select(on => on ? "ON" : "OFF"), SettingButtons.Select(State));
             Key(Engine.Key.Escape);
         }
-        Assert.Equal(new DesktopSettings { Volume = 0, Vibration = false, Fullscreen = true, VSync = false }, file.Load());
+        Assert.Equal(new DesktopSettings { Volume = 0, Vibration = false, Fullscreen = true, VSync = false, CameraShake = false }, file.Load());
     }
 }
