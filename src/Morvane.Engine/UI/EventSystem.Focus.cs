@@ -5,6 +5,7 @@ public sealed partial class EventSystem
     /// <summary>The live focus groups in the order they were enabled; the last one takes the keys.</summary>
     private readonly List<FocusGroup> focusGroups = [];
     private FocusGroup? lastActiveGroup;
+    private FocusAction pendingAction;
 
     /// <summary>
     /// The focus highlight shows: a key or gamepad button was pressed since the last pointer
@@ -44,6 +45,17 @@ public sealed partial class EventSystem
             lastActiveGroup = group;
             group?.SelectFirst();
         }
-        group?.Navigate(input, FocusVisible);
+        pendingAction = group?.Navigate(input, FocusVisible) ?? FocusAction.None;
+    }
+
+    /// <summary>The press or cancel the active group took from this frame's keys, now that every Update has read them.</summary>
+    protected override void LateUpdate()
+    {
+        var action = pendingAction;
+        pendingAction = FocusAction.None;
+        if (action != FocusAction.None && lastActiveGroup.Exists())
+        {
+            lastActiveGroup.Perform(action);
+        }
     }
 }

@@ -9,7 +9,8 @@ namespace Morvane.Engine.UI;
 /// skipping the ones hidden or not interactable; Enter, Space or the gamepad's A press the
 /// focused control as a click would (<see cref="ISubmitHandler"/> on it or up its parents); Esc or
 /// the gamepad's B call <see cref="OnCancel"/> when it has calls, and pass on to the rest of the
-/// game otherwise. Each key acts once: the group marks what it used (<see cref="Input.UseKeyDown"/>).
+/// game otherwise. Each key acts once: the group marks what it used (<see cref="Input.UseKeyDown"/>)
+/// before the game's components read the keys, and presses or cancels after they ran.
 /// A group that becomes active focuses its first live control; a focused control that goes away
 /// leaves nothing focused until the next arrow press. The <see cref="Highlight"/> is drawn behind
 /// the focused control, a little larger, while the player uses keys or a pad; a pointer press
@@ -28,6 +29,9 @@ public sealed class FocusGroup : Component
 
     [SerializeField]
     private UIEvent onCancel = new();
+
+    [SerializeField]
+    private bool alwaysShowFocus;
 
     private EventSystem? eventSystem;
 
@@ -57,6 +61,13 @@ public sealed class FocusGroup : Component
     {
         get => onCancel;
         set => onCancel = value ?? new();
+    }
+
+    /// <summary>The highlight shows even before any key was used (a menu that opens by itself, when the window loses its focus).</summary>
+    public bool AlwaysShowFocus
+    {
+        get => alwaysShowFocus;
+        set => alwaysShowFocus = value;
     }
 
     /// <summary>The index in <see cref="Items"/> of the focused control, −1 for none.</summary>
@@ -103,20 +114,24 @@ public sealed class FocusGroup : Component
         HideHighlight();
     }
 
-    /// <summary>One frame of navigation while this group is the active one.</summary>
-    internal void Navigate(Input input, bool showFocus)
+    /// <summary>
+    /// One frame of navigation while this group is the active one: the focus moves now; a press
+    /// or a cancel is taken from the input now and returned, for the event system to carry out
+    /// after every component's Update of the frame (<see cref="Perform"/>).
+    /// </summary>
+    internal FocusAction Navigate(Input input, bool showFocus)
     {
         if (!IsLive(Selected))
         {
             Selected = -1;
         }
+        var action = FocusAction.None;
         var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         // Cancel first: an Esc that came with another key in the same instant closes the panel
         // and the other key is left to nobody, rather than pressing a button of a closing panel.
         if (!onCancel.IsEmpty && (Take(input, Key.Escape) || Take(input, GamepadButton.B)))
         {
-            onCancel.ErrorLog = World.ErrorLog;
-            onCancel.Invoke();
+            action = FocusAction.Cancel;
         }
         else if (Take(input, Key.Down) | Take(input, Key.Right) | Take(input, GamepadButton.DPadDown) | Take(input, GamepadButton.DPadRight)
             || (!back && Take(input, Key.Tab)))
@@ -130,16 +145,38 @@ public sealed class FocusGroup : Component
         }
         else if (Selected >= 0 && (Take(input, Key.Enter) || Take(input, Key.Space) || Take(input, GamepadButton.A)))
         {
-            Submit();
+            action = FocusAction.Submit;
         }
-        // A press may have closed this page or hidden the control.
-        if (showFocus && IsActiveAndEnabled && Focused is { } focused)
+        if ((showFocus || alwaysShowFocus) && Focused is { } focused)
         {
             ShowHighlight(focused);
         }
         else
         {
             HideHighlight();
+        }
+        return action;
+    }
+
+    /// <summary>
+    /// Carries out a press or a cancel taken this frame, once the frame's Updates have run: the
+    /// page under a closing panel has read this frame's input with the panel still over it, so
+    /// a click that came in the same instant as the key lands on the panel, not on the game.
+    /// </summary>
+    internal void Perform(FocusAction action)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+        if (action == FocusAction.Submit)
+        {
+            Submit();
+        }
+        else if (action == FocusAction.Cancel)
+        {
+            onCancel.ErrorLog = World.ErrorLog;
+            onCancel.Invoke();
         }
     }
 

@@ -157,7 +157,7 @@ public sealed class KeyboardAndGamepadTests : IDisposable
         Assert.True(menu.paused);
         Assert.Equal("ResumeButton", Focused());
 
-        string[] settings = ["PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton", "CameraShakeButton"];
+        string[] settings = ["PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton", "PauseCameraShakeButton"];
         foreach (var name in settings)
         {
             Next(device);

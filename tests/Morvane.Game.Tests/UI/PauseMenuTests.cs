@@ -13,7 +13,7 @@ namespace Morvane.Game.Tests.UI;
 [Collection(GameCollection.Name)]
 public sealed class PauseMenuTests : IDisposable
 {
-    private static readonly string[] SettingButtons = ["PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton", "CameraShakeButton"];
+    private static readonly string[] SettingButtons = ["PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton", "PauseCameraShakeButton"];
 
     private readonly TempFolder data = new();
     private GameFixture game;
@@ -101,6 +101,23 @@ public sealed class PauseMenuTests : IDisposable
         game.TapOn("ResumeButton");
         Assert.False(game.Object("PausePanel").ActiveInHierarchy);
         Assert.Equal(0.5f, game.World.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(Engine.Key.Escape)]
+    [InlineData(Engine.Key.Enter)]
+    public void A_tap_in_the_same_instant_as_the_key_that_resumes_lands_on_the_menu_not_on_the_level(Key key)
+    {
+        Key(Engine.Key.Escape);
+        // Esc backs out of the menu, Enter presses RESUME: either way the tap came while it was up.
+        game.Host.KeyDown(key);
+        game.Host.PointerDown(540, 300);
+        game.Step();
+        game.Host.KeyUp(key);
+        game.Host.PointerUp();
+        game.Step(3);
+        Assert.False(Menu.paused);
+        Assert.True(game.Manager.gameOver, "the tap started the level");
     }
 
     [Fact]
