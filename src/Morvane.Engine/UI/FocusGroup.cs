@@ -132,14 +132,16 @@ public sealed class FocusGroup : Component
         if (!onCancel.IsEmpty && (Take(input, Key.Escape) || Take(input, GamepadButton.B)))
         {
             action = FocusAction.Cancel;
+            _ = Take(input, Key.Enter) | Take(input, Key.Space) | Take(input, GamepadButton.A);
         }
-        else if (Take(input, Key.Down) | Take(input, Key.Right) | Take(input, GamepadButton.DPadDown) | Take(input, GamepadButton.DPadRight)
-            || (!back && Take(input, Key.Tab)))
+        // A drag in progress (a pull the arrows steer) keeps the arrows.
+        else if (!input.PointerHeld && (Take(input, Key.Down) | Take(input, Key.Right) | Take(input, GamepadButton.DPadDown) | Take(input, GamepadButton.DPadRight)
+            || (!back && Take(input, Key.Tab))))
         {
             Move(+1);
         }
-        else if (Take(input, Key.Up) | Take(input, Key.Left) | Take(input, GamepadButton.DPadUp) | Take(input, GamepadButton.DPadLeft)
-            || (back && Take(input, Key.Tab)))
+        else if (!input.PointerHeld && (Take(input, Key.Up) | Take(input, Key.Left) | Take(input, GamepadButton.DPadUp) | Take(input, GamepadButton.DPadLeft)
+            || (back && Take(input, Key.Tab))))
         {
             Move(-1);
         }

@@ -191,6 +191,42 @@ public sealed class KeyboardAndGamepadTests : IDisposable
         Assert.True(((Engine.Services.HeadlessWindow)window).QuitRequested);
     }
 
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
+    public void In_play_the_press_and_the_arrows_pull_the_joystick_and_letting_go_flings(Device device)
+    {
+        var launches = 0;
+        PlayerMovement.OnJump += () => launches++;
+        Submit(device);
+        Assert.False(game.Manager.gameOver);
+        var stick = game.Object("TapToPlay").GetComponent<FloatingJoystick>()!;
+        var input = game.World.Input;
+
+        void Hold(bool down)
+        {
+            if (device == Device.Keyboard)
+            {
+                input.SetKey(Key.Space, down);
+                input.SetKey(Key.Down, down);
+            }
+            else
+            {
+                input.SetGamepadButton(GamepadButton.A, down);
+                input.SetGamepadButton(GamepadButton.DPadDown, down);
+            }
+        }
+
+        Hold(true);
+        game.Step(20);
+        Assert.True(stick.Vertical < -0.5f, $"the stick reads {stick.Vertical} after the pull");
+        Assert.Equal("none", Focused());
+        Hold(false);
+        game.Step(3);
+        Assert.Equal(1, launches);
+        Assert.Equal(0f, stick.Vertical);
+    }
+
     [Fact]
     public void Start_also_closes_the_pause_menu_and_a_mouse_click_hides_the_focus()
     {
