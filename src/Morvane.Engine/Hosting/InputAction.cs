@@ -12,4 +12,7 @@ public sealed record InputAction(InputActionKind Kind, int Line)
     public string Name { get; init; } = "";
 
     public Key Key { get; init; }
+
+    /// <summary>The gamepad button of a <c>pad</c> line.</summary>
+    public GamepadButton Button { get; init; }
 }

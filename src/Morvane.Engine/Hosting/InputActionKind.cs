@@ -20,4 +20,7 @@ public enum InputActionKind
 
     /// <summary><c>key NAME</c>: press a key for one frame and release it for one (two frames).</summary>
     Key,
+
+    /// <summary><c>pad BUTTON</c>: press a gamepad button for one frame and release it for one (two frames).</summary>
+    Pad,
 }

@@ -91,15 +91,27 @@ public sealed class InputScript
             case "key":
                 Count(words, 2, line, source, "key NAME");
                 // Digits alone would parse as enum numbers, so only names count.
-                if (words[1].All(char.IsAsciiDigit) || !Enum.TryParse<Key>(words[1], ignoreCase: true, out var key) || key == Key.None)
+                if (!TryName<Key>(words[1], out var key) || key == Key.None)
                 {
                     throw Error(source, line, $"unknown key '{words[1]}'; keys are named like F5, Space, Escape, A");
                 }
                 return new InputAction(InputActionKind.Key, line) { Key = key };
+            case "pad":
+                Count(words, 2, line, source, "pad BUTTON");
+                if (!TryName<GamepadButton>(words[1], out var button))
+                {
+                    throw Error(source, line, $"unknown gamepad button '{words[1]}'; expected {string.Join(", ", Enum.GetNames<GamepadButton>())}");
+                }
+                return new InputAction(InputActionKind.Pad, line) { Button = button };
             default:
-                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up or key");
+                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up, key or pad");
         }
     }
+
+    /// <summary>A name of the enum, in any case; numbers (digits, signs) are not names, so "-5" is no key.</summary>
+    private static bool TryName<T>(string word, out T value)
+        where T : struct, Enum =>
+        Enum.TryParse(word, ignoreCase: true, out value) && char.IsAsciiLetter(word[0]) && Enum.IsDefined(value);
 
     private static void Count(string[] words, int count, int line, string source, string usage)
     {

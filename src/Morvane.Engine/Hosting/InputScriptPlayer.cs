@@ -60,6 +60,9 @@ public sealed class InputScriptPlayer(World world, InputScript script)
             case InputActionKind.Key:
                 input.SetKey(action.Key, first);
                 break;
+            case InputActionKind.Pad:
+                input.SetGamepadButton(action.Button, first);
+                break;
         }
         if (++frameInAction >= FramesOf(action))
         {
@@ -71,7 +74,7 @@ public sealed class InputScriptPlayer(World world, InputScript script)
     private static int FramesOf(InputAction action) => action.Kind switch
     {
         InputActionKind.Wait => action.Frames,
-        InputActionKind.Tap or InputActionKind.Key => 2,
+        InputActionKind.Tap or InputActionKind.Key or InputActionKind.Pad => 2,
         _ => 1,
     };
 
