@@ -6,7 +6,8 @@ namespace Morvane.Desktop.Input;
 
 /// <summary>
 /// Copies the window's mouse, keyboard and first gamepad into the engine's input before each
-/// frame. The mouse (or the gamepad's virtual pointer, whichever moved last) is the engine's
+/// frame. The pad's buttons go to the engine as gamepad buttons (the focus, the pause menu),
+/// except A while the stick steers the pad's pointer, when A presses that pointer. The mouse (or the gamepad's virtual pointer, whichever moved last) is the engine's
 /// mouse, and so its first touch while pressed. Buttons and keys go through a
 /// <see cref="PressQueue"/>, so a click or key press that came and went between two frames is
 /// still down for a frame: mouse buttons from the window's button hook when it could be
@@ -18,6 +19,17 @@ internal sealed class DesktopInput
 
     /// <summary>The engine's mouse buttons 0, 1, 2, numbered as GLFW numbers them.</summary>
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    /// <summary>The pad's buttons other than A, which goes to the pointer or the focus.</summary>
+    private static readonly (Morvane.Engine.GamepadButton Engine, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (Morvane.Engine.GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (Morvane.Engine.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Morvane.Engine.GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Morvane.Engine.GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Morvane.Engine.GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Morvane.Engine.GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
 
     private readonly PressQueue buttons;
     private readonly PressQueue keys = new(KeyMap.Pairs.Length);
@@ -84,17 +96,34 @@ internal sealed class DesktopInput
         }
         lastMouseWindow = window;
 
+        var buttonA = false;
         if (Raylib.IsGamepadAvailable(Gamepad))
         {
             var stick = new Vector2(
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
-            var buttonA = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);
-            if (pad.Update(stick, buttonA, deltaSeconds, box.Width, box.Height) && !mouse.Held)
+            buttonA = Raylib.IsGamepadButtonDown(Gamepad, Raylib_cs.GamepadButton.RightFaceDown);
+            pad.Update(stick, buttonA, deltaSeconds, box.Width, box.Height);
+            // The stick takes the pointer over; the d-pad hands the pad back to the focus.
+            var length = stick.Length();
+            if (float.IsFinite(length) && length > GamepadPointer.DeadZone && !mouse.Held)
             {
                 padDrives = true;
             }
+            var dpadUsed = false;
+            for (var i = 0; i < PadButtons.Length; i++)
+            {
+                var down = Raylib.IsGamepadButtonDown(Gamepad, PadButtons[i].Raylib);
+                input.SetGamepadButton(PadButtons[i].Engine, down);
+                dpadUsed |= down && PadButtons[i].Engine >= Morvane.Engine.GamepadButton.DPadUp;
+            }
+            if (dpadUsed)
+            {
+                padDrives = false;
+            }
         }
+        // A presses the pad's pointer while the stick steers it, else the focused control.
+        input.SetGamepadButton(Morvane.Engine.GamepadButton.A, buttonA && !padDrives);
 
         if (padDrives)
         {

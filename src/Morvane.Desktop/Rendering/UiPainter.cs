@@ -220,11 +220,14 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
         End();
     }
 
-    /// <summary>The font size at which text measured at <paramref name="size"/> fits a box of w by h; never larger than the size given.</summary>
-    internal static float FittedSize(float size, Vector2 measured, float w, float h)
+    /// <summary>
+    /// The font size at which text measured at <paramref name="size"/> fits a box of w by h; never
+    /// larger than the size given, nor smaller than <paramref name="smallest"/>.
+    /// </summary>
+    internal static float FittedSize(float size, Vector2 measured, float w, float h, float smallest)
     {
         var ratio = MathF.Min(measured.X > w ? w / measured.X : 1, measured.Y > h ? h / measured.Y : 1);
-        return ratio >= 1 ? size : MathF.Floor(size * ratio);
+        return ratio >= 1 ? size : MathF.Max(MathF.Floor(size * ratio), MathF.Min(smallest, size));
     }
 
     /// <summary>Where a ray from the centre at this angle leaves the unit square, in 0..1 coordinates.</summary>
@@ -255,7 +258,7 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
             // Glyph widths do not scale exactly with the size, so shrink until it fits (twice at most in practice).
             for (var tries = 0; tries < 4 && size > 1; tries++)
             {
-                var fitted = FittedSize(size, measured, w, h);
+                var fitted = FittedSize(size, measured, w, h, item.MinFontSize);
                 if (fitted >= size)
                 {
                     break;

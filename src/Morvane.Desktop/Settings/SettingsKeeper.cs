@@ -3,8 +3,8 @@ using Morvane.Engine.Services;
 namespace Morvane.Desktop.Settings;
 
 /// <summary>
-/// Keeps <c>settings.json</c> in step with the game: the master volume, haptics, and the window's
-/// full screen and vertical sync, as the services report them. <see cref="Keep"/> writes only
+/// Keeps <c>settings.json</c> in step with the game: the master volume, haptics, the window's
+/// full screen and vertical sync, and camera shake, as the services report them. <see cref="Keep"/> writes only
 /// when one of them changed since the last write (or since the baseline it started from).
 /// </summary>
 public sealed class SettingsKeeper
@@ -30,7 +30,7 @@ public sealed class SettingsKeeper
     /// <summary>The settings as last written (or the baseline).</summary>
     public DesktopSettings Settings { get; private set; }
 
-    /// <summary>Puts saved settings into the services: volume, haptics, and the window's full screen and vertical sync.</summary>
+    /// <summary>Puts saved settings into the services: volume, haptics, the window's full screen and vertical sync, camera shake.</summary>
     public static void Apply(DesktopSettings settings, EngineServices services)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -39,6 +39,7 @@ public sealed class SettingsKeeper
         services.Haptics.Enabled = settings.Vibration;
         services.Window.Fullscreen = settings.Fullscreen;
         services.Window.VSync = settings.VSync;
+        services.Comfort.CameraShake = settings.CameraShake;
     }
 
     /// <summary>Writes the settings when the player changed one; returns whether a change was seen.</summary>
@@ -48,12 +49,14 @@ public sealed class SettingsKeeper
         var vibration = services.Haptics.Enabled;
         var fullscreen = services.Window.Fullscreen;
         var vsync = services.Window.VSync;
+        var shake = services.Comfort.CameraShake;
         var current = Settings;
-        if (volume == current.Volume && vibration == current.Vibration && fullscreen == current.Fullscreen && vsync == current.VSync)
+        if (volume == current.Volume && vibration == current.Vibration && fullscreen == current.Fullscreen && vsync == current.VSync
+            && shake == current.CameraShake)
         {
             return false;
         }
-        Settings = current with { Volume = volume, Vibration = vibration, Fullscreen = fullscreen, VSync = vsync };
+        Settings = current with { Volume = volume, Vibration = vibration, Fullscreen = fullscreen, VSync = vsync, CameraShake = shake };
         file?.Save(Settings);
         return true;
     }

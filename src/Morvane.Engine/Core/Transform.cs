@@ -212,6 +212,20 @@ public sealed class Transform : EngineObject
         return false;
     }
 
+    /// <summary>This transform's place among its parent's children (drawing order in the UI); −1 for a root.</summary>
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? -1;
+
+    /// <summary>Moves this transform to a place among its parent's children, clamped to the list; a root keeps its place.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is not { } parent)
+        {
+            return;
+        }
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
     /// <summary>Moves this transform under a new parent; with worldPositionStays the world pose is kept.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {

@@ -62,6 +62,14 @@ public sealed class HeadlessHost
         KeyUp(key);
     }
 
+    /// <summary>Holds a gamepad button for one frame.</summary>
+    public void PressGamepadButton(GamepadButton button)
+    {
+        World.Input.SetGamepadButton(button, true);
+        Step();
+        World.Input.SetGamepadButton(button, false);
+    }
+
     /// <summary>Presses and releases the pointer over two frames.</summary>
     public void Tap(float x, float y)
     {

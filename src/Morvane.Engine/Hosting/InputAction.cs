@@ -24,4 +24,7 @@ public sealed record InputAction(InputActionKind Kind, int Line)
 
     /// <summary>Lines that set what the coming frames see, taking no frame themselves.</summary>
     public bool TakesNoFrame => Kind is InputActionKind.KeyDown or InputActionKind.KeyUp or InputActionKind.FrameTime or InputActionKind.View or InputActionKind.FocusLost;
+
+    /// <summary>The gamepad button of a <c>pad</c> line.</summary>
+    public GamepadButton Button { get; init; }
 }

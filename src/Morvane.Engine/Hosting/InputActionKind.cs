@@ -35,4 +35,7 @@ public enum InputActionKind
 
     /// <summary><c>focuslost</c>: the window lost its focus here, which opens the game's pause menu (no frame of its own).</summary>
     FocusLost,
+
+    /// <summary><c>pad BUTTON</c>: press a gamepad button for one frame and release it for one (two frames).</summary>
+    Pad,
 }

@@ -177,15 +177,21 @@ public sealed class InputScript
             case "focuslost":
                 Count(words, 1, line, source, "focuslost");
                 return new InputAction(InputActionKind.FocusLost, line);
+            case "pad":
+                Count(words, 2, line, source, "pad BUTTON");
+                if (!TryName<GamepadButton>(words[1], out var button))
+                {
+                    throw Error(source, line, $"unknown gamepad button '{words[1]}'; expected {string.Join(", ", Enum.GetNames<GamepadButton>())}");
+                }
+                return new InputAction(InputActionKind.Pad, line) { Button = button };
             default:
-                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up, key, keydown, keyup, dt, view or focuslost");
+                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up, key, keydown, keyup, dt, view, focuslost or pad");
         }
     }
 
     private static Key KeyNamed(string word, int line, string source)
     {
-        // Digits alone would parse as enum numbers, so only names count.
-        if (word.All(char.IsAsciiDigit) || !Enum.TryParse<Key>(word, ignoreCase: true, out var key) || key == Key.None)
+        if (!TryName<Key>(word, out var key) || key == Key.None)
         {
             throw Error(source, line, $"unknown key '{word}'; keys are named like F5, Space, Escape, A");
         }
@@ -200,6 +206,11 @@ public sealed class InputScript
         }
         return size;
     }
+
+    /// <summary>A name of the enum, in any case; numbers (digits, signs) are not names, so "-5" is no key.</summary>
+    private static bool TryName<T>(string word, out T value)
+        where T : struct, Enum =>
+        Enum.TryParse(word, ignoreCase: true, out value) && char.IsAsciiLetter(word[0]) && Enum.IsDefined(value);
 
     private static void Count(string[] words, int count, int line, string source, string usage)
     {

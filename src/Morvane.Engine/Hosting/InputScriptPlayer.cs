@@ -101,6 +101,9 @@ public sealed class InputScriptPlayer
             case InputActionKind.Key:
                 input.SetKey(action.Key, first);
                 break;
+            case InputActionKind.Pad:
+                input.SetGamepadButton(action.Button, first);
+                break;
         }
         if (++frameInAction >= FramesOf(action))
         {
@@ -145,7 +148,7 @@ public sealed class InputScriptPlayer
     private static int FramesOf(InputAction action) => action.Kind switch
     {
         InputActionKind.Wait => action.Frames,
-        InputActionKind.Tap or InputActionKind.Key => 2,
+        InputActionKind.Tap or InputActionKind.Key or InputActionKind.Pad => 2,
         _ when action.TakesNoFrame => 0,
         _ => 1,
     };

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Morvane.Engine;
 
 /// <summary>
-/// This frame's pointer and keyboard state. The platform (window or headless host) writes the raw
+/// This frame's pointer, keyboard and gamepad state. The platform (window or headless host) writes the raw
 /// state between frames; <see cref="World.Tick"/> turns it into the frame's view, so "pressed this
 /// frame" holds for exactly one frame. Screen positions are pixels, origin bottom-left, y up.
 /// The mouse counts as the first touch while its left button is held; real touches come first.
@@ -13,10 +13,16 @@ public sealed class Input
     public const int MaxTouches = 10;
     private const int MouseButtons = 3;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly bool[] rawKeys = new bool[KeyCount];
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] usedKeys = new bool[KeyCount];
+    private readonly bool[] rawPad = new bool[PadButtonCount];
+    private readonly bool[] pad = new bool[PadButtonCount];
+    private readonly bool[] previousPad = new bool[PadButtonCount];
+    private readonly bool[] usedPad = new bool[PadButtonCount];
     private readonly bool[] rawButtons = new bool[MouseButtons];
     private readonly bool[] buttons = new bool[MouseButtons];
     private readonly bool[] previousButtons = new bool[MouseButtons];
@@ -26,6 +32,9 @@ public sealed class Input
     private int rawTouchCount;
     private int previousTouchCount;
     private Vector2 rawMouse;
+    private bool pointerDriven;
+    private Vector2 drivenAt;
+    private bool drivenHeld;
     private Vector2 previousMouse;
 
     public Vector2 MousePosition { get; private set; }
@@ -49,9 +58,25 @@ public sealed class Input
 
     public bool GetKey(Key key) => keys[(int)key];
 
-    public bool GetKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key] && !usedKeys[(int)key];
 
     public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
+
+    public bool GetGamepadButton(GamepadButton button) => pad[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => pad[(int)button] && !previousPad[(int)button] && !usedPad[(int)button];
+
+    /// <summary>Some key or gamepad button went down this frame (handled or not).</summary>
+    public bool AnyKeyOrButtonDown { get; private set; }
+
+    /// <summary>
+    /// Marks this frame's press of the key as handled: <see cref="GetKeyDown"/> reads false for it
+    /// for the rest of the frame, so one press acts once (a focused button and a page under it).
+    /// </summary>
+    public void UseKeyDown(Key key) => usedKeys[(int)key] = true;
+
+    /// <summary>As <see cref="UseKeyDown"/>, for a gamepad button.</summary>
+    public void UseGamepadButtonDown(GamepadButton button) => usedPad[(int)button] = true;
 
     /// <summary>The primary pointer (first touch or left mouse button) is down.</summary>
     public bool PointerHeld => TouchCount > 0 ? touches[0].Phase != TouchPhase.Ended : buttons[0];
@@ -84,6 +109,26 @@ public sealed class Input
         }
     }
 
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if ((uint)button < (uint)PadButtonCount)
+        {
+            rawPad[(int)button] = down;
+        }
+    }
+
+    /// <summary>
+    /// Puts the mouse pointer at a screen point, pressed or not, for the next frame, over what
+    /// the platform reports: a pointer steered by keys (aiming with the arrows) plays through the
+    /// same path as the mouse. It lasts one frame; call it every frame while the keys steer.
+    /// </summary>
+    public void DrivePointer(Vector2 position, bool held)
+    {
+        pointerDriven = true;
+        drivenAt = position;
+        drivenHeld = held;
+    }
+
     /// <summary>Replaces the real touch points held now; an empty span means no finger is down.</summary>
     public void SetTouches(ReadOnlySpan<(int Id, Vector2 Position)> held)
     {
@@ -96,19 +141,43 @@ public sealed class Input
     {
         Array.Clear(rawKeys);
         Array.Clear(rawButtons);
+        Array.Clear(rawPad);
         rawTouchCount = 0;
     }
 
     internal void BeginFrame()
     {
+        if (pointerDriven)
+        {
+            rawMouse = drivenAt;
+            rawButtons[0] = drivenHeld;
+            pointerDriven = false;
+        }
         Array.Copy(keys, previousKeys, KeyCount);
         Array.Copy(rawKeys, keys, KeyCount);
+        Array.Clear(usedKeys);
+        Array.Copy(pad, previousPad, PadButtonCount);
+        Array.Copy(rawPad, pad, PadButtonCount);
+        Array.Clear(usedPad);
+        AnyKeyOrButtonDown = AnyWentDown(keys, previousKeys) || AnyWentDown(pad, previousPad);
         Array.Copy(buttons, previousButtons, MouseButtons);
         Array.Copy(rawButtons, buttons, MouseButtons);
         previousMouse = MousePosition;
         MousePosition = rawMouse;
         MouseDelta = MousePosition - previousMouse;
         BuildTouches();
+    }
+
+    private static bool AnyWentDown(bool[] now, bool[] before)
+    {
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (now[i] && !before[i])
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void BuildTouches()

@@ -39,6 +39,9 @@ public sealed class EngineServices : IDisposable
     /// <summary>The window the game runs in; a headless stand-in unless the program opens a real one.</summary>
     public IWindowControl Window { get; set; } = new HeadlessWindow();
 
+    /// <summary>The player's comfort settings (camera shake).</summary>
+    public ComfortSettings Comfort { get; set; } = new();
+
     public required IThreadSleeper Sleeper { get; set; }
 
     public required ILoggerFactory Logger { get; set; }

@@ -6,7 +6,7 @@ namespace Morvane.Engine.UI;
 /// <see cref="EventSystem.ButtonClicked"/>. It needs a raycast-target
 /// graphic on its object or a child to be hit.
 /// </summary>
-public sealed class Button : Component, IPointerClickHandler
+public sealed class Button : Component, IPointerClickHandler, ISubmitHandler
 {
     [SerializeField]
     private bool interactable = true;
@@ -44,4 +44,6 @@ public sealed class Button : Component, IPointerClickHandler
     }
 
     public void OnPointerClick(PointerEventData eventData) => Click();
+
+    public void OnSubmit() => Click();
 }

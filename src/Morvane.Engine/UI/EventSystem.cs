@@ -11,10 +11,11 @@ namespace Morvane.Engine.UI;
 /// object that got the down gets the up, and the click handler found at the press gets the click
 /// if the release is over that same object.
 /// Put the event system first in the scene: its Update must run before the game's components read
-/// the layout or the hit test in theirs. Find it with <see cref="World.FindFirstObjectOfType{T}"/>;
+/// the layout or the hit test in theirs. It also moves the keyboard and gamepad focus (see
+/// <see cref="FocusGroup"/>), so a key press a focused control used is handled before the game reads it. Find it with <see cref="World.FindFirstObjectOfType{T}"/>;
 /// when a scene holds more than one, only that first one acts.
 /// </summary>
-public sealed class EventSystem : Component
+public sealed partial class EventSystem : Component
 {
     private readonly CanvasWalker walker = new();
     private readonly List<RaycastResult> hits = [];
@@ -67,6 +68,12 @@ public sealed class EventSystem : Component
             return;
         }
         walker.CollectRoots(World);
+        HandlePointer();
+        NavigateFocus();
+    }
+
+    private void HandlePointer()
+    {
         var input = Input;
         var position = input.PointerPosition;
         if (input.PointerPressed)

@@ -1,7 +1,7 @@
 namespace Morvane.Engine.UI;
 
 /// <summary>
-/// Delivers pointer events to the handler components of an object; the event system uses it and
+/// Delivers pointer and submit events to the handler components of an object; the event system uses it and
 /// so can code that sends a synthetic press or release. Only live handlers (enabled, object active)
 /// are called; a handler that throws is reported like a failing hook and the others still run.
 /// </summary>
@@ -18,6 +18,8 @@ public static class ExecuteEvents
     public static readonly Action<IDragHandler, PointerEventData> DragHandler = static (h, e) => h.OnDrag(e);
 
     public static readonly Action<IEndDragHandler, PointerEventData> EndDragHandler = static (h, e) => h.OnEndDrag(e);
+
+    public static readonly Action<ISubmitHandler, PointerEventData> SubmitHandler = static (h, _) => h.OnSubmit();
 
     /// <summary>Calls every live handler of type THandler on the object, in component order; true when there was one.</summary>
     public static bool Execute<THandler>(GameObject? target, PointerEventData data, Action<THandler, PointerEventData> call)

@@ -25,6 +25,15 @@ public sealed class Label : Graphic
     [SerializeField]
     private bool shrinkToFit;
 
+    [SerializeField]
+    private int minFontSize = DefaultMinFontSize;
+
+    /// <summary>
+    /// The smallest size shrink-to-fit draws, in reference pixels: 24 is 12 screen pixels in the
+    /// default 540×960 window, about the smallest text still read at a glance.
+    /// </summary>
+    public const int DefaultMinFontSize = 24;
+
     /// <summary>Labels are see-through to the pointer unless a scene says otherwise.</summary>
     public Label() => RaycastTarget = false;
 
@@ -66,10 +75,17 @@ public sealed class Label : Graphic
     }
 
     /// <summary>Draw the text smaller when it would not fit its rectangle at <see cref="FontSize"/>
-    /// (a big number in a small circle); it never grows.</summary>
+    /// (a big number in a small circle), down to <see cref="MinFontSize"/> at most; it never grows.</summary>
     public bool ShrinkToFit
     {
         get => shrinkToFit;
         set => shrinkToFit = value;
+    }
+
+    /// <summary>The floor of shrink-to-fit, in reference pixels: text that still does not fit spills over its rectangle instead of getting unreadable.</summary>
+    public int MinFontSize
+    {
+        get => minFontSize;
+        set => minFontSize = Math.Max(0, value);
     }
 }

@@ -4,7 +4,7 @@ namespace Morvane.Engine.UI;
 /// An on/off control: a click flips <see cref="IsOn"/>, shows <see cref="Graphic"/> only while on
 /// and calls <see cref="OnValueChanged"/> with the new state.
 /// </summary>
-public sealed class Toggle : Component, IPointerClickHandler
+public sealed class Toggle : Component, IPointerClickHandler, ISubmitHandler
 {
     [SerializeField]
     private bool interactable = true;
@@ -69,7 +69,11 @@ public sealed class Toggle : Component, IPointerClickHandler
         ShowState();
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Flip();
+
+    public void OnSubmit() => Flip();
+
+    private void Flip()
     {
         if (interactable && IsActiveAndEnabled)
         {

@@ -54,6 +54,9 @@ public readonly struct UIDrawItem
     /// <summary>The text is drawn smaller where it would overflow the item's rectangle.</summary>
     public bool ShrinkToFit { get; init; }
 
+    /// <summary>The smallest size shrink-to-fit may draw, in screen pixels (never above <see cref="FontSize"/>).</summary>
+    public float MinFontSize { get; init; }
+
     public bool Shadow { get; init; }
 
     /// <summary>The shadow colour with the same inherited alpha as the text.</summary>

@@ -100,6 +100,7 @@ public sealed class UIDrawList
                         Alignment = label.Alignment,
                         Bold = label.Bold,
                         ShrinkToFit = label.ShrinkToFit,
+                        MinFontSize = Math.Min(label.MinFontSize, label.FontSize) * scale,
                         Shadow = label.Shadow,
                         ShadowColor = shadow with { A = shadow.A * alpha },
                     });

@@ -26,6 +26,9 @@ public sealed class UIEvent
     /// <summary>Where failed bindings are reported; the owning control sets it, else the target's world is used.</summary>
     public ErrorLog? ErrorLog { get; set; }
 
+    /// <summary>No call is written in content and no listener added: invoking does nothing.</summary>
+    public bool IsEmpty => bindings.Count == 0 && listeners is null && boolListeners is null;
+
     public void AddListener(Action listener) => listeners += listener;
 
     public void RemoveListener(Action listener) => listeners -= listener;

@@ -7,7 +7,7 @@ namespace Morvane.Game;
 /// A short random jitter of the camera when a level is won: for <see cref="WinShakeSeconds"/> the
 /// shaken transform jumps to random points within <see cref="shakeAmount"/> of where it stood at
 /// the win, then goes back there. While no shake runs it leaves the transform to the rest of the
-/// camera rig.
+/// camera rig. With camera shake off in the settings a win leaves the camera still.
 /// </summary>
 public class CameraShake : Component
 {
@@ -59,9 +59,13 @@ public class CameraShake : Component
         }
     }
 
-    /// <summary>A win: shake around where the camera stands now.</summary>
+    /// <summary>A win: shake around where the camera stands now, unless the player turned camera shake off.</summary>
     public void WinGoal()
     {
+        if (!World.Services.Comfort.CameraShake)
+        {
+            return;
+        }
         originalPos = camTransform!.LocalPosition;
         shakeDuration = WinShakeSeconds;
     }

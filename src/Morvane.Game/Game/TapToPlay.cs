@@ -8,9 +8,10 @@ namespace Morvane.Game;
 /// Starts the prepared level when the player taps this area: only when the area itself is the
 /// topmost thing under the pointer, so a tap on a control lying over it does not start a game,
 /// and only once per level preparation. Space or Enter is a tap on the prompt, for players at a
-/// keyboard.
+/// keyboard: pressed on the focused prompt (a focus group submits it, the gamepad's A too), or
+/// anywhere on the main menu when no focused control took the key.
 /// </summary>
-public class TapToPlay : Component
+public class TapToPlay : Component, ISubmitHandler
 {
     /// <summary>The tap-to-play prompt, hidden when the game starts.</summary>
     public GameObject tapToPlay = null!;
@@ -38,19 +39,27 @@ public class TapToPlay : Component
         {
             return;
         }
-        Vector2 at;
         if (Input.PointerPressed)
         {
-            at = Input.PointerPosition;
+            TryStart(Input.PointerPosition);
         }
-        else if ((Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) && PromptCentre() is { } prompt)
+        else if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
         {
-            at = prompt;
+            OnSubmit();
         }
-        else
+    }
+
+    /// <summary>A key or pad press on the prompt: a tap on its middle, while it is shown.</summary>
+    public void OnSubmit()
+    {
+        if (!gameOver && PromptCentre() is { } prompt)
         {
-            return;
+            TryStart(prompt);
         }
+    }
+
+    private void TryStart(Vector2 at)
+    {
         if (!eventSystem.Exists())
         {
             eventSystem = World.FindFirstObjectOfType<EventSystem>();

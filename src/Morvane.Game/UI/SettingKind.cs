@@ -7,4 +7,5 @@ public enum SettingKind
     Sound,
     Fullscreen,
     VSync,
+    CameraShake,
 }

@@ -7,7 +7,7 @@ namespace Morvane.Game;
 /// Shows on a settings button whether its setting is on: "ON" or "OFF" beside the caption and
 /// the button's colour, bright when on and grey when off. It reads the setting itself (haptics
 /// switched on, the master volume above 0, the window's full screen
-/// and vertical sync) every frame the button is shown, so it is right after
+/// and vertical sync, camera shake) every frame the button is shown, so it is right after
 /// a click, and after a restart that brought the saved settings back.
 /// </summary>
 public class SettingState : Component
@@ -36,6 +36,7 @@ public class SettingState : Component
         SettingKind.Vibration => World.Services.Haptics.Enabled,
         SettingKind.Fullscreen => World.Services.Window.Fullscreen,
         SettingKind.VSync => World.Services.Window.VSync,
+        SettingKind.CameraShake => World.Services.Comfort.CameraShake,
         _ => World.Services.Volume.Volume > 0,
     };
 

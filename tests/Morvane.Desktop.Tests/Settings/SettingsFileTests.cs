@@ -14,7 +14,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void Settings_come_back_as_they_were_saved()
     {
-        var saved = new DesktopSettings { Volume = 0.25f, Vibration = false, Fullscreen = true, VSync = false };
+        var saved = new DesktopSettings { Volume = 0.25f, Vibration = false, Fullscreen = true, VSync = false, CameraShake = false };
         Assert.True(File().Save(saved));
         Assert.Equal(saved, File().Load());
     }
@@ -41,6 +41,14 @@ public sealed class SettingsFileTests : IDisposable
         System.IO.File.WriteAllText(file.FilePath!, content);
         System.IO.File.WriteAllText(file.FilePath! + ".bak", content);
         Assert.Equal(new DesktopSettings(), file.Load());
+    }
+
+    [Fact]
+    public void A_setting_missing_from_the_file_keeps_its_default()
+    {
+        // A file from an older build: no vsync, no camera shake; both stay on rather than read as false.
+        System.IO.File.WriteAllText(Path.Combine(folder.FullPath, SettingsFile.FileName), "{\"volume\": 0.5, \"vibration\": false}");
+        Assert.Equal(new DesktopSettings { Volume = 0.5f, Vibration = false }, File().Load());
     }
 
     [Theory]

@@ -6,10 +6,10 @@ namespace Morvane.Desktop.Tests.Window;
 public sealed class PauseMenuWindowTests : IDisposable
 {
     // Rows of the menu's card, as fractions of the view's height from the top (main.json's layout).
-    private static readonly (float Top, float Bottom) Resume = (0.315f, 0.365f);
-    private static readonly (float Top, float Bottom) Sound = (0.395f, 0.445f);
-    private static readonly (float Top, float Bottom) Fullscreen = (0.555f, 0.605f);
-    private static readonly (float Top, float Bottom) VSync = (0.63f, 0.68f);
+    private static readonly (float Top, float Bottom) Resume = (0.297f, 0.35f);
+    private static readonly (float Top, float Bottom) Sound = (0.368f, 0.42f);
+    private static readonly (float Top, float Bottom) Fullscreen = (0.503f, 0.555f);
+    private static readonly (float Top, float Bottom) VSync = (0.571f, 0.623f);
 
     private readonly TempFolder folder = new();
     private readonly VirtualDisplay? display = VirtualDisplay.IsAvailable ? VirtualDisplay.Start() : null;
@@ -67,13 +67,15 @@ public sealed class PauseMenuWindowTests : IDisposable
         else
         {
             game.Key("Escape");
+            // A loaded machine may draw a few frames before the menu and its highlight are up.
+            Thread.Sleep(300);
         }
         var paused = game.Screenshot();
 
         var green = Count(paused, Resume, IsGreen);
         Assert.True(green > 10000, $"RESUME shows {green} green pixels");
         // The white highlight frames RESUME just outside its pill.
-        var frame = paused.Region(0.205f, 0.22f, Resume.Top, Resume.Bottom).Count(p => p.C.R > 240 && p.C.G > 240 && p.C.B > 240);
+        var frame = paused.Region(0.208f, 0.221f, Resume.Top, Resume.Bottom).Count(p => p.C.R > 240 && p.C.G > 240 && p.C.B > 240);
         Assert.True(frame > 100, $"the highlight shows {frame} white pixels beside RESUME");
     }
 

@@ -17,11 +17,13 @@ public sealed class InputScriptTests
             move 30 40
             up
             key f5
+            pad dpaddown
             """, "s.txt");
         Assert.Equal(
-            [InputActionKind.Wait, InputActionKind.Tap, InputActionKind.Down, InputActionKind.Move, InputActionKind.Up, InputActionKind.Key],
+            [InputActionKind.Wait, InputActionKind.Tap, InputActionKind.Down, InputActionKind.Move, InputActionKind.Up, InputActionKind.Key, InputActionKind.Pad],
             script.Actions.Select(a => a.Kind));
-        Assert.Equal([2, 4, 5, 6, 7, 8], script.Actions.Select(a => a.Line));
+        Assert.Equal([2, 4, 5, 6, 7, 8, 9], script.Actions.Select(a => a.Line));
+        Assert.Equal(GamepadButton.DPadDown, script.Actions[6].Button);
         Assert.Equal(3, script.Actions[0].Frames);
         Assert.Equal("PlayButton", script.Actions[1].Name);
         Assert.Equal(new Vector2(10, 20.5f), script.Actions[2].Position);
@@ -57,6 +59,11 @@ public sealed class InputScriptTests
     [InlineData("wait 1\nlevel 3\n", 2, "comes before the first action")]
     [InlineData("debug on\n", 1, "expected 'debug'")]
     [InlineData("focuslost now\n", 1, "expected 'focuslost'")]
+    [InlineData("key -5\n", 1, "unknown key '-5'")]
+    [InlineData("key +70\n", 1, "unknown key '+70'")]
+    [InlineData("pad X\n", 1, "unknown gamepad button 'X'; expected A, B, Start, DPadUp")]
+    [InlineData("pad 3\n", 1, "unknown gamepad button '3'")]
+    [InlineData("pad\n", 1, "expected 'pad BUTTON'")]
     public void A_bad_line_names_its_number(string text, int line, string reason)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));
@@ -108,6 +115,12 @@ public sealed class InputScriptTests
         runner.Run(InputScript.Parse("up\nkey Space\n"));
         Assert.False(host.World.Input.PointerHeld);
         Assert.Equal(8, runner.FramesRun);
+
+        // A pad button is down for its first frame and up for its second.
+        runner.Run(InputScript.Parse("pad Start\n"), frameLimit: 9);
+        Assert.True(host.World.Input.GetGamepadButtonDown(GamepadButton.Start));
+        runner.Run(InputScript.Parse("pad Start\n"));
+        Assert.False(host.World.Input.GetGamepadButton(GamepadButton.Start));
     }
 
     [Fact]

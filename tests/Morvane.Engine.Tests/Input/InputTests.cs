@@ -48,6 +48,64 @@ public class InputTests
     }
 
     [Fact]
+    public void A_gamepad_button_is_down_for_one_frame_and_let_go_with_the_focus()
+    {
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        input.SetGamepadButton(GamepadButton.Start, true);
+        host.Step();
+        Assert.True(input.GetGamepadButtonDown(GamepadButton.Start));
+        Assert.True(input.AnyKeyOrButtonDown);
+        host.Step();
+        Assert.False(input.GetGamepadButtonDown(GamepadButton.Start));
+        Assert.True(input.GetGamepadButton(GamepadButton.Start));
+        Assert.False(input.AnyKeyOrButtonDown);
+        input.ReleaseAll();
+        host.Step();
+        Assert.False(input.GetGamepadButton(GamepadButton.Start));
+    }
+
+    [Fact]
+    public void A_used_press_reads_as_not_pressed_for_the_rest_of_its_frame_only()
+    {
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        host.KeyDown(Key.Enter);
+        input.SetGamepadButton(GamepadButton.A, true);
+        host.Step();
+        input.UseKeyDown(Key.Enter);
+        input.UseGamepadButtonDown(GamepadButton.A);
+        Assert.False(input.GetKeyDown(Key.Enter));
+        Assert.False(input.GetGamepadButtonDown(GamepadButton.A));
+        Assert.True(input.GetKey(Key.Enter));
+
+        host.KeyUp(Key.Enter);
+        host.Step();
+        host.KeyDown(Key.Enter);
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.Enter));
+    }
+
+    [Fact]
+    public void A_driven_pointer_plays_for_one_frame_over_the_mouse()
+    {
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        host.PointerMove(10, 10);
+        input.DrivePointer(new Vector2(300, 400), held: true);
+        host.Step();
+        Assert.True(input.PointerPressed);
+        Assert.Equal(new Vector2(300, 400), input.PointerPosition);
+
+        input.DrivePointer(new Vector2(320, 400), held: false);
+        host.Step();
+        Assert.True(input.PointerReleased);
+        Assert.Equal(new Vector2(320, 400), input.PointerPosition);
+        host.Step();
+        Assert.False(input.PointerHeld);
+    }
+
+    [Fact]
     public void Real_touches_come_before_the_mouse()
     {
         var host = new HeadlessHost();

@@ -37,4 +37,32 @@ public sealed class CameraShakeTests
         f.Step(3);
         Assert.Equal(expected, shaken.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_camera_shake_off_in_the_settings_a_win_leaves_the_camera_at_its_rest(bool shakeOn)
+    {
+        using var game = new GameFixture(configure: services => services.Comfort.CameraShake = shakeOn);
+        game.Step();
+        var shaken = game.Object("Shake").Transform;
+        var rest = shaken.LocalPosition;
+        game.PlayTo(win: true);
+
+        var moved = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            moved += shaken.LocalPosition == rest ? 0 : 1;
+            game.Step();
+        }
+        Assert.Equal(rest, shaken.LocalPosition);
+        if (shakeOn)
+        {
+            Assert.InRange(moved, 10, 20);
+        }
+        else
+        {
+            Assert.Equal(0, moved);
+        }
+    }
 }

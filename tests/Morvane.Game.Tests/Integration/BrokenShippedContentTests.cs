@@ -27,7 +27,7 @@ public sealed class BrokenShippedContentTests : IDisposable
             "layers.json: $.layers.Player: expected a layer number from 0 to 31, found a list of 1"),
         ["empty layer name"] = ("layers.json", "\"Player\": 8", Utf8("\"\": 8"), "layers.json: $.layers['']: expected a layer name"),
         ["raw 0xFC byte in a name"] = ("scenes/main.json", "\"name\": \"GameManager\"", [.. Utf8("\"name\": \"Game"), 0xFC, .. Utf8("Manager\"")],
-            "scenes/main.json: $: not UTF-8 text: byte 0xFC at line 30"),
+            $"scenes/main.json: $: not UTF-8 text: byte 0xFC at line {LineOf("scenes/main.json", "\"name\": \"GameManager\"")}"),
         ["raw 0xFC byte in a key"] = ("layers.json", "\"Player\": 8", [.. Utf8("\"Pl"), 0xFC, .. Utf8("ayer\": 8")], "layers.json: $: not UTF-8 text: byte 0xFC"),
         ["sphere rings that overflow"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"rings\": 2147483647"),
             "meshes/ball.json: $.args.rings: MeshFactory.Sphere refused the arguments: rings: Must be from 2 to 256. (found 2147483647)"),
@@ -48,6 +48,10 @@ public sealed class BrokenShippedContentTests : IDisposable
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>The 1-based line of the shipped file that first holds <paramref name="text"/>, so the case follows the file as it grows.</summary>
+    private static int LineOf(string file, string text) =>
+        Array.FindIndex(File.ReadAllLines(Path.Combine(ContentLoader.DefaultRoot, file)), l => l.Contains(text, StringComparison.Ordinal)) + 1;
 
     [Theory]
     [MemberData(nameof(CaseNames))]

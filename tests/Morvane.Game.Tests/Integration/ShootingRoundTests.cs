@@ -91,7 +91,7 @@ public sealed class ShootingRoundTests : IDisposable
 
         Assert.True(round.Over);
         Assert.Equal(winner, Shown("ResultText").Text);
-        Assert.Equal("Tap for a new round", Shown("TapForNext").Text);
+        Assert.Equal("Tap (or Space) for a new round", Shown("TapForNext").Text);
         Assert.False(manager.upperShooter.Enabled || manager.lowerShooter.Enabled, "a shooter still has the turn");
         Assert.False(manager.Enabled, "balls still in flight would hand out a turn");
         Assert.Contains(lines, l => l.StartsWith($"round 1: {winner}", StringComparison.Ordinal));
@@ -111,5 +111,60 @@ public sealed class ShootingRoundTests : IDisposable
         host.World.FindByName("Rows")!.GetComponentsInChildren(blocks, includeInactive: true);
         Assert.All(blocks, b => Assert.True(b.GameObject.ActiveSelf, $"{b.Name} of the last round is still there"));
         Assert.Equal(blocks.Count, TurnReport.BlocksLeft(rows.upperRows) + TurnReport.BlocksLeft(rows.lowerRows));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_or_a_pad_aim_fire_and_start_the_next_round_without_a_pointer(bool gamepad)
+    {
+        var shooter = manager.lowerShooter.Enabled ? manager.lowerShooter : manager.upperShooter;
+        var aim = shooter.aimPoint;
+        void Hold(bool down)
+        {
+            if (gamepad)
+            {
+                host.World.Input.SetGamepadButton(GamepadButton.A, down);
+            }
+            else
+            {
+                host.KeyDown(Key.Space);
+                if (!down)
+                {
+                    host.KeyUp(Key.Space);
+                }
+            }
+        }
+
+        Hold(true);
+        host.Step(3);
+        Assert.True(aim.GameObject.ActiveInHierarchy, "holding the key shows no aim");
+        var start = aim.Position;
+        if (gamepad)
+        {
+            host.World.Input.SetGamepadButton(GamepadButton.DPadRight, true);
+        }
+        else
+        {
+            host.KeyDown(Key.Right);
+        }
+        host.Step(20);
+        host.KeyUp(Key.Right);
+        host.World.Input.SetGamepadButton(GamepadButton.DPadRight, false);
+        Assert.True(aim.Position.X > start.X + 0.5f, $"the aim stayed at {aim.Position.X} (from {start.X})");
+
+        Hold(false);
+        host.Step(3);
+        Assert.False(aim.GameObject.ActiveInHierarchy);
+        Assert.Contains(shooter.Pool, ball => ball.GameObject.ActiveSelf);
+
+        KnockOut(rows.upperRows);
+        host.Step();
+        Assert.True(round.Over);
+        Hold(true);
+        host.Step(2);
+        Hold(false);
+        host.Step(2);
+        Assert.False(round.Over);
     }
 }

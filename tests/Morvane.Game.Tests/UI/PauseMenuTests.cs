@@ -13,7 +13,7 @@ namespace Morvane.Game.Tests.UI;
 [Collection(GameCollection.Name)]
 public sealed class PauseMenuTests : IDisposable
 {
-    private static readonly string[] SettingButtons = ["PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton"];
+    private static readonly string[] SettingButtons = ["PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton", "PauseCameraShakeButton"];
 
     private readonly TempFolder data = new();
     private GameFixture game;
@@ -103,6 +103,23 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(0.5f, game.World.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(Engine.Key.Escape)]
+    [InlineData(Engine.Key.Enter)]
+    public void A_tap_in_the_same_instant_as_the_key_that_resumes_lands_on_the_menu_not_on_the_level(Key key)
+    {
+        Key(Engine.Key.Escape);
+        // Esc backs out of the menu, Enter presses RESUME: either way the tap came while it was up.
+        game.Host.KeyDown(key);
+        game.Host.PointerDown(540, 300);
+        game.Step();
+        game.Host.KeyUp(key);
+        game.Host.PointerUp();
+        game.Step(3);
+        Assert.False(Menu.paused);
+        Assert.True(game.Manager.gameOver, "the tap started the level");
+    }
+
     [Fact]
     public void The_keyboard_moves_the_highlight_round_the_buttons_and_presses_the_one_it_is_on()
     {
@@ -131,7 +148,7 @@ public sealed class PauseMenuTests : IDisposable
     public void Each_setting_flips_shows_its_state_and_is_back_after_a_restart()
     {
         var file = new SettingsFile(data.FullPath, NullLogger.Instance);
-        bool[] expected = [true, true, false, true];
+        bool[] expected = [true, true, false, true, true];
         for (var i = 0; i < SettingButtons.Length; i++)
         {
             var keeper = new SettingsKeeper(game.Services, file, file.Load());
@@ -150,6 +167,6 @@ public sealed class PauseMenuTests : IDisposable
             Assert.Equal(expected.Select(on => on ? "ON" : "OFF"), SettingButtons.Select(State));
             Key(Engine.Key.Escape);
         }
-        Assert.Equal(new DesktopSettings { Volume = 0, Vibration = false, Fullscreen = true, VSync = false }, file.Load());
+        Assert.Equal(new DesktopSettings { Volume = 0, Vibration = false, Fullscreen = true, VSync = false, CameraShake = false }, file.Load());
     }
 }

@@ -1,0 +1,268 @@
+using System.Numerics;
+
+namespace Morvane.Engine.UI;
+
+/// <summary>
+/// The controls of one page or panel in keyboard and gamepad order. While it is the active group
+/// (the one enabled last of those live: a panel opened over a page takes the keys from it), the
+/// arrow keys, Tab (Shift+Tab back) and the d-pad move the focus along <see cref="Items"/>,
+/// skipping the ones hidden or not interactable; Enter, Space or the gamepad's A press the
+/// focused control as a click would (<see cref="ISubmitHandler"/> on it or up its parents); Esc or
+/// the gamepad's B call <see cref="OnCancel"/> when it has calls, and pass on to the rest of the
+/// game otherwise. Each key acts once: the group marks what it used (<see cref="Input.UseKeyDown"/>)
+/// before the game's components read the keys, and presses or cancels after they ran.
+/// A group that becomes active focuses its first live control; a focused control that goes away
+/// leaves nothing focused until the next arrow press. The <see cref="Highlight"/> is drawn behind
+/// the focused control, a little larger, while the player uses keys or a pad; a pointer press
+/// hides it. The <see cref="EventSystem"/> drives the groups, once a frame, in its Update.
+/// </summary>
+public sealed class FocusGroup : Component
+{
+    [SerializeField]
+    private List<GameObject> items = [];
+
+    [SerializeField]
+    private RectTransform? highlight;
+
+    [SerializeField]
+    private float padding = 14;
+
+    [SerializeField]
+    private UIEvent onCancel = new();
+
+    [SerializeField]
+    private bool alwaysShowFocus;
+
+    private EventSystem? eventSystem;
+
+    /// <summary>The controls in focus order; each is focused, and outlined, as the object given.</summary>
+    public List<GameObject> Items
+    {
+        get => items;
+        set => items = value ?? [];
+    }
+
+    /// <summary>Shown behind the focused control while the focus is visible; moved next to it (same parent, just before it).</summary>
+    public RectTransform? Highlight
+    {
+        get => highlight;
+        set => highlight = value;
+    }
+
+    /// <summary>How far the highlight reaches past each edge of the focused control, in reference pixels.</summary>
+    public float Padding
+    {
+        get => padding;
+        set => padding = value;
+    }
+
+    /// <summary>What Esc or the gamepad's B do on this page; empty lets the press go on to the game.</summary>
+    public UIEvent OnCancel
+    {
+        get => onCancel;
+        set => onCancel = value ?? new();
+    }
+
+    /// <summary>The highlight shows even before any key was used (a menu that opens by itself, when the window loses its focus).</summary>
+    public bool AlwaysShowFocus
+    {
+        get => alwaysShowFocus;
+        set => alwaysShowFocus = value;
+    }
+
+    /// <summary>The index in <see cref="Items"/> of the focused control, −1 for none.</summary>
+    public int Selected { get; private set; } = -1;
+
+    /// <summary>The focused control while it is live, else null.</summary>
+    public GameObject? Focused => IsLive(Selected) ? items[Selected] : null;
+
+    /// <summary>Focuses the control at <paramref name="index"/> when it is live; returns whether it is.</summary>
+    public bool Select(int index)
+    {
+        if (!IsLive(index))
+        {
+            return false;
+        }
+        Selected = index;
+        return true;
+    }
+
+    /// <summary>Focuses the first live control (none when every one is hidden).</summary>
+    public void SelectFirst()
+    {
+        Selected = -1;
+        Move(+1);
+    }
+
+    /// <summary>Presses the focused control as a click would; false when nothing is focused.</summary>
+    public bool Submit()
+    {
+        var target = ExecuteEvents.GetEventHandler<ISubmitHandler>(Focused);
+        return target is not null && eventSystem is not null
+            && ExecuteEvents.Execute(target, eventSystem.CurrentPointer, ExecuteEvents.SubmitHandler);
+    }
+
+    protected override void OnEnable()
+    {
+        eventSystem = World.FindFirstObjectOfType<EventSystem>();
+        eventSystem?.AddFocusGroup(this);
+    }
+
+    protected override void OnDisable()
+    {
+        eventSystem?.RemoveFocusGroup(this);
+        HideHighlight();
+    }
+
+    /// <summary>
+    /// One frame of navigation while this group is the active one: the focus moves now; a press
+    /// or a cancel is taken from the input now and returned, for the event system to carry out
+    /// after every component's Update of the frame (<see cref="Perform"/>).
+    /// </summary>
+    internal FocusAction Navigate(Input input, bool showFocus)
+    {
+        if (!IsLive(Selected))
+        {
+            Selected = -1;
+        }
+        var action = FocusAction.None;
+        var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        // Cancel first: an Esc that came with another key in the same instant closes the panel
+        // and the other key is left to nobody, rather than pressing a button of a closing panel.
+        if (!onCancel.IsEmpty && (Take(input, Key.Escape) || Take(input, GamepadButton.B)))
+        {
+            action = FocusAction.Cancel;
+            _ = Take(input, Key.Enter) | Take(input, Key.Space) | Take(input, GamepadButton.A);
+        }
+        // A drag in progress (a pull the arrows steer) keeps the arrows.
+        else if (!input.PointerHeld && (Take(input, Key.Down) | Take(input, Key.Right) | Take(input, GamepadButton.DPadDown) | Take(input, GamepadButton.DPadRight)
+            || (!back && Take(input, Key.Tab))))
+        {
+            Move(+1);
+        }
+        else if (!input.PointerHeld && (Take(input, Key.Up) | Take(input, Key.Left) | Take(input, GamepadButton.DPadUp) | Take(input, GamepadButton.DPadLeft)
+            || (back && Take(input, Key.Tab))))
+        {
+            Move(-1);
+        }
+        else if (Selected >= 0 && (Take(input, Key.Enter) || Take(input, Key.Space) || Take(input, GamepadButton.A)))
+        {
+            action = FocusAction.Submit;
+        }
+        if ((showFocus || alwaysShowFocus) && Focused is { } focused)
+        {
+            ShowHighlight(focused);
+        }
+        else
+        {
+            HideHighlight();
+        }
+        return action;
+    }
+
+    /// <summary>
+    /// Carries out a press or a cancel taken this frame, once the frame's Updates have run: the
+    /// page under a closing panel has read this frame's input with the panel still over it, so
+    /// a click that came in the same instant as the key lands on the panel, not on the game.
+    /// </summary>
+    internal void Perform(FocusAction action)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+        if (action == FocusAction.Submit)
+        {
+            Submit();
+        }
+        else if (action == FocusAction.Cancel)
+        {
+            onCancel.ErrorLog = World.ErrorLog;
+            onCancel.Invoke();
+        }
+    }
+
+    internal void HideHighlight()
+    {
+        if (highlight.Exists() && highlight.GameObject.ActiveSelf)
+        {
+            highlight.GameObject.SetActive(false);
+        }
+    }
+
+    private static bool Take(Input input, Key key)
+    {
+        if (!input.GetKeyDown(key))
+        {
+            return false;
+        }
+        input.UseKeyDown(key);
+        return true;
+    }
+
+    private static bool Take(Input input, GamepadButton button)
+    {
+        if (!input.GetGamepadButtonDown(button))
+        {
+            return false;
+        }
+        input.UseGamepadButtonDown(button);
+        return true;
+    }
+
+    /// <summary>Steps the focus to the next live control in a direction, round the ends; with none live, nothing is focused.</summary>
+    private void Move(int step)
+    {
+        var count = items.Count;
+        var from = Selected >= 0 ? Selected : (step > 0 ? -1 : count);
+        for (var i = 1; i <= count; i++)
+        {
+            var index = (((from + (step * i)) % count) + count) % count;
+            if (IsLive(index))
+            {
+                Selected = index;
+                return;
+            }
+        }
+        Selected = -1;
+    }
+
+    private bool IsLive(int index)
+    {
+        if ((uint)index >= (uint)items.Count || items[index] is not { } item || !item.Exists() || !item.ActiveInHierarchy)
+        {
+            return false;
+        }
+        var button = ExecuteEvents.GetEventHandler<ISubmitHandler>(item)?.GetComponent<Button>();
+        return button is null || button.Interactable;
+    }
+
+    /// <summary>Lays the highlight behind the control over its rectangle grown by the padding, with its scale (a pulse, a pop).</summary>
+    private void ShowHighlight(GameObject focused)
+    {
+        if (!highlight.Exists() || focused.GetComponent<RectTransform>() is not { } target || target.Transform.Parent is not { } parent)
+        {
+            return;
+        }
+        var marker = highlight.Transform;
+        if (marker.Parent != parent)
+        {
+            marker.SetParent(parent, worldPositionStays: false);
+        }
+        var index = target.Transform.GetSiblingIndex();
+        if (marker.GetSiblingIndex() != index - 1)
+        {
+            marker.SetSiblingIndex(marker.GetSiblingIndex() < index ? index - 1 : index);
+        }
+        var grow = new Vector2(padding);
+        highlight.Set(target.AnchorMin, target.AnchorMax, target.Pivot,
+            target.AnchoredPosition + (((target.Pivot * 2) - Vector2.One) * grow),
+            target.SizeDelta + (grow * 2));
+        marker.LocalScale = target.Transform.LocalScale;
+        marker.LocalRotation = target.Transform.LocalRotation;
+        if (!highlight.GameObject.ActiveSelf)
+        {
+            highlight.GameObject.SetActive(true);
+        }
+    }
+}

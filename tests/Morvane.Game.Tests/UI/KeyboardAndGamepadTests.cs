@@ -1,0 +1,243 @@
+using Morvane.Engine;
+using Morvane.Engine.UI;
+using Morvane.Game.Tests.Support;
+
+namespace Morvane.Game.Tests.UI;
+
+/// <summary>
+/// Every control of the main scene's pages and panels, reached and pressed with the keyboard
+/// only, and with a gamepad only, through the engine's input as a player's keys arrive.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class KeyboardAndGamepadTests : IDisposable
+{
+    private readonly GameFixture game = new();
+    private readonly UIDrawList drawn = new();
+
+    public KeyboardAndGamepadTests() => game.Step();
+
+    public void Dispose() => game.Dispose();
+
+    public enum Device
+    {
+        Keyboard,
+        Gamepad,
+    }
+
+    private void Press(Device device, Key key, GamepadButton button)
+    {
+        if (device == Device.Keyboard)
+        {
+            game.Host.PressKey(key);
+        }
+        else
+        {
+            game.Host.PressGamepadButton(button);
+        }
+        // A page or panel that opened waits a few frames for its buttons to pop in.
+        game.Step(8);
+    }
+
+    private void Next(Device device) => Press(device, Key.Down, GamepadButton.DPadDown);
+
+    private void Submit(Device device) => Press(device, Key.Enter, GamepadButton.A);
+
+    private void Pause(Device device) => Press(device, Key.Escape, GamepadButton.Start);
+
+    private void Cancel(Device device) => Press(device, Key.Escape, GamepadButton.B);
+
+    /// <summary>
+    /// The control the player sees focused: the name of the control the drawn focus highlight
+    /// frames (the highlight's box holds the control's box and is drawn just before it), or "none".
+    /// </summary>
+    private string Focused()
+    {
+        drawn.Collect(game.World);
+        var items = drawn.Items;
+        for (var i = 0; i < items.Length - 1; i++)
+        {
+            if (items[i].Source.GameObject.Name is "FocusHighlight" or "Highlight")
+            {
+                var frame = items[i].Bounds;
+                // The next item of another object is the focused control's face (the highlight's own children come first).
+                for (var j = i + 1; j < items.Length; j++)
+                {
+                    var source = items[j].Source.GameObject;
+                    if (source.Transform.IsChildOf(items[i].Source.Transform))
+                    {
+                        continue;
+                    }
+                    var b = items[j].Bounds;
+                    Assert.True(frame.X < b.X && frame.Y < b.Y && frame.X + frame.Width > b.X + b.Width && frame.Y + frame.Height > b.Y + b.Height,
+                        $"the highlight {frame} does not frame {source.Name} {b}");
+                    return source.Name;
+                }
+            }
+        }
+        return "none";
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
+    public void The_main_menu_and_its_settings_panel_work_without_a_pointer(Device device)
+    {
+        var services = game.Services;
+        Assert.Equal("none", Focused());
+
+        Next(device);
+        Assert.Equal("ConfigButton", Focused());
+        Submit(device);
+        Assert.True(game.Object("VibrationButton").ActiveInHierarchy);
+
+        Next(device);
+        Assert.Equal("VibrationButton", Focused());
+        Submit(device);
+        Assert.False(services.Haptics.Enabled);
+        Next(device);
+        Assert.Equal("SoundButton", Focused());
+        Submit(device);
+        Assert.Equal(0f, services.Volume.Volume);
+        Next(device);
+        Assert.Equal("CameraShakeButton", Focused());
+        Submit(device);
+        Assert.False(services.Comfort.CameraShake);
+        Assert.Equal("OFF", game.Object("CameraShakeButton").Transform.Find("State")!.GameObject.GetComponent<Label>()!.Text);
+
+        // SKIP LEVEL is hidden before two losses: round to the prompt, which starts the level.
+        Next(device);
+        Assert.Equal("TapToPlayText", Focused());
+        Submit(device);
+        Assert.False(game.Manager.gameOver);
+        Assert.True(game.Manager.progressCanvas.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
+    public void The_level_won_and_game_over_pages_work_without_a_pointer(Device device)
+    {
+        // The first press on the main menu starts the level: the prompt has the focus.
+        Submit(device);
+        Assert.False(game.Manager.gameOver);
+
+        game.Manager.LevelFinish(win: true);
+        game.Step(8);
+        Assert.Equal("NextLevelButton", Focused());
+        Submit(device);
+        Assert.True(game.Manager.MenuUI.ActiveSelf);
+        Assert.Equal(2, game.Player.level);
+
+        // Two losses: TRY AGAIN, then SKIP LEVEL beside it.
+        Submit(device);
+        game.Manager.LevelFinish(win: false);
+        game.Step(8);
+        Assert.Equal("PlayAgainButton", Focused());
+        Submit(device);
+        Assert.True(game.Manager.TapToPlay.ActiveSelf);
+        Submit(device);
+        game.Manager.LevelFinish(win: false);
+        game.Step(8);
+        Assert.True(game.Object("SkipLevelButton").ActiveInHierarchy);
+        Next(device);
+        Assert.Equal("SkipLevelButton", Focused());
+        Submit(device);
+        Assert.Equal(3, game.Player.level);
+        Assert.True(game.Manager.TapToPlay.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
+    public void The_pause_menu_opens_walks_every_button_and_closes_without_a_pointer(Device device)
+    {
+        var window = game.Services.Window;
+        Pause(device);
+        var menu = game.Object("PauseMenu").GetComponent<PauseMenu>()!;
+        Assert.True(menu.paused);
+        Assert.Equal("ResumeButton", Focused());
+
+        string[] settings = ["PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton", "PauseCameraShakeButton"];
+        foreach (var name in settings)
+        {
+            Next(device);
+            Assert.Equal(name, Focused());
+            Submit(device);
+        }
+        Assert.Equal(0f, game.Services.Volume.Volume);
+        Assert.False(game.Services.Haptics.Enabled);
+        Assert.True(window.Fullscreen);
+        Assert.False(window.VSync);
+        Assert.False(game.Services.Comfort.CameraShake);
+        Next(device);
+        Assert.Equal("QuitButton", Focused());
+
+        // Back out (Esc or B), and the pause key again opens it on RESUME.
+        Cancel(device);
+        Assert.False(menu.paused);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Pause(device);
+        Assert.Equal("ResumeButton", Focused());
+        Submit(device);
+        Assert.False(menu.paused);
+        Pause(device);
+        Next(device);
+        Next(device);
+        Press(device, Key.Up, GamepadButton.DPadUp);
+        Press(device, Key.Up, GamepadButton.DPadUp);
+        Press(device, Key.Up, GamepadButton.DPadUp);
+        Assert.Equal("QuitButton", Focused());
+        Submit(device);
+        Assert.True(((Engine.Services.HeadlessWindow)window).QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
+    public void In_play_the_press_and_the_arrows_pull_the_joystick_and_letting_go_flings(Device device)
+    {
+        var launches = 0;
+        PlayerMovement.OnJump += () => launches++;
+        Submit(device);
+        Assert.False(game.Manager.gameOver);
+        var stick = game.Object("TapToPlay").GetComponent<FloatingJoystick>()!;
+        var input = game.World.Input;
+
+        void Hold(bool down)
+        {
+            if (device == Device.Keyboard)
+            {
+                input.SetKey(Key.Space, down);
+                input.SetKey(Key.Down, down);
+            }
+            else
+            {
+                input.SetGamepadButton(GamepadButton.A, down);
+                input.SetGamepadButton(GamepadButton.DPadDown, down);
+            }
+        }
+
+        Hold(true);
+        game.Step(20);
+        Assert.True(stick.Vertical < -0.5f, $"the stick reads {stick.Vertical} after the pull");
+        Assert.Equal("none", Focused());
+        Hold(false);
+        game.Step(3);
+        Assert.Equal(1, launches);
+        Assert.Equal(0f, stick.Vertical);
+    }
+
+    [Fact]
+    public void Start_also_closes_the_pause_menu_and_a_mouse_click_hides_the_focus()
+    {
+        Pause(Device.Gamepad);
+        Pause(Device.Gamepad);
+        Assert.False(game.Object("PausePanel").ActiveSelf);
+
+        Next(Device.Keyboard);
+        Assert.Equal("ConfigButton", Focused());
+        game.TapOn("ConfigButton");
+        Assert.Equal("none", Focused());
+        Assert.True(game.Object("VibrationButton").ActiveInHierarchy);
+    }
+}
