@@ -11,10 +11,9 @@ namespace Morvane.Bench.Game;
 /// dragged every frame, and the level-won page with its pulsing button, shine and glowing segment.
 /// Each benchmark builds only its own world: the game manager is class-wide, so a second world's
 /// runner would otherwise slide on (and finish the other world's level) under the live manager.
-/// The stand-in runner would finish the level after about 1,100 frames, long before the
-/// invocations end, and the play frame would then measure the won page: it is sent back to its
-/// start every <see cref="LevelInPlay.FramesPerLap"/> frames (one frame in 900 pays for the
-/// move), and the clean-up fails the run if the level ended anyway.
+/// The character would reach the hurdle and lose the level long before the invocations end, and
+/// the play frame would then measure the game-over page: its run is held where it stands
+/// (<see cref="LevelInPlay"/>), and the clean-up fails the run if the level ended anyway.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

@@ -65,6 +65,9 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Seconds of game time each frame of a scripted run lasts, whatever the real frame took.</summary>
+    public const double ScriptFrameTime = 1.0 / 60.0;
+
     /// <summary>
     /// Runs frames until the window is closed, <paramref name="maxFrames"/> have run or (without a
     /// frame count) the <paramref name="script"/> has ended, then,
@@ -119,8 +122,10 @@ public sealed class DesktopHost
             }
             else
             {
-                // The first frame after a pause does not count the paused time.
-                world.Tick(wasPaused ? 0 : delta);
+                // The first frame after a pause does not count the paused time. A script plays
+                // frames of a steady sixtieth of a second, as a headless run does, so it gives the
+                // same run on a slow virtual display as on a fast machine.
+                world.Tick(wasPaused ? 0 : script is not null ? ScriptFrameTime : delta);
             }
             wasPaused = paused;
             FramesRun++;

@@ -20,5 +20,8 @@ public static class GameClassState
         ParticlePool.Instance = null;
         CutWingsPool.Instance = null;
         MorvaneUtils.Instance = null;
+        RopeEffect.Instance = null;
+        RagdollActivator.Instance = null;
+        PlayerMovement.ResetClassState();
     }
 }
