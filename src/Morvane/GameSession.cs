@@ -51,11 +51,11 @@ internal sealed class GameSession
         return new GameSession(world, content);
     }
 
-    /// <summary>An in-memory copy of the progress with the level replaced; written nowhere.</summary>
+    /// <summary>An in-memory copy of the progress (coins, best, the skins owned and worn) with the level replaced; written nowhere.</summary>
     private static MemoryKeyValueStore ScratchStore(IKeyValueStore saved, int level)
     {
         var scratch = new MemoryKeyValueStore();
-        foreach (var key in new[] { Player.coinsKey, Player.highscoreKey })
+        foreach (var key in new[] { Player.coinsKey, Player.highscoreKey, SkinShop.ownedKey, SkinShop.skinKey })
         {
             if (saved.HasKey(key))
             {

@@ -1,0 +1,355 @@
+using System.Numerics;
+using Morvane.Engine;
+using Morvane.Engine.Rendering;
+using Morvane.Engine.UI;
+
+namespace Morvane.Game;
+
+/// <summary>
+/// Something to spend coins on: the character's colour schemes, bought once with coins and worn
+/// freely after. The menu's skins button opens the panel (on the main menu only; it hides when a
+/// level starts), one swatch a skin of <see cref="catalog"/>; a click on a swatch buys the skin
+/// when the coins cover its price and puts it on, or puts on one already owned. With the keyboard,
+/// S opens and closes the panel, the arrow keys move the highlight over the swatches and the
+/// CLOSE button, Enter or Space presses the highlighted one, Backspace closes.
+/// <para>
+/// What was bought and what is worn live in the key-value store beside the coins: a bit a skin in
+/// <see cref="ownedKey"/> and the worn skin's index in <see cref="skinKey"/>. A purchase takes the
+/// coins and marks the skin owned in memory, then writes both in one save of the store (one
+/// atomic file), so a crash leaves the purchase wholly made or not made at all, and it is refused
+/// unless the coins cover the price: the total never goes below zero.
+/// </para>
+/// The character wears the skin, and so does the ragdoll: its template is coloured, so every
+/// clone of it comes out in the skin's colours.
+/// </summary>
+public class SkinShop : Component
+{
+    public const string ownedKey = "skinsOwned";
+    public const string skinKey = "skin";
+
+    public SkinCatalog catalog = null!;
+
+    /// <summary>The character; its renderers in <see cref="bodyMaterials"/> wear the skin.</summary>
+    public GameObject character = null!;
+
+    /// <summary>The ragdoll template the ragdoll activator clones.</summary>
+    public GameObject ragdoll = null!;
+
+    /// <summary>The materials the character and the ragdoll are drawn in where a skin colours them
+    /// (not the visor, say).</summary>
+    public List<Material> bodyMaterials = [];
+
+    /// <summary>The main menu's button that opens the panel.</summary>
+    public GameObject button = null!;
+
+    public GameObject panel = null!;
+
+    /// <summary>Where the swatches are laid out, centred, row by row.</summary>
+    public RectTransform grid = null!;
+
+    public GameObject swatchTemplate = null!;
+    public int columns = 3;
+    public Vector2 cellSize = new(320, 420);
+
+    /// <summary>Drawn behind the swatch or button the keyboard would press.</summary>
+    public RectTransform highlight = null!;
+
+    /// <summary>The panel's own CLOSE button; the last stop of the keyboard highlight.</summary>
+    public Button closeButton = null!;
+
+    /// <summary>The panel's coin total.</summary>
+    public Label coinsText = null!;
+
+    /// <summary>How far the highlight stands out around what it marks.</summary>
+    public float highlightMargin = 16;
+
+    private readonly List<SkinSwatch> swatches = [];
+    private readonly Vector3[] corners = new Vector3[4];
+    private GameManager game = null!;
+    private SkinnedBody? characterBody;
+    private SkinnedBody? ragdollBody;
+    private int owned = 1;
+    private int worn;
+    private int selected;
+
+    /// <summary>The panel is shown.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>The index of the skin worn.</summary>
+    public int Worn => worn;
+
+    /// <summary>What the keyboard would press: a swatch's index, or the number of skins for CLOSE.</summary>
+    public int Selected => selected;
+
+    public IReadOnlyList<SkinSwatch> Swatches => swatches;
+
+    protected override void Awake()
+    {
+        if (catalog is null)
+        {
+            throw Refused("there is none");
+        }
+        if (catalog.Problem() is { } problem)
+        {
+            throw Refused(problem);
+        }
+        ReadStore();
+        for (var i = 0; i < catalog.skins.Count; i++)
+        {
+            var swatch = World.Instantiate(swatchTemplate, grid.Transform).GetComponent<SkinSwatch>()
+                ?? throw new InvalidOperationException($"The swatch template '{swatchTemplate.Name}' has no SkinSwatch.");
+            swatch.GameObject.Name = "Skin" + NumberText.Of(i + 1);
+            swatch.index = i;
+            swatch.Shop = this;
+            swatch.GetComponent<RectTransform>()!.AnchoredPosition = CellCentre(i);
+            swatches.Add(swatch);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        GameManager.OnPrepareLevel += ShowButton;
+        GameManager.OnNextLevel += HideButton;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnPrepareLevel -= ShowButton;
+        GameManager.OnNextLevel -= HideButton;
+    }
+
+    protected override void Start()
+    {
+        game = GameManager.Instance!;
+        characterBody = new SkinnedBody(character, bodyMaterials);
+        ragdollBody = new SkinnedBody(ragdoll, bodyMaterials);
+        Wear();
+    }
+
+    protected override void Update()
+    {
+        var input = Input;
+        if (!IsOpen)
+        {
+            if (input.GetKeyDown(Key.S) && button.ActiveInHierarchy)
+            {
+                Open();
+            }
+            return;
+        }
+        var stops = swatches.Count + 1;
+        if (input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Backspace))
+        {
+            Close();
+        }
+        else if (input.GetKeyDown(Key.Right))
+        {
+            Select((selected + 1) % stops);
+        }
+        else if (input.GetKeyDown(Key.Left))
+        {
+            Select((selected + stops - 1) % stops);
+        }
+        else if (input.GetKeyDown(Key.Down))
+        {
+            Select(selected == swatches.Count ? 0 : Math.Min(selected + columns, swatches.Count));
+        }
+        else if (input.GetKeyDown(Key.Up))
+        {
+            Select(selected == swatches.Count ? swatches.Count - 1 : selected < columns ? swatches.Count : selected - columns);
+        }
+        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        {
+            if (selected == swatches.Count)
+            {
+                closeButton.Click();
+            }
+            else
+            {
+                swatches[selected].button.Click();
+            }
+        }
+    }
+
+    /// <summary>True when the skin at <paramref name="index"/> is the player's.</summary>
+    public bool Owns(int index) => index == 0 || ((uint)index < (uint)catalog.skins.Count && (owned & (1 << index)) != 0);
+
+    /// <summary>True when the player's coins cover the skin's price.</summary>
+    public bool CanAfford(int index) => (uint)index < (uint)catalog.skins.Count && game.player.coins >= catalog.skins[index].price;
+
+    /// <summary>A swatch's click: wears an owned skin, buys (and wears) any other.</summary>
+    public bool Pick(int index) => Owns(index) ? Choose(index) : Buy(index);
+
+    /// <summary>
+    /// Buys the skin and puts it on, when it is not owned yet and the coins cover its price: the
+    /// price comes off the total, the skin is marked owned and worn, and all of it is written in
+    /// one save of the store. Anything else changes nothing; false then.
+    /// </summary>
+    public bool Buy(int index)
+    {
+        if ((uint)index >= (uint)catalog.skins.Count || Owns(index))
+        {
+            return false;
+        }
+        var player = game.player;
+        // The store is set to the total the game goes by (kept in range at load, however the
+        // file was edited) before anything is spent from it.
+        player.SavePlayer();
+        var price = catalog.skins[index].price;
+        if (player.coins < price)
+        {
+            return false;
+        }
+        player.AddCoins(-price);
+        owned |= 1 << index;
+        worn = index;
+        player.SavePlayer();
+        Persist();
+        game.coinsText.Text = NumberText.Of(player.coins);
+        Changed();
+        return true;
+    }
+
+    /// <summary>Puts on an owned skin and keeps the choice; false (and nothing changes) for one not owned.</summary>
+    public bool Choose(int index)
+    {
+        if (!Owns(index))
+        {
+            return false;
+        }
+        worn = index;
+        Persist();
+        Changed();
+        return true;
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen)
+        {
+            Close();
+        }
+        else
+        {
+            Open();
+        }
+    }
+
+    /// <summary>Shows the panel with every swatch as it stands and the worn skin highlighted.</summary>
+    public void Open()
+    {
+        IsOpen = true;
+        game.configBtn.CloseConfig();
+        panel.SetActive(true);
+        Refresh();
+        Select(worn);
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        panel.SetActive(false);
+    }
+
+    /// <summary>No shop beats a shop that sells at a wrong price: the menu shows no button for it.</summary>
+    private InvalidOperationException Refused(string problem)
+    {
+        Enabled = false;
+        button.SetActive(false);
+        return new InvalidOperationException($"The skins catalog '{catalog?.Name}' cannot be sold from: {problem}.");
+    }
+
+    /// <summary>The main menu is shown: the button with it.</summary>
+    private void ShowButton() => button.SetActive(true);
+
+    /// <summary>A level starts: no shopping during play.</summary>
+    private void HideButton()
+    {
+        Close();
+        button.SetActive(false);
+    }
+
+    /// <summary>
+    /// Reads what the player owns and wears. A store edited by hand is taken as far as it makes
+    /// sense: bits of skins that do not exist are dropped, the first skin is always owned, and a
+    /// worn skin that is unknown or not owned gives way to the first.
+    /// </summary>
+    private void ReadStore()
+    {
+        var store = World.Services.Store;
+        var all = (int)((1L << catalog.skins.Count) - 1);
+        owned = (store.GetInt(ownedKey, 1) & all) | 1;
+        worn = store.GetInt(skinKey, 0);
+        if (!Owns(worn))
+        {
+            worn = 0;
+        }
+    }
+
+    /// <summary>Ownership and the worn skin into the store, written at once with whatever else it holds.</summary>
+    private void Persist()
+    {
+        var store = World.Services.Store;
+        store.SetInt(ownedKey, owned);
+        store.SetInt(skinKey, worn);
+        store.Save();
+    }
+
+    private void Changed()
+    {
+        Wear();
+        if (IsOpen)
+        {
+            Refresh();
+            Select(worn);
+        }
+    }
+
+    private void Wear()
+    {
+        var skin = catalog.skins[worn];
+        characterBody?.Wear(skin);
+        ragdollBody?.Wear(skin);
+    }
+
+    private void Refresh()
+    {
+        for (var i = 0; i < swatches.Count; i++)
+        {
+            swatches[i].Show(catalog.skins[i], Owns(i), i == worn, CanAfford(i));
+        }
+        coinsText.Text = NumberText.Of(game.player.coins);
+    }
+
+    private void Select(int index)
+    {
+        selected = Math.Clamp(index, 0, swatches.Count);
+        var target = selected == swatches.Count ? closeButton.GetComponent<RectTransform>()! : swatches[selected].GetComponent<RectTransform>()!;
+        // The highlight lies on the card, the swatches in its grid: their corners are brought
+        // into the card's space, and the highlight is centred on them from the card's middle.
+        target.GetWorldCorners(corners);
+        var parent = highlight.Transform.Parent!;
+        var low = parent.InverseTransformPoint(corners[0]);
+        var high = parent.InverseTransformPoint(corners[2]);
+        var middle = parent.GameObject.GetComponent<RectTransform>()?.Rect.Center ?? Vector2.Zero;
+        var half = new Vector2(0.5f, 0.5f);
+        highlight.Set(
+            half,
+            half,
+            half,
+            new Vector2((low.X + high.X) / 2, (low.Y + high.Y) / 2) - middle,
+            new Vector2(high.X - low.X + (2 * highlightMargin), high.Y - low.Y + (2 * highlightMargin)));
+    }
+
+    /// <summary>The centre of a swatch's cell: rows of <see cref="columns"/> from the top, the grid centred in its rectangle.</summary>
+    private Vector2 CellCentre(int index)
+    {
+        var count = catalog.skins.Count;
+        var perRow = Math.Max(1, columns);
+        var rows = (count + perRow - 1) / perRow;
+        var row = index / perRow;
+        var inRow = Math.Min(perRow, count - (row * perRow));
+        var column = index % perRow;
+        return new Vector2((column - ((inRow - 1) / 2f)) * cellSize.X, (((rows - 1) / 2f) - row) * cellSize.Y);
+    }
+}
