@@ -187,7 +187,7 @@ public class SkinShop : Component
     /// </summary>
     public bool Buy(int index)
     {
-        if ((uint)index >= (uint)catalog.skins.Count || Owns(index))
+        if ((uint)index >= (uint)catalog.skins.Count)
         {
             return false;
         }
@@ -196,14 +196,13 @@ public class SkinShop : Component
         // file was edited) before anything is spent from it.
         player.SavePlayer();
         var price = catalog.skins[index].price;
-        if (player.coins < price)
+        if (Owns(index) || player.coins < price)
         {
             return false;
         }
         player.AddCoins(-price);
         owned |= 1 << index;
         worn = index;
-        player.SavePlayer();
         Persist();
         game.coinsText.Text = NumberText.Of(player.coins);
         Changed();
@@ -286,9 +285,10 @@ public class SkinShop : Component
         }
     }
 
-    /// <summary>Ownership and the worn skin into the store, written at once with whatever else it holds.</summary>
+    /// <summary>The progress, ownership and the worn skin into the store, and the store written at once: one file, one save.</summary>
     private void Persist()
     {
+        game.player.SavePlayer();
         var store = World.Services.Store;
         store.SetInt(ownedKey, owned);
         store.SetInt(skinKey, worn);
