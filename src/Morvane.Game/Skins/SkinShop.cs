@@ -222,18 +222,6 @@ public class SkinShop : Component
         return true;
     }
 
-    public void Toggle()
-    {
-        if (IsOpen)
-        {
-            Close();
-        }
-        else
-        {
-            Open();
-        }
-    }
-
     /// <summary>Shows the panel with every swatch as it stands and the worn skin highlighted.</summary>
     public void Open()
     {
