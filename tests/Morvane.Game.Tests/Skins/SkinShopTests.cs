@@ -7,6 +7,7 @@ using Morvane.Engine.Services;
 using Morvane.Engine.UI;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing;
+using Morvane.Testing.Storage;
 
 namespace Morvane.Game.Tests.Skins;
 
@@ -152,6 +153,29 @@ public sealed class SkinShopTests : IDisposable
         var last = store.Saves[^1];
         Assert.Equal((170, 1 | 2 | 8, 3), (last[Player.coinsKey], last[SkinShop.ownedKey], last[SkinShop.skinKey]));
         Assert.False(Shop.Owns(5));
+    }
+
+    [Fact]
+    public void A_purchase_on_a_full_disk_is_kept_in_play_and_saved_whole_with_the_next_finish()
+    {
+        Start((Player.coinsKey, 420));
+        var files = new FaultyFiles { DiskFull = true };
+        game!.Dispose();
+        game = new GameFixture(files.Store(folder.FullPath, NullLogger.Instance));
+        game.Step();
+
+        game.TapOn("SkinsButton");
+        game.TapOn("Skin3");
+        Assert.Equal((2, 320), (Shop.Worn, game.Player.coins));
+        Assert.True(files.RefusedWrites > 0);
+        // The file keeps the last whole save: neither the price taken nor the skin.
+        Assert.Equal((420, 1), (Disk().GetInt(Player.coinsKey), Disk().GetInt(SkinShop.ownedKey, 1)));
+
+        files.DiskFull = false;
+        game.TapOn("SkinsCloseButton");
+        game.PlayTo(win: false);
+        var disk = Disk();
+        Assert.Equal((320, 0b101, 2), (disk.GetInt(Player.coinsKey), disk.GetInt(SkinShop.ownedKey), disk.GetInt(SkinShop.skinKey)));
     }
 
     [Theory]
