@@ -83,6 +83,8 @@ public class SkinShop : Component
 
     public IReadOnlyList<SkinSwatch> Swatches => swatches;
 
+    private int PerRow => Math.Max(1, columns);
+
     protected override void Awake()
     {
         if (catalog is null)
@@ -152,11 +154,11 @@ public class SkinShop : Component
         }
         else if (input.GetKeyDown(Key.Down))
         {
-            Select(selected == swatches.Count ? 0 : Math.Min(selected + columns, swatches.Count));
+            Select(selected == swatches.Count ? 0 : Math.Min(selected + PerRow, swatches.Count));
         }
         else if (input.GetKeyDown(Key.Up))
         {
-            Select(selected == swatches.Count ? swatches.Count - 1 : selected < columns ? swatches.Count : selected - columns);
+            Select(selected == swatches.Count ? swatches.Count - 1 : selected < PerRow ? swatches.Count : selected - PerRow);
         }
         else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
         {
@@ -333,7 +335,7 @@ public class SkinShop : Component
     private Vector2 CellCentre(int index)
     {
         var count = catalog.skins.Count;
-        var perRow = Math.Max(1, columns);
+        var perRow = PerRow;
         var rows = (count + perRow - 1) / perRow;
         var row = index / perRow;
         var inRow = Math.Min(perRow, count - (row * perRow));
