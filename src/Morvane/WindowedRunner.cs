@@ -1,3 +1,4 @@
+using Morvane.Desktop.Audio;
 using Morvane.Desktop.Rendering;
 using Morvane.Desktop.Settings;
 using Morvane.Desktop.Window;
@@ -60,7 +61,9 @@ internal static class WindowedRunner
                 return NoWindow;
             }
             using (renderer)
+            using (var audio = new RaylibSoundOutput(logger))
             {
+                services.Sounds = new SoundPlayer(services, audio);
                 var world = new World(services, options.Seed ?? Environment.TickCount);
                 // A one-off --windowed or --fullscreen is the baseline, so it is not saved unless the player changes something.
                 var host = new DesktopHost(world, window, renderer, settingsFile, settings with { Fullscreen = windowOptions.Fullscreen });

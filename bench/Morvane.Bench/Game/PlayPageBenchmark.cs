@@ -10,10 +10,11 @@ namespace Morvane.Bench.Game;
 /// Steady frames of the main scene's animated screens: the play page with the stick held and
 /// dragged every frame, and the level-won page with its pulsing button, shine and glowing segment.
 /// Each benchmark builds only its own world: the game manager is class-wide, so a second world's
-/// runner would otherwise slide on (and finish the other world's level) under the live manager.
-/// The character would reach the hurdle and lose the level long before the invocations end, and
-/// the play frame would then measure the game-over page: its run is held where it stands
-/// (<see cref="LevelInPlay"/>), and the clean-up fails the run if the level ended anyway.
+/// character would otherwise run on (and finish the other world's level) under the live manager.
+/// The character would lose the level at the hurdle after under three seconds, long before the
+/// invocations end, and the play frame would then measure the game-over page: its run is held
+/// where it stands (<see cref="LevelInPlay"/>), and the clean-up fails the run if the level ended
+/// anyway.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

@@ -20,8 +20,8 @@ namespace Morvane.Bench.Render;
 /// meshes, texts, images) with nothing in between. Rounds alternate so drift hits both alike.
 /// Prints per-frame main-thread CPU time, wall time and whole-process CPU time (software GL
 /// draws on other threads), their ratios, and bytes allocated per engine frame in steady play.
-/// On the play page the character's run is held where it stands (<see cref="LevelInPlay"/>), so
-/// rounds of up to 900 frames all measure the level in play, never its end.
+/// The play page's rounds each start with the character back at its start (<see cref="LevelInPlay"/>),
+/// so with rounds of up to 900 frames they all measure the level in play, never its end.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -67,15 +67,15 @@ internal static class RenderBenchmark
         {
             if (frames > LevelInPlay.FramesPerLap)
             {
-                Console.Error.WriteLine($"render: a play round lasts at most {LevelInPlay.FramesPerLap} frames");
+                Console.Error.WriteLine($"render: a play round lasts at most {LevelInPlay.FramesPerLap} frames, or the level ends inside it");
                 return 2;
             }
-            // The tap on the start area, then a second for the run to settle into steady play;
-            // the run is held where it stands (as the tutorial holds it), so the character stays
-            // in view, running, and the level never ends while measuring.
+            // The tap on the start area, then one lap of the character: what a run does once (the
+            // first coin, the first word of praise) is paid for before the steady rounds.
             GameManager.Instance!.StartGame();
+            EngineFrame(window, world, input);
             inPlay = new LevelInPlay(world);
-            for (var i = 0; i < 60; i++)
+            for (var i = 1; i < LevelInPlay.FramesPerLap; i++)
             {
                 EngineFrame(window, world, input);
             }
@@ -96,7 +96,7 @@ internal static class RenderBenchmark
         var collections = GC.CollectionCount(0);
         for (var r = 0; r < rounds; r++)
         {
-            // The run held again before each round, out of the timing, so no round reaches the hurdle.
+            // Each round plays from the character's start, out of the timing, with its run held in place.
             inPlay?.Rewind();
             var sample = Measure(frames, () => EngineFrame(window, world, input));
             engine.Add(sample);

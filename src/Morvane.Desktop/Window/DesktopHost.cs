@@ -12,8 +12,11 @@ namespace Morvane.Desktop.Window;
 /// <summary>
 /// The engine's frame loop on the window's clock: each frame reads the window's input, runs
 /// <see cref="World.Tick"/> with the real time since the last frame (the world draws through the
-/// renderer inside it) and shows the frame. While paused (Esc, or the window lost its focus or
-/// was minimised) the world stands still but is still drawn. F11 toggles full screen, F12 saves
+/// renderer inside it) and shows the frame. While the window has lost its focus or is minimised
+/// the world stands still but is still drawn; a game with a pause menu (a listener of the
+/// window's pause requests) is asked to open it first, and reads Esc itself, while a game without
+/// one gets a bare pause on Esc. The game's requests (full screen, vertical sync, quit) come
+/// through <see cref="DesktopWindowControl"/>, set as the world's window service. F11 toggles full screen, F12 saves
 /// a screenshot into the data folder. The frame-rate target of the world's services is applied
 /// whenever it changes.
 /// </summary>
@@ -23,11 +26,12 @@ public sealed class DesktopHost
     private readonly DesktopWindow window;
     private readonly DesktopRenderer renderer;
     private readonly DesktopInput input;
-    private readonly SettingsFile? settingsFile;
+    private readonly SettingsKeeper settings;
+    private readonly DesktopWindowControl control;
     private readonly ILogger logger;
-    private DesktopSettings settings;
     private bool everFocused;
     private bool wasPaused;
+    private bool wasAutoPaused;
     private int appliedFrameRate = int.MinValue;
     private readonly string libraryScreenshots;
     private int libraryScreenshotCount;
@@ -40,8 +44,10 @@ public sealed class DesktopHost
         this.world = world;
         this.window = window;
         this.renderer = renderer;
-        this.settingsFile = settingsFile;
-        this.settings = settings ?? new DesktopSettings();
+        this.settings = new SettingsKeeper(world.Services, settingsFile, settings ?? new DesktopSettings());
+        control = new DesktopWindowControl(window);
+        // The game asks this window for full screen, vertical sync and quitting through its services.
+        world.Services.Window = control;
         logger = world.Services.Logger.CreateLogger(DesktopLog.Category);
         world.Renderer = renderer;
         input = new DesktopInput(window.MouseButtonChanges);
@@ -60,7 +66,7 @@ public sealed class DesktopHost
         DesktopLog.WindowOpened(logger, box.Width, box.Height, window.Dpi);
     }
 
-    /// <summary>Paused by the player (Esc).</summary>
+    /// <summary>Paused by the player (Esc) while the game has no pause menu of its own.</summary>
     public bool Paused { get; set; }
 
     public int FramesRun { get; private set; }
@@ -82,7 +88,7 @@ public sealed class DesktopHost
         var captured = false;
         SyncScreen();
         // A script without a frame count ends the run when it ends, as a headless run does.
-        while (!window.ShouldClose && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished))
+        while (!window.ShouldClose && !control.QuitRequested && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished))
         {
             var now = clock.Elapsed;
             var delta = (now - last).TotalSeconds;
@@ -96,6 +102,12 @@ public sealed class DesktopHost
             everFocused |= focused;
             // Without a window manager the window may never get the focus: only a loss pauses.
             var autoPaused = (everFocused && !focused) || window.IsMinimized;
+            if (autoPaused && !wasAutoPaused)
+            {
+                // A game with a pause menu opens it now, so it is what the player comes back to.
+                control.RequestPause();
+            }
+            wasAutoPaused = autoPaused;
             var paused = Paused || autoPaused;
             if (paused && !wasPaused)
             {
@@ -114,7 +126,8 @@ public sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
-            renderer.ShowPaused = paused;
+            // The bare pause shows its own sign; a game with a pause menu shows that instead.
+            renderer.ShowPaused = paused && !control.HasPauseListener;
             renderer.PadCursor = input.PadPointer;
             if (paused)
             {
@@ -185,7 +198,8 @@ public sealed class DesktopHost
         {
             window.ToggleFullscreen();
         }
-        if (input.KeyPressed(KeyboardKey.Escape))
+        // A game with a pause menu reads Esc itself, as any key.
+        if (input.KeyPressed(KeyboardKey.Escape) && !control.HasPauseListener)
         {
             Paused = !Paused;
         }
@@ -247,18 +261,6 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Writes the settings when the player changed one (volume, vibration, full screen).</summary>
-    private void KeepSettings()
-    {
-        var services = world.Services;
-        var volume = services.Volume.Volume;
-        var vibration = services.Haptics.Enabled;
-        var fullscreen = window.IsFullscreen;
-        if (volume == settings.Volume && vibration == settings.Vibration && fullscreen == settings.Fullscreen)
-        {
-            return;
-        }
-        settings = settings with { Volume = volume, Vibration = vibration, Fullscreen = fullscreen };
-        settingsFile?.Save(settings);
-    }
+    /// <summary>Writes the settings when the player changed one (volume, vibration, full screen, vertical sync).</summary>
+    private void KeepSettings() => settings.Keep();
 }

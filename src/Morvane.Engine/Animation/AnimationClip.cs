@@ -7,12 +7,14 @@ namespace Morvane.Engine.Animation;
 /// points of the loop. Between keys the pose follows a smooth curve through them (Catmull-Rom on
 /// the Euler angles and shifts), wrapping from the last key to the first. A track with one key holds it.
 /// </summary>
-public sealed class AnimationClip : Asset
+public sealed class AnimationClip : Asset, IFieldCheck
 {
     /// <summary>Seconds one loop lasts at a playback rate of 1.</summary>
     public float length = 1f;
 
     public List<BoneTrack> tracks = [];
+
+    void IFieldCheck.CheckFields() => Validate();
 
     /// <summary>Refuses a clip that cannot play, naming it and the track at fault.</summary>
     public void Validate()

@@ -11,6 +11,15 @@ internal sealed class ComponentEntry
 
     public List<MemberValue> Fields { get; } = [];
 
+    /// <summary>
+    /// References the component counts on that its own description left open; a template's user
+    /// may still give them with "set", so they are reported only once a scene is complete.
+    /// </summary>
+    public List<MemberAccess> MissingRequired { get; } = [];
+
+    /// <summary>The file the component was described in, for the error about a missing reference.</summary>
+    public required string File { get; init; }
+
     /// <summary>Sets a field, replacing an earlier value of the same field (template overrides).</summary>
     public void SetField(MemberValue value)
     {
@@ -23,5 +32,6 @@ internal sealed class ComponentEntry
         {
             Fields.Add(value);
         }
+        MissingRequired.RemoveAll(m => m.Name == value.Member.Name);
     }
 }

@@ -37,15 +37,25 @@ internal sealed partial class ContentCompiler
         }
         if (type == typeof(float))
         {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f) ? new ConstantValue(f) : Wrong(e, type, path, ctx);
+            return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && Sensible(f) ? new ConstantValue(f) : Wrong(e, type, path, ctx);
         }
         if (type == typeof(double))
         {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) ? new ConstantValue(d) : Wrong(e, type, path, ctx);
+            return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && Sensible(d) ? new ConstantValue(d) : Wrong(e, type, path, ctx);
         }
         if (type == typeof(string))
         {
-            return e.ValueKind == JsonValueKind.String ? new ConstantValue(e.GetString()) : Wrong(e, type, path, ctx);
+            if (e.ValueKind != JsonValueKind.String)
+            {
+                return Wrong(e, type, path, ctx);
+            }
+            var text = e.GetString()!;
+            if (text.Length > MaxStringLength)
+            {
+                Errors.Add(ctx.File, path, $"the text is {text.Length} characters long; at most {MaxStringLength} are allowed");
+                return null;
+            }
+            return new ConstantValue(text);
         }
         if (type.IsEnum)
         {
@@ -228,6 +238,11 @@ internal sealed partial class ContentCompiler
     {
         if (!ExpectArray(e, path, ctx, $"a list of {Expected(element)}"))
         {
+            return null;
+        }
+        if (e.GetArrayLength() > MaxListItems)
+        {
+            Errors.Add(ctx.File, path, $"the list has {e.GetArrayLength()} items; at most {MaxListItems} are allowed");
             return null;
         }
         var items = new List<ValueEntry>();
@@ -413,9 +428,117 @@ internal sealed partial class ContentCompiler
             if (ExpectObject(fields, fieldsPath, ctx, "an object of field values"))
             {
                 values = ReadMembers(fields, type, fieldsPath, ctx);
+                values = TrySetters(type, values, fieldsPath, ctx);
+                CheckAssetFields(type, values, fieldsPath, ctx);
             }
         }
         return new RecordValue(type, values);
+    }
+
+    /// <summary>
+    /// Asks an asset whose fields must agree (a clip's keys in order) about the file's values, on a
+    /// scratch copy built from them, so a clip that cannot play is an error at its path rather than
+    /// a fault when an animator wakes. Assets are plain data: only plain values are given.
+    /// </summary>
+    private void CheckAssetFields(Type type, List<MemberValue> values, string path, FileContext ctx)
+    {
+        if (!typeof(IFieldCheck).IsAssignableFrom(type))
+        {
+            return;
+        }
+        var scratch = (IFieldCheck)Activator.CreateInstance(type)!;
+        foreach (var value in values)
+        {
+            if (Plain(value.Value, out var plain))
+            {
+                value.Member.Set(scratch, plain);
+            }
+        }
+        try
+        {
+            scratch.CheckFields();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Errors.Add(ctx.File, path, $"{type.Name} refused its fields: {e.Message}");
+        }
+    }
+
+    /// <summary>The live value of a value made only of constants, lists and nested records; false for anything that needs a world.</summary>
+    private static bool Plain(ValueEntry entry, out object? value)
+    {
+        value = null;
+        switch (entry)
+        {
+            case ConstantValue constant:
+                value = constant.Value;
+                return true;
+            case ListValue list:
+                var items = new object?[list.Items.Count];
+                for (var i = 0; i < items.Length; i++)
+                {
+                    if (!Plain(list.Items[i], out items[i]))
+                    {
+                        return false;
+                    }
+                }
+                if (list.CollectionType.IsArray)
+                {
+                    var array = Array.CreateInstance(list.ElementType, items.Length);
+                    Array.Copy(items, array, items.Length);
+                    value = array;
+                }
+                else
+                {
+                    var collection = (System.Collections.IList)Activator.CreateInstance(list.CollectionType)!;
+                    foreach (var item in items)
+                    {
+                        collection.Add(item);
+                    }
+                    value = collection;
+                }
+                return true;
+            case RecordValue record:
+                var target = Activator.CreateInstance(record.Type, nonPublic: true)!;
+                foreach (var member in record.Members)
+                {
+                    if (!Plain(member.Value, out var memberValue))
+                    {
+                        return false;
+                    }
+                    member.Member.Set(target, memberValue);
+                }
+                value = target;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Gives the plain values of an asset's properties to a scratch copy of the asset, so a value
+    /// its setter refuses (the documented <see cref="ArgumentException"/>) is an error at its path
+    /// now rather than a crash when the asset is made. Assets are plain objects, outside any world.
+    /// </summary>
+    private List<MemberValue> TrySetters(Type type, List<MemberValue> values, string path, FileContext ctx)
+    {
+        if (!values.Exists(v => v.Member.IsProperty && v.Value is ConstantValue))
+        {
+            return values;
+        }
+        var scratch = Activator.CreateInstance(type)!;
+        var accepted = new List<MemberValue>(values.Count);
+        foreach (var value in values)
+        {
+            if (value.Member.IsProperty && value.Value is ConstantValue constant
+                && MemberAccess.Refusal(() => value.Member.Set(scratch, constant.Value)) is { } refusal)
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, value.Member.Name), $"{type.Name}.{value.Member.Name} refused the value: {MemberAccess.Describe(refusal)}");
+                continue;
+            }
+            accepted.Add(value);
+        }
+        return accepted;
     }
 
     /// <summary>
@@ -487,15 +610,15 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
-        try
+        object? made = null;
+        if (MemberAccess.Refusal(() => made = method.Invoke(null, [.. values])) is { } refusal)
         {
-            return new ConstantValue(method.Invoke(null, [.. values]));
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException or InvalidOperationException)
-        {
-            Errors.Add(ctx.File, argsPath, $"{name} refused the arguments: {ex.InnerException.Message}");
+            // The refusal names its parameter: point at that argument when the file gave it.
+            var at = refusal is ArgumentException { ParamName: { } parameter } && args.ContainsKey(parameter) ? JsonPaths.Property(argsPath, parameter) : argsPath;
+            Errors.Add(ctx.File, at, $"{name} refused the arguments: {MemberAccess.Describe(refusal)}");
             return null;
         }
+        return new ConstantValue(made);
     }
 
     /// <summary>Resolves the references of a file once all of it was read.</summary>
@@ -569,15 +692,52 @@ internal sealed partial class ContentCompiler
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out values[i]) || !float.IsFinite(values[i]))
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out values[i]) || !Sensible(values[i]))
             {
-                Errors.Add(ctx.File, JsonPaths.Index(path, i), $"expected a number, found {Describe(item)}");
+                Errors.Add(ctx.File, JsonPaths.Index(path, i), $"expected a number from -1e9 to 1e9, found {Describe(item)}");
                 return null;
             }
             i++;
         }
         return values;
     }
+
+    /// <summary>Checks a value against the range its field declares: numbers and each coordinate of
+    /// a vector by value, texts and lists by length.</summary>
+    private bool InRange(ValueEntry value, ContentRangeAttribute range, string path, FileContext ctx)
+    {
+        var (what, values) = value switch
+        {
+            ConstantValue { Value: int i } => ("the value", new double[] { i }),
+            ConstantValue { Value: long l } => ("the value", [l]),
+            ConstantValue { Value: float f } => ("the value", [f]),
+            ConstantValue { Value: double d } => ("the value", [d]),
+            ConstantValue { Value: Vector2 v } => ("each coordinate", [v.X, v.Y]),
+            ConstantValue { Value: Vector3 v } => ("each coordinate", [v.X, v.Y, v.Z]),
+            ConstantValue { Value: Vector4 v } => ("each coordinate", [v.X, v.Y, v.Z, v.W]),
+            ConstantValue { Value: string s } => ("the length", [s.Length]),
+            ListValue list => ("the number of items", [list.Items.Count]),
+            _ => ("", Array.Empty<double>()),
+        };
+        foreach (var v in values)
+        {
+            var below = range.AboveMin ? v <= range.Min : v < range.Min;
+            if (below || v > range.Max)
+            {
+                var low = range.AboveMin ? $"above {Number(range.Min)}" : $"from {Number(range.Min)}";
+                Errors.Add(ctx.File, path, $"{what} must be {low} up to {Number(range.Max)}, found {Number(v)}");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A number as content would write it: whole numbers in full, others as the float they are.</summary>
+    private static string Number(double v) => Math.Abs(v) < 1e15 && v == Math.Floor(v)
+        ? v.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)
+        : ((float)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static bool Sensible(double v) => double.IsFinite(v) && Math.Abs(v) <= MaxMagnitude;
 
     private ValueEntry? Wrong(JsonElement e, Type type, string path, FileContext ctx)
     {
@@ -590,13 +750,15 @@ internal sealed partial class ContentCompiler
         _ when type == typeof(bool) => "true or false",
         _ when type == typeof(int) => "a whole number (Int32)",
         _ when type == typeof(long) => "a whole number (Int64)",
-        _ when type == typeof(float) || type == typeof(double) => "a number",
+        _ when type == typeof(float) || type == typeof(double) => "a number from -1e9 to 1e9",
         _ when type == typeof(string) => "a string",
         _ when type == typeof(Vector2) => "a vector [x, y]",
         _ when type == typeof(Vector3) => "a vector [x, y, z]",
         _ when type == typeof(Vector4) => "a vector [x, y, z, w]",
         _ when type == typeof(Quaternion) => "a rotation [x, y, z] in degrees",
         _ when type == typeof(Color) => "a colour",
+        { IsArray: true } => $"a list of {Expected(type.GetElementType()!)}",
+        { IsGenericType: true } when type.GetGenericTypeDefinition() == typeof(List<>) => $"a list of {Expected(type.GetGenericArguments()[0])}",
         _ => $"a {type.Name}",
     };
 
@@ -663,7 +825,7 @@ internal sealed partial class ContentCompiler
     private static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.String => $"the string \"{Shorten(e.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.Number => $"the number {Shorten(e.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Array => $"a list of {e.GetArrayLength()}",
         JsonValueKind.Object => "an object",

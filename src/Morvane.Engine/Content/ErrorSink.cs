@@ -1,11 +1,15 @@
 namespace Morvane.Engine.Content;
 
 /// <summary>Collects the errors of a load in the order found; the same error reached twice (a
-/// template used in two places) is kept once.</summary>
+/// template used in two places) is kept once, and past <see cref="MaxErrors"/> one line says more
+/// were found, so a file of a million bad items neither fills memory nor buries the first error.</summary>
 internal sealed class ErrorSink
 {
+    public const int MaxErrors = 1000;
+
     private readonly List<ContentError> errors = [];
     private readonly HashSet<ContentError> seen = [];
+    private bool full;
 
     public IReadOnlyList<ContentError> Errors => errors;
 
@@ -13,6 +17,16 @@ internal sealed class ErrorSink
 
     public void Add(string file, string jsonPath, string message)
     {
+        if (full)
+        {
+            return;
+        }
+        if (errors.Count == MaxErrors)
+        {
+            errors.Add(new ContentError(file, jsonPath, $"more than {MaxErrors} errors; the rest are not listed"));
+            full = true;
+            return;
+        }
         var error = new ContentError(file, jsonPath, message);
         if (seen.Add(error))
         {

@@ -11,12 +11,13 @@ namespace Morvane.Engine.Physics;
 /// change of that scale, or of where the object sits on its body (a child moved or turned in its
 /// parent), is picked up at the next physics step and the shape is made again.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IFieldCheck
 {
     /// <summary>Sizes of zero are allowed (a flat trigger) and thickened to this much.</summary>
     internal const float MinimumExtent = 1e-4f;
 
     [SerializeField]
+    [ContentRange(-100000, 100000)]
     private Vector3 center;
 
     [SerializeField]
@@ -89,6 +90,8 @@ public abstract class Collider : Component
 
     /// <summary>Refuses nonsense tuning values, naming the object.</summary>
     internal virtual void Validate() => PhysicsChecks.ThrowIfNotFinite(center, this, "center");
+
+    void IFieldCheck.CheckFields() => Validate();
 
     /// <summary>
     /// Builds the Jitter2 shape for an object that sits at an offset and turn inside its body's

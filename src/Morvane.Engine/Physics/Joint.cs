@@ -13,7 +13,7 @@ namespace Morvane.Engine.Physics;
 /// woke, even when they were posed differently before the joint was built (a ragdoll given the
 /// character's pose); a joint to the world counts from where its body stood when it was built.
 /// </summary>
-public abstract class Joint : Component
+public abstract class Joint : Component, IFieldCheck
 {
     public Rigidbody? connectedBody;
 
@@ -78,6 +78,8 @@ public abstract class Joint : Component
         PhysicsChecks.ThrowIfNotFinite(anchor, this, "anchor");
         PhysicsChecks.ThrowIfNotDirection(axis, this, "axis");
     }
+
+    void IFieldCheck.CheckFields() => Validate();
 
     /// <summary>Creates the Jitter2 constraints between the two bodies, in world space.</summary>
     internal abstract void Build(JWorld world, JBody own, JBody other, Vector3 worldAnchor, Vector3 worldAxis);

@@ -14,6 +14,8 @@ public sealed class EngineServices : IDisposable
     public const string LogCategory = "Morvane.Engine";
     public const string GameLogCategory = "Morvane.Game";
 
+    private ISoundPlayer? sounds;
+
     /// <summary>The data folder in use; null when the services keep nothing on disk.</summary>
     public AppDataFolder? DataFolder { get; set; }
 
@@ -26,6 +28,16 @@ public sealed class EngineServices : IDisposable
     public required IMasterVolume Volume { get; set; }
 
     public required IFrameRateTarget FrameRate { get; set; }
+
+    /// <summary>The game's sound effects; silent unless the program wires a sound card.</summary>
+    public ISoundPlayer Sounds
+    {
+        get => sounds ??= new SoundPlayer(this, new SilentSoundOutput());
+        set => sounds = value;
+    }
+
+    /// <summary>The window the game runs in; a headless stand-in unless the program opens a real one.</summary>
+    public IWindowControl Window { get; set; } = new HeadlessWindow();
 
     public required IThreadSleeper Sleeper { get; set; }
 

@@ -14,12 +14,14 @@ public class PipeEffector : Component
     /// <summary>Seconds of a ride before the riding pose blends in, so a brush with a pipe leaves the body alone.</summary>
     public const float PoseDelay = 0.2f;
 
+    [ContentOptional]
     public PlayerMovement playerMovement = null!;
 
     /// <summary>The spine offset effector; its object is the aim point.</summary>
     public OffsetEffector spineEffector = null!;
 
     /// <summary>The aiming on the spine effector's object, which moves the aim point while not riding.</summary>
+    [ContentOptional]
     public SphericalMovement sphericalMovement = null!;
 
     /// <summary>Where the spine effector is drawn during a ride.</summary>

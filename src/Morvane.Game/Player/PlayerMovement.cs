@@ -40,6 +40,7 @@ public partial class PlayerMovement : Component
     /// <summary>The character's full-body IK; its position weight is held at 1 from preparation on.</summary>
     public FullBodyBipedIK bodyIK = null!;
 
+    [ContentOptional]
     public Rigidbody rb = null!;
 
     /// <summary>The aim point: the end of the launch vector.</summary>
@@ -70,6 +71,7 @@ public partial class PlayerMovement : Component
     /// <summary>The character is riding a pipe.</summary>
     public bool pipeMove;
 
+    [ContentOptional]
     public ParticlePool particlePool = null!;
 
     /// <summary>The forward distance actually applied each physics step.</summary>
@@ -90,6 +92,7 @@ public partial class PlayerMovement : Component
     /// <summary>Where every level starts; <see cref="StartSentinel"/> until the first preparation captures it.</summary>
     public Vector3 startPos = StartSentinel;
 
+    [ContentOptional]
     public GameManager game = null!;
 
     /// <summary>Rate at which a pipe ride pulls the body onto the pipe's line.</summary>

@@ -17,9 +17,9 @@ public sealed class SkinCatalog : Asset
     /// <summary>What keeps the catalog from being sold from, or null when it is sound.</summary>
     public string? Problem()
     {
-        if (skins.Count is 0 or > MaxSkins)
+        if (skins is null || skins.Count is 0 or > MaxSkins)
         {
-            return $"it lists {skins.Count} skins; a shop needs 1 to {MaxSkins}";
+            return $"it lists {skins?.Count ?? 0} skins; a shop needs 1 to {MaxSkins}";
         }
         for (var i = 0; i < skins.Count; i++)
         {

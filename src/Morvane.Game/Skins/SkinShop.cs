@@ -68,6 +68,7 @@ public class SkinShop : Component
     private GameManager game = null!;
     private SkinnedBody? characterBody;
     private SkinnedBody? ragdollBody;
+    private PauseMenu? pauseMenu;
     private int owned = 1;
     private int worn;
     private int selected;
@@ -87,19 +88,15 @@ public class SkinShop : Component
 
     protected override void Awake()
     {
-        if (catalog is null)
+        if (Problem() is { } problem)
         {
-            throw Refused("there is none");
-        }
-        if (catalog.Problem() is { } problem)
-        {
-            throw Refused(problem);
+            Refuse(problem);
+            return;
         }
         ReadStore();
         for (var i = 0; i < catalog.skins.Count; i++)
         {
-            var swatch = World.Instantiate(swatchTemplate, grid.Transform).GetComponent<SkinSwatch>()
-                ?? throw new InvalidOperationException($"The swatch template '{swatchTemplate.Name}' has no SkinSwatch.");
+            var swatch = World.Instantiate(swatchTemplate, grid.Transform).GetComponent<SkinSwatch>()!;
             swatch.GameObject.Name = "Skin" + NumberText.Of(i + 1);
             swatch.index = i;
             swatch.Shop = this;
@@ -122,14 +119,25 @@ public class SkinShop : Component
 
     protected override void Start()
     {
-        game = GameManager.Instance!;
+        if (GameManager.Instance is not { } manager)
+        {
+            Refuse("there is no game manager to take the coins from");
+            return;
+        }
+        game = manager;
         characterBody = new SkinnedBody(character, bodyMaterials);
         ragdollBody = new SkinnedBody(ragdoll, bodyMaterials);
+        pauseMenu = World.FindFirstObjectOfType<PauseMenu>();
         Wear();
     }
 
     protected override void Update()
     {
+        // The pause menu over the panel takes the keys while it is up.
+        if (pauseMenu.Exists() && pauseMenu.paused)
+        {
+            return;
+        }
         var input = Input;
         if (!IsOpen)
         {
@@ -240,12 +248,39 @@ public class SkinShop : Component
         panel.SetActive(false);
     }
 
-    /// <summary>No shop beats a shop that sells at a wrong price: the menu shows no button for it.</summary>
-    private InvalidOperationException Refused(string problem)
+    /// <summary>What keeps the shop from selling, or null: a catalog that would sell wrongly, or a
+    /// part of the panel missing from the scene.</summary>
+    private string? Problem()
     {
+        if (catalog is null)
+        {
+            return "it has no catalog of skins";
+        }
+        if (catalog.Problem() is { } problem)
+        {
+            return $"the catalog '{catalog.Name}' cannot be sold from: {problem}";
+        }
+        if (!button.Exists() || !panel.Exists() || !grid.Exists() || !highlight.Exists() || !closeButton.Exists() || !coinsText.Exists()
+            || !character.Exists() || !ragdoll.Exists())
+        {
+            return "a part of the panel, the character or the ragdoll is missing";
+        }
+        if (!swatchTemplate.Exists() || swatchTemplate.GetComponent<RectTransform>() is null || swatchTemplate.GetComponent<SkinSwatch>() is not { } swatch)
+        {
+            return "the swatch template is not a rectangle with a SkinSwatch";
+        }
+        return swatch.Missing() is { } part ? $"the swatch template has no {part}" : null;
+    }
+
+    /// <summary>No shop beats a shop that sells at a wrong price: the error is logged, the menu shows no button, and the shop does nothing.</summary>
+    private void Refuse(string problem)
+    {
+        World.ErrorLog.Error($"The skins shop is closed: {problem}.");
         Enabled = false;
-        button.SetActive(false);
-        return new InvalidOperationException($"The skins catalog '{catalog?.Name}' cannot be sold from: {problem}.");
+        if (button.Exists())
+        {
+            button.SetActive(false);
+        }
     }
 
     /// <summary>The main menu is shown: the button with it.</summary>
@@ -314,11 +349,14 @@ public class SkinShop : Component
     private void Select(int index)
     {
         selected = Math.Clamp(index, 0, swatches.Count);
-        var target = selected == swatches.Count ? closeButton.GetComponent<RectTransform>()! : swatches[selected].GetComponent<RectTransform>()!;
+        var target = selected == swatches.Count ? closeButton.GetComponent<RectTransform>() : swatches[selected].GetComponent<RectTransform>();
+        if (target is null || highlight.Transform.Parent is not { } parent)
+        {
+            return;
+        }
         // The highlight lies on the card, the swatches in its grid: their corners are brought
         // into the card's space, and the highlight is centred on them from the card's middle.
         target.GetWorldCorners(corners);
-        var parent = highlight.Transform.Parent!;
         var low = parent.InverseTransformPoint(corners[0]);
         var high = parent.InverseTransformPoint(corners[2]);
         var middle = parent.GameObject.GetComponent<RectTransform>()?.Rect.Center ?? Vector2.Zero;

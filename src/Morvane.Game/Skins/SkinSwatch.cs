@@ -46,6 +46,17 @@ public class SkinSwatch : Component
     /// <summary>The shop this swatch sells for; set when the shop makes it.</summary>
     public SkinShop? Shop { get; internal set; }
 
+    /// <summary>The first part the swatch needs that it lacks, or null when it has them all.</summary>
+    public string? Missing() =>
+        !background.Exists() ? nameof(background)
+        : !group.Exists() ? nameof(group)
+        : !button.Exists() ? nameof(button)
+        : !skinName.Exists() ? nameof(skinName)
+        : !state.Exists() ? nameof(state)
+        : !price.Exists() ? nameof(price)
+        : !priceText.Exists() ? nameof(priceText)
+        : null;
+
     /// <summary>The button's click: buy the skin, or wear it when it is owned.</summary>
     public void Pick() => Shop?.Pick(index);
 
@@ -73,11 +84,14 @@ public class SkinSwatch : Component
         button.Interactable = live;
     }
 
-    private static void Paint(List<Image> images, Color color)
+    private static void Paint(List<Image>? images, Color color)
     {
-        foreach (var image in images)
+        foreach (var image in images ?? [])
         {
-            image.Color = color;
+            if (image.Exists())
+            {
+                image.Color = color;
+            }
         }
     }
 }

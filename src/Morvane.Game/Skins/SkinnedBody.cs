@@ -15,8 +15,12 @@ internal sealed class SkinnedBody
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<SkinPart> parts = [];
 
-    public SkinnedBody(GameObject root, IReadOnlyCollection<Material> bodyMaterials)
+    public SkinnedBody(GameObject root, IReadOnlyCollection<Material>? bodyMaterials)
     {
+        if (bodyMaterials is null)
+        {
+            return;
+        }
         var found = new List<MeshRenderer>();
         root.GetComponentsInChildren(found, includeInactive: true);
         foreach (var renderer in found)

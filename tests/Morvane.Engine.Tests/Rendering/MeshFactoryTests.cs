@@ -111,6 +111,21 @@ public class MeshFactoryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Sphere(1, segments: 2));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Capsule(1, height: 1.5f));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Plane(1, 1, subdivisions: 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Capsule(1, height: float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.RoundedPad(cornerRadius: float.NaN));
+    }
+
+    [Fact]
+    public void Detail_past_the_limit_is_refused_and_the_limit_itself_is_built()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Sphere(1, segments: int.MaxValue));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Sphere(1, rings: int.MaxValue));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Capsule(1, 3, rings: MeshFactory.MaxSegments + 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Cylinder(1, 1, segments: MeshFactory.MaxSegments + 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Plane(1, 1, subdivisions: MeshFactory.MaxSubdivisions + 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.RoundedPad(cornerSegments: MeshFactory.MaxCornerSegments + 1));
+        var finest = MeshFactory.Sphere(1, MeshFactory.MaxSegments, MeshFactory.MaxSegments);
+        Assert.Equal((MeshFactory.MaxSegments + 1) * (MeshFactory.MaxSegments + 1), finest.VertexCount);
     }
 
     [Theory]

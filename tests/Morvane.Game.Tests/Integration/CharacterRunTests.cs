@@ -91,6 +91,36 @@ public sealed class CharacterRunTests : IDisposable
         Assert.True(moved.Y > 0.1f && MathF.Sign(moved.X) == MathF.Sign(launch.X) && MathF.Abs(moved.X) > 0.1f, $"flung by {moved}");
     }
 
+    [Theory]
+    // A full pull (the stick at its rim, 150 pixels) flings high and far: over the hurdle, and
+    // well past the three-unit gap (two units would leave far more room still).
+    [InlineData(300f, 1.0f, 3.0f, 7f, 14f)]
+    // Four fifths of a pull: a short hop.
+    [InlineData(120f, 0.1f, 0.6f, 1f, 7f)]
+    // Half a pull only shoves the character along the track: no lift at all.
+    [InlineData(75f, 0f, 0.02f, 0f, 0f)]
+    public void The_stretch_sets_how_high_and_far_the_fling_goes(float drag, float minRise, float maxRise, float minAir, float maxAir)
+    {
+        StartLevel();
+        Step(20);
+        Pull(new Vector2(0, -drag));
+        var start = Where;
+        Release();
+        var peak = start.Y;
+        var airborne = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            Step();
+            peak = MathF.Max(peak, Where.Y);
+            if (Where.Y > start.Y + 0.05f)
+            {
+                airborne = Where.Z - start.Z;
+            }
+        }
+        Assert.InRange(peak - start.Y, minRise, maxRise);
+        Assert.InRange(airborne, minAir, maxAir);
+    }
+
     [Fact]
     public void A_run_with_no_input_ends_at_the_hurdle_with_the_ragdoll_and_the_game_over_page()
     {

@@ -41,14 +41,12 @@ public sealed class SkinCatalogTests
         var panel = world.CreateGameObject("SkinsPanel");
         panel.SetActive(false);
         world.RethrowHookExceptions = true;
-        SkinShop shop = null!;
         world.BeginBatch();
-        shop = world.CreateGameObject("Skins").AddComponent<SkinShop>();
+        var shop = world.CreateGameObject("Skins").AddComponent<SkinShop>();
         (shop.catalog, shop.button, shop.panel) = (Catalog(("FREE", 0), ("CHEAT", -100)), button, panel);
+        world.EndBatch();
 
-        var refused = Assert.Throws<HookException>(world.EndBatch);
-
-        Assert.Contains("'skins' cannot be sold from: skin 1 ('CHEAT') costs -100", refused.InnerException!.Message, StringComparison.Ordinal);
+        Assert.Contains(world.ErrorLog.Recent, e => e.Contains("the catalog 'skins' cannot be sold from: skin 1 ('CHEAT') costs -100", StringComparison.Ordinal));
         Assert.False(button.ActiveSelf);
         Assert.False(shop.Enabled);
     }

@@ -287,7 +287,7 @@ public sealed class SkinShopTests : IDisposable
         Key(Engine.Key.Enter);
         Assert.Equal((2, 320), (Shop.Worn, Game.Player.coins));
         Assert.Equal(2, Shop.Selected);
-        var highlight = Game.Object("Highlight");
+        var highlight = Game.Object("SkinsHighlight");
         Assert.True(Vector2.Distance(Centre(Game.Object("Skin3")), Centre(highlight)) < 0.01f);
 
         // Down to the second row, down again to CLOSE; Left from the first swatch wraps to CLOSE too.
@@ -310,6 +310,28 @@ public sealed class SkinShopTests : IDisposable
         Assert.Equal(2, Shop.Selected);
         Key(Engine.Key.Backspace);
         Assert.False(Shop.IsOpen);
+    }
+
+    [Fact]
+    public void The_pause_menu_over_the_panel_takes_the_keys_and_the_panel_gets_them_back_on_resume()
+    {
+        Start((Player.coinsKey, 420));
+        Key(Engine.Key.S);
+        Key(Engine.Key.Right);
+        var pause = Game.World.FindFirstObjectOfType<PauseMenu>()!;
+
+        Key(Engine.Key.Escape);
+        Assert.True(pause.paused);
+        Key(Engine.Key.Down);
+        Key(Engine.Key.Up);
+        // RESUME, pressed in the pause menu: no skin bought behind it.
+        Key(Engine.Key.Enter);
+        Assert.False(pause.paused);
+        Assert.Equal((1, 420), (Shop.Selected, Game.Player.coins));
+
+        Assert.True(Shop.IsOpen);
+        Key(Engine.Key.Enter);
+        Assert.Equal((1, 370), (Shop.Worn, Game.Player.coins));
     }
 
     [Fact]
