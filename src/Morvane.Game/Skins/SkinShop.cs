@@ -51,7 +51,7 @@ public class SkinShop : Component
     public int columns = 3;
     public Vector2 cellSize = new(320, 420);
 
-    /// <summary>Drawn behind the swatch or button the keyboard would press.</summary>
+    /// <summary>The frame round the swatch or button the keyboard would press.</summary>
     public RectTransform highlight = null!;
 
     /// <summary>The panel's own CLOSE button; the last stop of the keyboard highlight.</summary>

@@ -38,7 +38,9 @@ public class SkinSwatch : Component
     public Label priceText = null!;
 
     public Color tileColor = new(0, 0, 0, 0.35f);
-    public Color wornTileColor = new(0.18f, 0.8f, 0.44f, 1f);
+    public Color wornTileColor = new(1, 1, 1, 0.35f);
+    public Color ownedTextColor = new(1, 1, 1, 0.85f);
+    public Color wornTextColor = new(1, 0.9f, 0.43f, 1f);
 
     /// <summary>The fade of a skin the player cannot afford.</summary>
     public float unaffordableAlpha = 0.35f;
@@ -73,6 +75,7 @@ public class SkinSwatch : Component
         if (owned)
         {
             state.Text = worn ? Worn : Owned;
+            state.Color = worn ? wornTextColor : ownedTextColor;
         }
         else
         {

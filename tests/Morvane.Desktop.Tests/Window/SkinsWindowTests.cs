@@ -6,7 +6,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// The skins panel in a real window (under Xvfb, software GL): with 420 coins saved, the player
 /// opens the panel from the main menu and buys SUNSET. The screenshot (kept as
 /// screenshots/skins-bought.png beside the tests) shows the panel over the top of the view, the
-/// bought swatch's tile turned green, and below the card the character in SUNSET's orange, no
+/// bought swatch's tile lit up, and below the card the character in SUNSET's orange, no
 /// longer in its own blue; the store holds the coins left and the skin.
 /// </summary>
 public sealed class SkinsWindowTests : IDisposable
@@ -31,8 +31,8 @@ public sealed class SkinsWindowTests : IDisposable
         File.Copy(shot, Path.Combine(kept, "skins-bought.png"), overwrite: true);
         var picture = Picture.Load(shot);
         // The third swatch: the top right of the card's grid.
-        var green = picture.Region(0.66f, 0.94f, 0.12f, 0.3f).Count(p => IsWornTile(p.C));
-        Assert.True(green > 5000, $"the bought swatch shows only {green} pixels of the worn tile's green");
+        var worn = picture.Region(0.66f, 0.94f, 0.12f, 0.3f).Count(p => IsWornTile(p.C));
+        Assert.True(worn > 5000, $"the bought swatch shows only {worn} pixels of the worn tile");
         var character = picture.Region(0.35f, 0.65f, 0.62f, 0.85f).ToList();
         var orange = character.Count(p => IsSunset(p.C));
         var blue = character.Count(p => IsClassicBlue(p.C));
@@ -42,7 +42,8 @@ public sealed class SkinsWindowTests : IDisposable
         Assert.Contains("\"skin\": 2", store, StringComparison.Ordinal);
     }
 
-    private static bool IsWornTile(Color c) => c.G > 150 && c.G > c.R + 80 && c.G > c.B + 40;
+    /// <summary>The worn swatch's light tile over the card's violet (the others are dark).</summary>
+    private static bool IsWornTile(Color c) => c.R > 140 && c.G > 130 && c.B > 200;
 
     /// <summary>SUNSET's orange torso and amber limbs, lit or in shade, under the panel's dimming.</summary>
     private static bool IsSunset(Color c) => c.R > 110 && c.R > c.G + 30 && c.R > 2 * c.B;
