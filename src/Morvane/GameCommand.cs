@@ -10,6 +10,9 @@ internal static class GameCommand
     /// <summary>The highest level --level starts at: five digits, what the progress bar's circles are made to hold.</summary>
     public const int MaxLevel = 99_999;
 
+    /// <summary>The --autoplay value for a bot that holds still.</summary>
+    public const string IdleBot = "idle";
+
     /// <summary>
     /// Reads the command line and runs it. A bad option value is one line on
     /// <paramref name="errors"/> naming the option and what it accepts, and exit code 1.
@@ -45,7 +48,7 @@ internal static class GameCommand
 
         var script = new Option<string?>("--script")
         {
-            Description = "Drive the run with a plain-text input script (see the README): wait N, tap NAME, down X Y, move X Y, up, key NAME.",
+            Description = "Drive the run with a plain-text input script or a recorded replay from the data folder's replays/ (see the README): wait N, tap NAME, down X Y, move X Y, up, key NAME, ...",
             HelpName = "FILE",
         };
         var level = WholeNumber("--level", 1, MaxLevel, "Start at this level without touching the saved progress (nothing is saved during the run).");
@@ -96,14 +99,38 @@ internal static class GameCommand
                 r.AddError($"--scene accepts {SceneCatalog.Names}; there is no scene '{name}'.");
             }
         });
-        var autoplay = new Option<bool>("--autoplay")
+        var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "A built-in bot plays (the shooting range).",
+            Description = "A built-in bot plays the main scene (or the shooting range) with the pointer; 'idle' starts each level and then holds still.",
+            HelpName = "idle",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        autoplay.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } mode && !string.Equals(mode, IdleBot, StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError($"--autoplay accepts no value or '{IdleBot}', not '{mode}'.");
+            }
+        });
+        var levels = new Option<LevelRange?>("--levels")
+        {
+            Description = "With --autoplay: play these levels, for example 1-12, without touching the saved progress (nothing is saved during the run).",
+            HelpName = "A-B",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (LevelRange.TryParse(text, MaxLevel, out var range))
+                {
+                    return range;
+                }
+                r.AddError($"--levels wants FIRST-LAST, level numbers from 1 to {MaxLevel.ToString(CultureInfo.InvariantCulture)} with FIRST at most LAST, for example 1-12, not '{text}'.");
+                return null;
+            },
         };
 
         var root = new RootCommand("Morvane: run, stretch, fling. A small 3D arcade game.")
         {
-            dataDir, headless, frames, seed, script, level, debug, validateContent, windowed, fullscreen, size, screenshot, scene, autoplay,
+            dataDir, headless, frames, seed, script, level, debug, validateContent, windowed, fullscreen, size, screenshot, scene, autoplay, levels,
         };
         root.Validators.Add(r =>
         {
@@ -111,9 +138,26 @@ internal static class GameCommand
             {
                 r.AddError("--windowed and --fullscreen cannot both be given.");
             }
-            if (r.GetValue(autoplay) && !SceneCatalog.HasBot(r.GetValue(scene)))
+            var botPlays = r.GetResult(autoplay) is not null;
+            if (botPlays && SceneCatalog.IsKnown(r.GetValue(scene) ?? "") && !SceneCatalog.HasBot(r.GetValue(scene)))
             {
-                r.AddError($"--autoplay needs a scene with a bot, and only --scene {SceneCatalog.Shooting} has one.");
+                r.AddError($"--autoplay needs a scene with a bot: {SceneCatalog.Main} or {SceneCatalog.Shooting}.");
+            }
+            if (botPlays && r.GetValue(autoplay) is not null && !SceneCatalog.IsMain(r.GetValue(scene)))
+            {
+                r.AddError($"--autoplay {IdleBot} is for the main scene only.");
+            }
+            if (r.GetResult(levels) is not null && !botPlays)
+            {
+                r.AddError("--levels needs --autoplay: it names the levels the bot plays.");
+            }
+            if (r.GetResult(levels) is not null && r.GetResult(level) is not null)
+            {
+                r.AddError("--levels and --level cannot both be given.");
+            }
+            if (botPlays && r.GetValue(script) is not null)
+            {
+                r.AddError("--autoplay and --script cannot both be given: one of them drives the pointer.");
             }
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
             {
@@ -130,7 +174,9 @@ internal static class GameCommand
             Level = result.GetValue(level),
             Debug = result.GetValue(debug),
             Scene = result.GetValue(scene),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetResult(autoplay) is not null,
+            AutoplayIdle = result.GetValue(autoplay) is not null,
+            Levels = result.GetValue(levels),
             ValidateContent = result.GetResult(validateContent) is null ? null : result.GetValue(validateContent) ?? "",
             Windowed = result.GetValue(windowed),
             Fullscreen = result.GetValue(fullscreen),

@@ -1,3 +1,5 @@
+using Morvane.Engine;
+
 namespace Morvane.App;
 
 /// <summary>What the command line asked for.</summary>
@@ -26,6 +28,12 @@ internal sealed record GameOptions
     /// <summary>A built-in bot plays.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The main scene's bot starts each level and then holds still (--autoplay idle).</summary>
+    public bool AutoplayIdle { get; init; }
+
+    /// <summary>The levels the bot plays, first to last, leaving the saved progress alone.</summary>
+    public LevelRange? Levels { get; init; }
+
     /// <summary>Set when --validate-content was given: the folder to check, "" for the shipped content.</summary>
     public string? ValidateContent { get; init; }
 
@@ -37,4 +45,29 @@ internal sealed record GameOptions
     public string? Size { get; init; }
 
     public string? Screenshot { get; init; }
+
+    /// <summary>The coins to start with beside <see cref="Level"/>, from a replay's header (not an option).</summary>
+    public int? Coins { get; init; }
+
+    /// <summary>The highscore to start with beside <see cref="Level"/>, from a replay's header (not an option).</summary>
+    public int? Highscore { get; init; }
+
+    /// <summary>
+    /// The options with what a script's header says filled in where the command line said
+    /// nothing: a replay starts as its run did, and an option given still wins.
+    /// </summary>
+    public GameOptions WithScriptHeader(InputScriptHeader header)
+    {
+        ArgumentNullException.ThrowIfNull(header);
+        var progressFromScript = Level is null && header.Level is not null;
+        return this with
+        {
+            Seed = Seed ?? header.Seed,
+            Scene = Scene ?? header.Scene,
+            Level = Level ?? header.Level,
+            Coins = progressFromScript ? header.Coins : Coins,
+            Highscore = progressFromScript ? header.Highscore : Highscore,
+            Debug = Debug || header.Debug,
+        };
+    }
 }

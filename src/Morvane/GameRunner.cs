@@ -13,6 +13,9 @@ internal static class GameRunner
     /// <summary>Frames a headless run lasts without --frames or a script.</summary>
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>Frames the bot may take over one level (tries included) before a headless run gives up on it.</summary>
+    public const int BotFramesPerLevel = 30_000;
+
     public static int Run(GameOptions options) => Run(options, Console.Out, Console.Error);
 
     public static int Run(GameOptions options, TextWriter output, TextWriter errors)
@@ -33,6 +36,10 @@ internal static class GameRunner
                 errors.WriteLine($"Morvane: {e.Message}");
                 return 2;
             }
+        }
+        if (script is not null)
+        {
+            options = options.WithScriptHeader(script.Header);
         }
         using var loggerFactory = LoggerFactory.Create(_ => { });
         EngineServices services;
@@ -74,6 +81,12 @@ internal static class GameRunner
             {
                 return 1;
             }
+            if (host.World.FindFirstObjectOfType<LevelBot>() is { Enabled: true } bot)
+            {
+                var code = RunBot(host, bot, options.Frames, errors);
+                services.Store.Save();
+                return code;
+            }
             var runner = new InputScriptRunner(host);
             try
             {
@@ -94,6 +107,11 @@ internal static class GameRunner
             }
             keeper.Keep();
             services.Store.Save();
+            if (script is not null && SceneCatalog.IsMain(options.Scene))
+            {
+                // What a replay ends with, to hold against the line its recording ends with.
+                output.WriteLine($"Morvane: the run ended {RunSummary.Describe(host.World, runner.FramesRun)}");
+            }
         }
         return 0;
     }
@@ -110,6 +128,40 @@ internal static class GameRunner
         host.Step(frames);
         var report = host.World.FindFirstObjectOfType<TurnReport>();
         output.WriteLine($"after {frames} frames: {report?.switches ?? 0} turn switches, {report?.Summary()}");
+        return 0;
+    }
+
+    /// <summary>
+    /// The main scene played by its bot until its last level is won (without --levels: the level
+    /// it starts at), it gives up on a level, or --frames have run. Exit 0 when every level it
+    /// finished was won in the end, 1 when it gave up or ran out of frames mid-level.
+    /// </summary>
+    private static int RunBot(HeadlessHost host, LevelBot bot, int? frames, TextWriter errors)
+    {
+        var game = GameManager.Instance!;
+        if (bot.lastLevel == 0)
+        {
+            bot.lastLevel = game.player.level;
+        }
+        var levels = Math.Max(1, bot.lastLevel - game.player.level + 1);
+        var limit = frames ?? (int)Math.Min(int.MaxValue, (long)BotFramesPerLevel * levels);
+        var run = 0;
+        while (!bot.Finished && run < limit)
+        {
+            host.Step();
+            run++;
+        }
+        if (bot.GaveUp)
+        {
+            var times = bot.maxTries == 1 ? "" : $" {bot.maxTries} times in a row";
+            errors.WriteLine($"Morvane: the bot lost level {game.player.level}{times} and stopped.");
+            return 1;
+        }
+        if (!bot.Finished && frames is null)
+        {
+            errors.WriteLine($"Morvane: the bot did not finish level {game.player.level} within {limit} frames.");
+            return 1;
+        }
         return 0;
     }
 

@@ -13,6 +13,7 @@ internal sealed class GameSession
 {
     public const string MainScene = "main";
     public const string DebugKeysObject = "DebugKeys";
+    public const string BotObject = "LevelBot";
 
     private GameSession(World world, ContentLoader content)
     {
@@ -27,12 +28,17 @@ internal sealed class GameSession
 
     public ContentLoader Content { get; }
 
+    /// <summary>The bot, when the run was started with orders for it.</summary>
+    public LevelBot? Bot { get; private init; }
+
     /// <summary>
     /// Loads the main scene into the world (headless or windowed). With <paramref name="level"/> the run keeps
-    /// its progress in memory, starting at that level, so the saved progress is left as it was.
+    /// its progress in memory, starting at that level (with <paramref name="coins"/> and
+    /// <paramref name="highscore"/> when given, as a replay has them; the saved ones otherwise), so
+    /// the saved progress is left as it was. With <paramref name="bot"/> the scene's bot plays.
     /// Throws <see cref="ContentException"/> for broken content.
     /// </summary>
-    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null)
+    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null, int? coins = null, int? highscore = null, BotOrders? bot = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         // The scene's managers and pools register themselves class-wide; none of an earlier world may linger.
@@ -40,7 +46,7 @@ internal sealed class GameSession
         var services = world.Services;
         if (level is int start)
         {
-            services.Store = ScratchStore(services.Store, start);
+            services.Store = ScratchStore(services.Store, start, coins, highscore);
         }
         var content = new ContentLoader(world, contentRoot ?? ContentLoader.DefaultRoot, Types);
         content.LoadScene(MainScene);
@@ -48,16 +54,33 @@ internal sealed class GameSession
         {
             keys.Enabled = true;
         }
-        return new GameSession(world, content);
+        return new GameSession(world, content) { Bot = bot is null ? null : StartBot(world, bot) };
+    }
+
+    private static LevelBot StartBot(World world, BotOrders orders)
+    {
+        var bot = world.FindByName(BotObject)?.GetComponent<LevelBot>()
+            ?? throw new ContentException([new ContentError($"scenes/{MainScene}.json", "$.objects", $"--autoplay needs a '{BotObject}' object with a LevelBot")]);
+        bot.idle = orders.Idle;
+        // A bot that holds still loses every try alike: one is enough.
+        bot.maxTries = orders.Idle ? 1 : bot.maxTries;
+        bot.lastLevel = orders.LastLevel ?? 0;
+        bot.output = orders.Output;
+        bot.Enabled = true;
+        return bot;
     }
 
     /// <summary>An in-memory copy of the progress (coins, best, the skins owned and worn) with the level replaced; written nowhere.</summary>
-    private static MemoryKeyValueStore ScratchStore(IKeyValueStore saved, int level)
+    private static MemoryKeyValueStore ScratchStore(IKeyValueStore saved, int level, int? coins, int? highscore)
     {
         var scratch = new MemoryKeyValueStore();
-        foreach (var key in new[] { Player.coinsKey, Player.highscoreKey, SkinShop.ownedKey, SkinShop.skinKey })
+        foreach (var (key, given) in new[] { (Player.coinsKey, coins), (Player.highscoreKey, highscore), (SkinShop.ownedKey, (int?)null), (SkinShop.skinKey, (int?)null) })
         {
-            if (saved.HasKey(key))
+            if (given is int value)
+            {
+                scratch.SetInt(key, value);
+            }
+            else if (saved.HasKey(key))
             {
                 scratch.SetInt(key, saved.GetInt(key));
             }

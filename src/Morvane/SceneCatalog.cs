@@ -18,8 +18,11 @@ internal static class SceneCatalog
     public static bool IsKnown(string name) =>
         name.ToUpperInvariant() is "" or "MAIN" or "SHOOTING" or "SHOWCASE";
 
-    /// <summary>Whether the scene has a bot that --autoplay switches on: only the shooting range has.</summary>
-    public static bool HasBot(string? name) => string.Equals(name, Shooting, StringComparison.OrdinalIgnoreCase);
+    /// <summary>Whether the scene has a bot that --autoplay switches on: the main scene and the shooting range have.</summary>
+    public static bool HasBot(string? name) => IsMain(name) || string.Equals(name, Shooting, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Whether the name (or its absence) means the main scene.</summary>
+    public static bool IsMain(string? name) => string.IsNullOrEmpty(name) || string.Equals(name, Main, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// What starts the asked-for scene in a world: the game's main scene unless another is named.
@@ -32,13 +35,17 @@ internal static class SceneCatalog
         ArgumentNullException.ThrowIfNull(output);
         start = options.Scene?.ToUpperInvariant() switch
         {
-            null or "" or "MAIN" => world => GameSession.Start(world, options.Level, options.Debug),
+            null or "" or "MAIN" => world => GameSession.Start(world, options.Levels?.First ?? options.Level, options.Debug, coins: options.Coins, highscore: options.Highscore, bot: Orders(options, output)),
             "SHOOTING" => world => ShootingSession.Start(world, options.Autoplay, output.WriteLine),
             "SHOWCASE" => StartShowcase,
             _ => null,
         };
         return start is not null;
     }
+
+    /// <summary>What the main scene's bot is told: nothing without --autoplay.</summary>
+    private static BotOrders? Orders(GameOptions options, TextWriter output) =>
+        options.Autoplay ? new BotOrders(options.AutoplayIdle, options.Levels?.Last, output.WriteLine) : null;
 
     private static void StartShowcase(World world) => world.LoadScene(w => ShowcaseScene.Build(w));
 }

@@ -5,6 +5,7 @@ using Morvane.Desktop.Window;
 using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Engine.Services;
+using Morvane.Game;
 
 namespace Morvane.App;
 
@@ -64,7 +65,9 @@ internal static class WindowedRunner
             using (var audio = new RaylibSoundOutput(logger))
             {
                 services.Sounds = new SoundPlayer(services, audio);
-                var world = new World(services, options.Seed ?? Environment.TickCount);
+                // A run without --seed picks one, and its replay keeps it.
+                var seed = options.Seed ?? Environment.TickCount;
+                var world = new World(services, seed);
                 // A one-off --windowed or --fullscreen is the baseline, so it is not saved unless the player changes something.
                 var host = new DesktopHost(world, window, renderer, settingsFile, settings with { Fullscreen = windowOptions.Fullscreen });
                 try
@@ -76,15 +79,25 @@ internal static class WindowedRunner
                     errors.WriteLine($"Morvane: the game's content is broken:{Environment.NewLine}{e.Message}");
                     return 1;
                 }
-                bool ok;
-                try
+                if (world.FindFirstObjectOfType<LevelBot>() is { Enabled: true } bot)
                 {
-                    ok = host.Run(options.Frames, options.Screenshot, script is null ? null : new InputScriptPlayer(world, script));
+                    // The bot's pointer is the only one: the player's mouse would fight it.
+                    host.GameDrivesInput = true;
+                    host.Done = () => bot.Finished;
                 }
-                catch (InputScriptException e)
+                bool ok;
+                using (var recorder = StartReplay(options, services, world, seed))
                 {
-                    errors.WriteLine($"Morvane: {e.Message}");
-                    return 1;
+                    try
+                    {
+                        ok = host.Run(options.Frames, options.Screenshot, script is null ? null : new InputScriptPlayer(world, script, appliesView: false), recorder);
+                    }
+                    catch (InputScriptException e)
+                    {
+                        errors.WriteLine($"Morvane: {e.Message}");
+                        return 1;
+                    }
+                    recorder?.Finish($"ended {RunSummary.Describe(world, recorder.Frames)}");
                 }
                 services.Store.Save();
                 if (!ok)
@@ -95,5 +108,34 @@ internal static class WindowedRunner
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens this run's replay in the data folder (the game's main scene only), its header taken
+    /// from the world just started: the seed, the level, coins and highscore the run begins with.
+    /// Null where there is no folder to write to.
+    /// </summary>
+    private static InputRecorder? StartReplay(GameOptions options, EngineServices services, World world, int seed)
+    {
+        if (!SceneCatalog.IsMain(options.Scene) || services.DataFolder is not { IsWritable: true } folder)
+        {
+            return null;
+        }
+        var logger = services.Logger.CreateLogger("Morvane.Replay");
+        var stream = new ReplayFolder(folder.FullPath, logger: logger).Create(out _);
+        if (stream is null)
+        {
+            return null;
+        }
+        var player = world.FindFirstObjectOfType<Player>();
+        return new InputRecorder(stream, new InputScriptHeader
+        {
+            Seed = seed,
+            Scene = SceneCatalog.Main,
+            Level = player?.level,
+            Coins = player?.coins,
+            Highscore = player?.highscore,
+            Debug = options.Debug,
+        }, logger);
     }
 }

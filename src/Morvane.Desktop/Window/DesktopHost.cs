@@ -71,16 +71,26 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Seconds of game time each frame of a scripted run lasts, whatever the real frame took.</summary>
-    public const double ScriptFrameTime = 1.0 / 60.0;
+    /// <summary>
+    /// The game drives its own pointer (a bot plays): the window's mouse and keys are not read
+    /// into the game, and frames last a steady sixtieth, as with a script.
+    /// </summary>
+    public bool GameDrivesInput { get; set; }
+
+    /// <summary>When set, the run ends once it answers true (checked after each frame).</summary>
+    public Func<bool>? Done { get; set; }
+
+    /// <summary>Seconds of game time each frame lasts while the game drives its own pointer, whatever the real frame took.</summary>
+    public const double BotFrameTime = 1.0 / 60.0;
 
     /// <summary>
     /// Runs frames until the window is closed, <paramref name="maxFrames"/> have run or (without a
     /// frame count) the <paramref name="script"/> has ended, then,
     /// if asked, writes the last frame to <paramref name="screenshotPath"/>. Returns false when
-    /// that screenshot could not be written.
+    /// that screenshot could not be written. Each frame the world runs goes to the
+    /// <paramref name="recorder"/>, for a replay.
     /// </summary>
-    public bool Run(int? maxFrames = null, string? screenshotPath = null, InputScriptPlayer? script = null)
+    public bool Run(int? maxFrames = null, string? screenshotPath = null, InputScriptPlayer? script = null, InputRecorder? recorder = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -88,7 +98,7 @@ public sealed class DesktopHost
         var captured = false;
         SyncScreen();
         // A script without a frame count ends the run when it ends, as a headless run does.
-        while (!window.ShouldClose && !control.QuitRequested && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished))
+        while (!window.ShouldClose && !control.QuitRequested && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished) && Done?.Invoke() != true)
         {
             var now = clock.Elapsed;
             var delta = (now - last).TotalSeconds;
@@ -106,6 +116,7 @@ public sealed class DesktopHost
             {
                 // A game with a pause menu opens it now, so it is what the player comes back to.
                 control.RequestPause();
+                recorder?.FocusLost();
             }
             wasAutoPaused = autoPaused;
             var paused = Paused || autoPaused;
@@ -115,10 +126,14 @@ public sealed class DesktopHost
             }
             if (script is not null)
             {
-                // A scripted run plays the script's input instead of the window's.
-                script.BeforeFrame();
+                // A scripted run plays the script's input instead of the window's, a line a frame
+                // that runs: a paused frame would lose its line.
+                if (!paused)
+                {
+                    script.BeforeFrame();
+                }
             }
-            else if (!paused && !wasPaused)
+            else if (!paused && !wasPaused && !GameDrivesInput)
             {
                 // The frame that ends a pause reads nothing: a click or key that came in the same
                 // poll as the Esc (or the click that gave the window its focus back) was made while paused.
@@ -136,9 +151,11 @@ public sealed class DesktopHost
             else
             {
                 // The first frame after a pause does not count the paused time. A script plays
-                // frames of a steady sixtieth of a second, as a headless run does, so it gives the
-                // same run on a slow virtual display as on a fast machine.
-                world.Tick(wasPaused ? 0 : script is not null ? ScriptFrameTime : delta);
+                // its own frame times (steady sixtieths unless it says), so it runs the same on
+                // a slow virtual display as on a fast machine.
+                var step = wasPaused ? 0 : script?.FrameTime ?? (GameDrivesInput ? BotFrameTime : delta);
+                world.Tick(step);
+                recorder?.AfterFrame(world, step);
             }
             wasPaused = paused;
             FramesRun++;

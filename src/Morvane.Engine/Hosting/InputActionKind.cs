@@ -20,4 +20,19 @@ public enum InputActionKind
 
     /// <summary><c>key NAME</c>: press a key for one frame and release it for one (two frames).</summary>
     Key,
+
+    /// <summary><c>keydown NAME</c>: hold a key from the next frame on (no frame of its own).</summary>
+    KeyDown,
+
+    /// <summary><c>keyup NAME</c>: let go of a key from the next frame on (no frame of its own).</summary>
+    KeyUp,
+
+    /// <summary><c>dt SECONDS</c>: each frame from here on lasts that long (no frame of its own).</summary>
+    FrameTime,
+
+    /// <summary><c>view W H [DPI]</c>: positions from here on are pixels of a view that size (no frame of its own).</summary>
+    View,
+
+    /// <summary><c>focuslost</c>: the window lost its focus here, which opens the game's pause menu (no frame of its own).</summary>
+    FocusLost,
 }

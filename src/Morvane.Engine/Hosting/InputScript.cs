@@ -5,25 +5,38 @@ namespace Morvane.Engine;
 
 /// <summary>
 /// A plain-text list of input actions for a headless run, one a line:
-/// <c>wait N</c>, <c>tap NAME</c>, <c>down X Y</c>, <c>move X Y</c>, <c>up</c>, <c>key NAME</c>.
-/// Positions are screen pixels, origin bottom-left, y up. <c>#</c> starts a comment; blank
-/// lines are skipped. A line that cannot be read is an error naming its number.
+/// <c>wait N</c>, <c>tap NAME</c>, <c>down X Y</c>, <c>move X Y</c>, <c>up [X Y]</c>, <c>key NAME</c>,
+/// and, taking no frame of their own, <c>keydown NAME</c>, <c>keyup NAME</c>, <c>dt SECONDS</c>,
+/// <c>view W H [DPI]</c> and <c>focuslost</c>. Before the first action a <see cref="InputScriptHeader"/> may say
+/// how the run starts. Positions are screen pixels, origin bottom-left, y up. <c>#</c> starts a
+/// comment; blank lines are skipped. A line that cannot be read is an error naming its number.
 /// </summary>
 public sealed class InputScript
 {
     /// <summary>A wait longer than this is a typo, not a test (about three hours at 60 frames a second).</summary>
     public const int MaxWait = 1_000_000;
 
-    private InputScript(string source, IReadOnlyList<InputAction> actions)
+    /// <summary>A frame longer than this is a typo (the world caps a frame's step anyway).</summary>
+    public const double MaxFrameTime = 10;
+
+    /// <summary>The largest view a <c>view</c> line may name, as for a window.</summary>
+    public const int MaxViewSize = 16384;
+
+    private static readonly string[] HeaderVerbs = ["seed", "scene", "level", "coins", "highscore", "debug"];
+
+    private InputScript(string source, IReadOnlyList<InputAction> actions, InputScriptHeader header)
     {
         Source = source;
         Actions = actions;
+        Header = header;
     }
 
     /// <summary>Where the script came from, for messages.</summary>
     public string Source { get; }
 
     public IReadOnlyList<InputAction> Actions { get; }
+
+    public InputScriptHeader Header { get; }
 
     public static InputScript Load(string path)
     {
@@ -44,6 +57,8 @@ public sealed class InputScript
     {
         ArgumentNullException.ThrowIfNull(text);
         var actions = new List<InputAction>();
+        var header = new InputScriptHeader();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -58,9 +73,49 @@ public sealed class InputScript
             {
                 continue;
             }
+            var verb = words[0].ToLowerInvariant();
+            if (HeaderVerbs.Contains(verb))
+            {
+                if (actions.Count > 0)
+                {
+                    throw Error(source, i + 1, $"'{verb}' says how the run starts, so it comes before the first action");
+                }
+                if (!seen.Add(verb))
+                {
+                    throw Error(source, i + 1, $"'{verb}' is given twice");
+                }
+                header = ParseHeader(header, verb, words, i + 1, source);
+                continue;
+            }
             actions.Add(ParseLine(words, i + 1, source));
         }
-        return new InputScript(source, actions);
+        return new InputScript(source, actions, header);
+    }
+
+    private static InputScriptHeader ParseHeader(InputScriptHeader header, string verb, string[] words, int line, string source)
+    {
+        if (verb == "debug")
+        {
+            Count(words, 1, line, source, "debug");
+            return header with { Debug = true };
+        }
+        Count(words, 2, line, source, verb == "scene" ? "scene NAME" : $"{verb} N");
+        if (verb == "scene")
+        {
+            return header with { Scene = words[1] };
+        }
+        var min = verb == "seed" ? int.MinValue : verb == "level" ? 1 : 0;
+        if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
+        {
+            throw Error(source, line, $"{verb} takes a whole number from {min.ToString(CultureInfo.InvariantCulture)} up, not '{words[1]}'");
+        }
+        return verb switch
+        {
+            "seed" => header with { Seed = value },
+            "level" => header with { Level = value },
+            "coins" => header with { Coins = value },
+            _ => header with { Highscore = value },
+        };
     }
 
     private static InputAction ParseLine(string[] words, int line, string source)
@@ -85,20 +140,65 @@ public sealed class InputScript
                 {
                     Position = new Vector2(Coordinate(words[1], line, source), Coordinate(words[2], line, source)),
                 };
+            case "up" when words.Length == 3:
+                // A release where the pointer let go, as a recorded run has it.
+                return new InputAction(InputActionKind.Up, line)
+                {
+                    Position = new Vector2(Coordinate(words[1], line, source), Coordinate(words[2], line, source)),
+                    MovesPointer = true,
+                };
             case "up":
                 Count(words, 1, line, source, "up");
                 return new InputAction(InputActionKind.Up, line);
             case "key":
-                Count(words, 2, line, source, "key NAME");
-                // Digits alone would parse as enum numbers, so only names count.
-                if (words[1].All(char.IsAsciiDigit) || !Enum.TryParse<Key>(words[1], ignoreCase: true, out var key) || key == Key.None)
+            case "keydown":
+            case "keyup":
+                Count(words, 2, line, source, $"{verb} NAME");
+                var kind = verb == "key" ? InputActionKind.Key : verb == "keydown" ? InputActionKind.KeyDown : InputActionKind.KeyUp;
+                return new InputAction(kind, line) { Key = KeyNamed(words[1], line, source) };
+            case "dt":
+                Count(words, 2, line, source, "dt SECONDS");
+                if (!double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0 && seconds <= MaxFrameTime))
                 {
-                    throw Error(source, line, $"unknown key '{words[1]}'; keys are named like F5, Space, Escape, A");
+                    throw Error(source, line, $"dt takes a frame time in seconds from 0 to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)}, not '{words[1]}'");
                 }
-                return new InputAction(InputActionKind.Key, line) { Key = key };
+                return new InputAction(InputActionKind.FrameTime, line) { Seconds = seconds };
+            case "view":
+                if (words.Length is not (3 or 4))
+                {
+                    throw Error(source, line, "expected 'view W H' or 'view W H DPI'");
+                }
+                var dpi = words.Length == 4 ? Coordinate(words[3], line, source) : 96;
+                if (dpi <= 0)
+                {
+                    throw Error(source, line, $"view: '{words[3]}' is not a number of dots per inch");
+                }
+                return new InputAction(InputActionKind.View, line) { View = (ViewSize(words[1], line, source), ViewSize(words[2], line, source), dpi) };
+            case "focuslost":
+                Count(words, 1, line, source, "focuslost");
+                return new InputAction(InputActionKind.FocusLost, line);
             default:
-                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up or key");
+                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up, key, keydown, keyup, dt, view or focuslost");
         }
+    }
+
+    private static Key KeyNamed(string word, int line, string source)
+    {
+        // Digits alone would parse as enum numbers, so only names count.
+        if (word.All(char.IsAsciiDigit) || !Enum.TryParse<Key>(word, ignoreCase: true, out var key) || key == Key.None)
+        {
+            throw Error(source, line, $"unknown key '{word}'; keys are named like F5, Space, Escape, A");
+        }
+        return key;
+    }
+
+    private static int ViewSize(string word, int line, string source)
+    {
+        if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var size) || size < 1 || size > MaxViewSize)
+        {
+            throw Error(source, line, $"view: '{word}' is not a size in pixels from 1 to {MaxViewSize.ToString(CultureInfo.InvariantCulture)}");
+        }
+        return size;
     }
 
     private static void Count(string[] words, int count, int line, string source, string usage)

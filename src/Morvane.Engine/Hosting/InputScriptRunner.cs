@@ -19,7 +19,16 @@ public sealed class InputScriptRunner(HeadlessHost host)
         while (!player.Finished && !window.QuitRequested && (frameLimit is not int limit || FramesRun < limit))
         {
             player.BeforeFrame();
+            if (player.SetsFrameTime)
+            {
+                // A recorded run replays each frame with the time the window gave it.
+                host.FrameTime = player.FrameTime;
+            }
             Step(1);
+        }
+        if (player.Finished)
+        {
+            player.ApplyTrailingLines();
         }
     }
 

@@ -75,4 +75,11 @@ public static partial class EngineLog
 
     [LoggerMessage(EventId = 1040, Level = LogLevel.Error, Message = "{Message}")]
     public static partial void GameError(ILogger logger, string message);
+
+    [LoggerMessage(EventId = 1050, Level = LogLevel.Warning,
+        Message = "The replay of this run stops here ({Reason}); what was recorded so far stays readable")]
+    public static partial void ReplayStopped(ILogger logger, string reason);
+
+    [LoggerMessage(EventId = 1051, Level = LogLevel.Warning, Message = "Could not keep the replays tidy: {Reason}")]
+    public static partial void ReplayFolderProblem(ILogger logger, string reason);
 }

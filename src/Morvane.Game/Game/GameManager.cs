@@ -46,6 +46,12 @@ public partial class GameManager : Component
     /// <summary>The bonus-runway multiplier of the level in play: 1 until a pad applies its own.</summary>
     private int levelMultiplier = 1;
 
+    /// <summary>Coins taken in the level in play (or the one just finished), before any multiplier.</summary>
+    public int LevelCoins => currentLevelCoins;
+
+    /// <summary>The bonus-runway multiplier of the level in play (or the one just finished).</summary>
+    public int LevelMultiplier => levelMultiplier;
+
     protected override void Awake()
     {
         World.Services.FrameRate.TargetFrameRate = 60;

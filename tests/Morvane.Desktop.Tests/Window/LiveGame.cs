@@ -116,6 +116,17 @@ public sealed class LiveGame : IDisposable
     /// <summary>Waits until the game has started <paramref name="levels"/> levels.</summary>
     public void WaitForLevelsStarted(int levels) => WaitFor(() => LevelsStarted >= levels ? "" : null, $"{levels} level(s) started");
 
+    /// <summary>Waits for a game started with --frames to end by itself; returns its exit code and output.</summary>
+    public (int ExitCode, string Output) WaitForExit()
+    {
+        if (!process.WaitForExit(Patience))
+        {
+            throw new TimeoutException($"The game did not end within {Patience.TotalSeconds} s. Output: {Output()}");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, Output());
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)

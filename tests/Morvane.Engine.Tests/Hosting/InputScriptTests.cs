@@ -40,11 +40,46 @@ public sealed class InputScriptTests
     [InlineData("up now\n", 1, "expected 'up'")]
     [InlineData("key 5\n", 1, "unknown key '5'")]
     [InlineData("key None\n", 1, "unknown key 'None'")]
+    [InlineData("keydown Fly\n", 1, "unknown key 'Fly'")]
+    [InlineData("keyup\n", 1, "expected 'keyup NAME'")]
+    [InlineData("up 1\n", 1, "expected 'up'")]
+    [InlineData("dt -0.1\n", 1, "dt takes a frame time")]
+    [InlineData("dt 1e9\n", 1, "dt takes a frame time")]
+    [InlineData("dt NaN\n", 1, "dt takes a frame time")]
+    [InlineData("view 540\n", 1, "expected 'view W H'")]
+    [InlineData("view 0 960\n", 1, "'0' is not a size in pixels")]
+    [InlineData("view 540 99999\n", 1, "'99999' is not a size in pixels")]
+    [InlineData("view 540 960 -3\n", 1, "not a number of dots per inch")]
+    [InlineData("seed x\n", 1, "seed takes a whole number")]
+    [InlineData("level 0\n", 1, "level takes a whole number from 1 up")]
+    [InlineData("coins -5\n", 1, "coins takes a whole number from 0 up")]
+    [InlineData("seed 1\nseed 2\n", 2, "'seed' is given twice")]
+    [InlineData("wait 1\nlevel 3\n", 2, "comes before the first action")]
+    [InlineData("debug on\n", 1, "expected 'debug'")]
+    [InlineData("focuslost now\n", 1, "expected 'focuslost'")]
     public void A_bad_line_names_its_number(string text, int line, string reason)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));
         Assert.StartsWith($"s.txt:{line}: ", error.Message, StringComparison.Ordinal);
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Lines_that_take_no_frame_set_what_the_next_frame_sees()
+    {
+        var host = new HeadlessHost();
+        var runner = new InputScriptRunner(host);
+        runner.Run(InputScript.Parse(
+            "seed -7\nview 540 960 120\nkeydown F5\nkeydown A\ndt 0.05\ndown 10 20\nkeyup A\nup 30 40\ndt 0.025\nkeyup F5\n"));
+        // The dt and keyup after the last frame change nothing: no frame runs after them.
+        Assert.Equal(2, runner.FramesRun);
+        Assert.Equal((540, 960, 120f), (host.World.Screen.Width, host.World.Screen.Height, host.World.Screen.Dpi));
+        Assert.Equal(0.1, host.World.Time.RealtimeSinceStartup, 5);
+        var input = host.World.Input;
+        Assert.True(input.GetKey(Key.F5));
+        Assert.False(input.GetKey(Key.A));
+        Assert.True(input.PointerReleased);
+        Assert.Equal(new Vector2(30, 40), input.PointerPosition);
     }
 
     [Fact]

@@ -20,9 +20,19 @@ public sealed class CommandLineTests
     [InlineData("--size", "99999999999x960", "--size wants WIDTHxHEIGHT in pixels, for example 540x960, not '99999999999x960'.")]
     [InlineData("--size", "100x960", "--size 100x960 is outside 180x320 to 16384x16384.")]
     [InlineData("--scene", "castle", "--scene accepts main (the game, the default), shooting, showcase; there is no scene 'castle'.")]
+    [InlineData("--levels", "0-3", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '0-3'.")]
+    [InlineData("--levels", "3-1", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '3-1'.")]
+    [InlineData("--levels", "1-100000", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '1-100000'.")]
+    [InlineData("--levels", "1-99999999999", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '1-99999999999'.")]
+    [InlineData("--levels", "a-b", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not 'a-b'.")]
+    [InlineData("--levels", "1-", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '1-'.")]
+    [InlineData("--levels", "1-2-3", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '1-2-3'.")]
+    [InlineData("--levels", "+1-2", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '+1-2'.")]
+    [InlineData("--levels", " 1-2", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not ' 1-2'.")]
+    [InlineData("--autoplay", "fast", "--autoplay accepts no value or 'idle', not 'fast'.")]
     public void A_bad_value_is_one_line_naming_the_option_and_what_it_accepts(string option, string value, string message)
     {
-        var (code, errors, ran) = Run(option, value, "--headless");
+        var (code, errors, ran) = Run(option, value, "--headless", "--autoplay");
 
         Assert.Equal(1, code);
         Assert.Equal([$"Morvane: {message}"], errors);
@@ -30,15 +40,17 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--autoplay", "--headless")]
-    [InlineData("--autoplay", "--scene", "main")]
-    [InlineData("--autoplay", "--scene", "showcase")]
-    public void Autoplay_on_a_scene_without_a_bot_says_so(params string[] args)
+    [InlineData("--autoplay needs a scene with a bot: main or shooting.", "--autoplay", "--scene", "showcase")]
+    [InlineData("--autoplay idle is for the main scene only.", "--autoplay", "idle", "--scene", "shooting")]
+    [InlineData("--levels needs --autoplay: it names the levels the bot plays.", "--levels", "1-12")]
+    [InlineData("--levels and --level cannot both be given.", "--autoplay", "--levels", "1-12", "--level", "3")]
+    [InlineData("--autoplay and --script cannot both be given: one of them drives the pointer.", "--autoplay", "--script", "run.txt")]
+    public void Options_that_do_not_go_together_are_refused_in_one_line(string message, params string[] args)
     {
-        var (code, errors, ran) = Run(args);
+        var (code, errors, ran) = Run([.. args, "--headless"]);
 
         Assert.Equal(1, code);
-        Assert.Equal(["Morvane: --autoplay needs a scene with a bot, and only --scene shooting has one."], errors);
+        Assert.Equal([$"Morvane: {message}"], errors);
         Assert.False(ran);
     }
 
@@ -49,6 +61,11 @@ public sealed class CommandLineTests
     [InlineData("--seed", "-2147483648")]
     [InlineData("--size", "180x320")]
     [InlineData("--scene", "SHOOTING", "--autoplay")]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "IDLE", "--scene", "main")]
+    [InlineData("--autoplay", "--levels", "1-99999")]
+    [InlineData("--autoplay", "--levels", "7")]
+    [InlineData("--autoplay", "--levels", "12-12")]
     public void Values_at_the_ends_of_each_range_are_taken(params string[] args)
     {
         var (code, errors, ran) = Run(args);

@@ -142,6 +142,20 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new string[0], "level 7, page LevelWin, coins 13, highscore 40")]
+    [InlineData(new[] { "--level", "3" }, "level 4, page LevelWin, coins 11, highscore 4")]
+    public void A_replay_starts_from_its_header_and_a_given_option_wins(string[] options, string ended)
+    {
+        File.WriteAllText(data.File("store.json"), """{"level": 2, "coins": 10, "highscore": 4}""");
+        var script = Script("seed 9\nscene main\nlevel 6\ncoins 12\nhighscore 40\ndebug\nwait 1\ntap TapToPlay\nkey F7\nkey F5\nwait 2\n");
+        Assert.Equal(0, Run(["--headless", "--data-dir", data.FullPath, "--script", script, .. options]));
+        Assert.Equal("", errors.ToString());
+        Assert.Contains($"Morvane: the run ended after 9 frames: {ended}, pose ", output.ToString(), StringComparison.Ordinal);
+        // A replay plays on a copy of the progress: the player's own stays as it was.
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 2, ["coins"] = 10, ["highscore"] = 4 }, Store());
+    }
+
+    [Theory]
     [InlineData("wait 1\njump 3\n", "run.script:2: unknown action 'jump'", 2)]
     [InlineData("wait 1\n\ndown 10\n", "run.script:3: expected 'down X Y'", 2)]
     [InlineData("# comment\nkey Hyper\n", "run.script:2: unknown key 'Hyper'", 2)]

@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Morvane.Game;
+
+/// <summary>The bot's account of its run: one JSON line per finished level, and when the run is over.</summary>
+public partial class LevelBot
+{
+    /// <summary>The last level of the run; 0 plays on without end.</summary>
+    public int lastLevel;
+
+    /// <summary>Losses of one level in a row after which the bot gives up the run.</summary>
+    public int maxTries = 3;
+
+    /// <summary>Where the finished levels' lines go.</summary>
+    public Action<string>? output;
+
+    private int level;
+    private int frames;
+    private int losses;
+
+    /// <summary>The run is over: its last level won, or a level lost <see cref="maxTries"/> times in a row.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>The run ended on a level the bot could not win.</summary>
+    public bool GaveUp { get; private set; }
+
+    /// <summary>One finished level as a line of JSON.</summary>
+    public static string ReportLine(int level, bool won, int coins, int multiplier, int frames) =>
+        string.Create(CultureInfo.InvariantCulture, $"{{\"level\":{level},\"result\":\"{(won ? "won" : "lost")}\",\"coins\":{coins},\"multiplier\":{multiplier},\"frames\":{frames}}}");
+
+    protected override void OnEnable()
+    {
+        GameManager.OnNextLevel += LevelStarted;
+        GameManager.OnLevelWin += LevelWon;
+        GameManager.OnLevelFail += LevelLost;
+    }
+
+    private void LevelStarted()
+    {
+        level = game.player.level;
+        frames = 0;
+        MeasureFeet();
+    }
+
+    private void LevelWon()
+    {
+        Report(true);
+        losses = 0;
+        if (lastLevel > 0 && level >= lastLevel)
+        {
+            Finished = true;
+        }
+    }
+
+    private void LevelLost()
+    {
+        Report(false);
+        if (++losses >= maxTries)
+        {
+            Finished = true;
+            GaveUp = true;
+        }
+    }
+
+    private void Report(bool won) => output?.Invoke(ReportLine(level, won, game.LevelCoins, game.LevelMultiplier, frames));
+}
