@@ -7,7 +7,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// moment a player sees: running, a full stretch, mid flight, a pipe ride, the ragdoll after the
 /// hurdle and the dance after a win. Each screenshot is kept beside the tests (screenshots/) to
 /// be looked at, and checked for the character's blue in the part of the view where it stands;
-/// after a win the level-won card covers that part, dance and all, and the card is what shows.
+/// after a win the level-won card shows above the dance, in the upper half of the view.
 /// Script positions are pixels of the 540 × 960 view: the joystick's full pull is 75 pixels.
 /// </summary>
 public sealed class CharacterWindowTests : IDisposable
@@ -20,23 +20,23 @@ public sealed class CharacterWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    public static TheoryData<string, string, float, float> Moments => new()
+    public static TheoryData<string, string, float, float, bool> Moments => new()
     {
-        // Name, script after the start tap, and the band of the view (from the top) the body shows
-        // in; a band of 0 to 0 is covered by the level-won card.
-        { "running", "wait 50\n", 0.55f, 0.9f },
-        { "stretch", "wait 60\n" + FullPull + "wait 25\n", 0.45f, 0.9f },
-        { "flight", "wait 80\n" + FullPull + "wait 20\nup\nwait 14\n", 0.3f, 0.9f },
-        { "pipe", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 95\n", 0.3f, 0.9f },
-        { "ragdoll", "wait 220\n", 0.45f, 0.95f },
+        // Name, script after the start tap, the band of the view (from the top) the body shows in,
+        // and whether the level-won card shows above it.
+        { "running", "wait 50\n", 0.55f, 0.9f, false },
+        { "stretch", "wait 60\n" + FullPull + "wait 25\n", 0.45f, 0.9f, false },
+        { "flight", "wait 80\n" + FullPull + "wait 20\nup\nwait 14\n", 0.3f, 0.9f, false },
+        { "pipe", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 95\n", 0.3f, 0.9f, false },
+        { "ragdoll", "wait 220\n", 0.45f, 0.95f, false },
         // Over the hurdle and the gap, through the pipe to the runway, where the win a pad would
-        // give comes from the debug key.
-        { "dance", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 420\nkey F5\nwait 45\n", 0f, 0f },
+        // give comes from the debug key: the dance below the card and its NEXT button.
+        { "dance", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 420\nkey F5\nwait 45\n", 0.62f, 0.9f, true },
     };
 
     [XvfbTheory]
     [MemberData(nameof(Moments))]
-    public void The_character_shows_where_the_player_looks(string name, string script, float top, float bottom)
+    public void The_character_shows_where_the_player_looks(string name, string script, float top, float bottom, bool won)
     {
         var path = Path.Combine(folder, name + ".txt");
         File.WriteAllText(path, Start + script);
@@ -47,11 +47,10 @@ public sealed class CharacterWindowTests : IDisposable
         File.Copy(shot, Path.Combine(kept, "character-" + name + ".png"), overwrite: true);
 
         var picture = Picture.Load(shot);
-        if (bottom <= top)
+        if (won)
         {
-            var card = picture.Region(0.1f, 0.9f, 0.3f, 0.8f).Count(p => IsCard(p.C));
+            var card = picture.Region(0.1f, 0.9f, 0.15f, 0.5f).Count(p => IsCard(p.C));
             Assert.True(card > 40000, $"{name}: the level-won card shows only {card} pixels");
-            return;
         }
         var blue = picture.Region(0.2f, 0.8f, top, bottom).Count(p => IsCharacter(p.C));
         Assert.True(blue > 400, $"{name}: only {blue} pixels of the character's blue");

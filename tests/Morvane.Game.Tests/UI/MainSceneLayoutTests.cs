@@ -1,3 +1,6 @@
+using System.Numerics;
+using Morvane.Engine;
+using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Game.Tests.Support;
 
@@ -39,6 +42,26 @@ public sealed class MainSceneLayoutTests : IDisposable
                 break;
             case "game over":
                 game.PlayTo(win: false);
+                break;
+            case "dance after a win":
+                // Three coins on the way, so the page tells of a new high score, and the finish
+                // on the runway, where the character stops to dance.
+                game.Manager.StartGame();
+                game.Step(30);
+                for (var i = 0; i < 3; i++)
+                {
+                    game.Manager.OnCoinCollect();
+                }
+                PlayerMovement.Instance!.LevelEnding();
+                game.Manager.LevelEndingCoins(1);
+                game.Manager.LevelFinish(true);
+                game.Step();
+                break;
+            case "ragdoll after a loss":
+                game.Manager.StartGame();
+                game.Step(30);
+                PlayerMovement.Instance!.LevelFailed();
+                game.Step();
                 break;
             case "two losses":
                 LoseTwice();
@@ -97,13 +120,15 @@ public sealed class MainSceneLayoutTests : IDisposable
         ["progressCanvas", "CurrentLevel", "NextLevel"],
     ];
 
-    private UIRect ScreenRect(params string[] names)
+    private UIRect ScreenRect(params string[] names) => ScreenRect(names.Select(n => game.Object(n).Transform).ToArray());
+
+    private static UIRect ScreenRect(params Transform[] transforms)
     {
         var corners = new System.Numerics.Vector3[4];
         float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
-        foreach (var name in names)
+        foreach (var transform in transforms)
         {
-            game.Object(name).GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            transform.GameObject.GetComponent<RectTransform>()!.GetWorldCorners(corners);
             foreach (var c in corners)
             {
                 (left, right, bottom, top) = (Math.Min(left, c.X), Math.Max(right, c.X), Math.Min(bottom, c.Y), Math.Max(top, c.Y));
@@ -157,4 +182,116 @@ public sealed class MainSceneLayoutTests : IDisposable
         }
         Assert.True(seen > 0);
     }
+
+    /// <summary>
+    /// The pages shown over the character must leave it in plain view: the dance after a win, the
+    /// idle pose behind the menu's prompt, the ragdoll after a loss. Every drawn part of the
+    /// interface counts, but for what flies across everything on its way (the diamonds to the coin
+    /// counter, the rising "+1" texts) and dimming no darker than half, which the figure shows through.
+    /// </summary>
+    [Theory]
+    [InlineData("main menu", "TapToPlayText")]
+    [InlineData("dance after a win", "NewHighScore")]
+    [InlineData("ragdoll after a loss", "PlayAgainButton")]
+    public void The_page_leaves_the_character_in_plain_view(string page, string shown)
+    {
+        ShowPage(page);
+        var camera = game.World.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
+        var graphics = new List<Graphic>();
+        game.Object("Canvas").GetComponentsInChildren(graphics);
+        var flying = new[] { game.Object("Diamonds").Transform, game.Object("Feedback").Transform };
+        // Each rect grown by the half size of a limb's shape, about 40 pixels at the character's
+        // distance, and by a pulsing button's growth, so no shape is even half hidden.
+        var covering = graphics
+            .Where(g => g.Color.A > 0.5f && !flying.Any(f => g.Transform.IsChildOf(f)))
+            .Select(g => (g.Name, Rect: Grown(ScreenRect(g.Transform), 40)))
+            .ToList();
+        Assert.Contains(covering, c => c.Name == shown);
+        // A second of the dance or the fall, looked at every tenth frame.
+        for (var frame = 0; frame < 60; frame += 10)
+        {
+            foreach (var part in VisibleFigure())
+            {
+                var p = camera.WorldToScreenPoint(part.Position);
+                var point = new Vector2(p.X, p.Y);
+                Assert.True(p.Z > 0 && new UIRect(0, 0, 1080, 1920).Contains(point), $"the character's {part.Parent?.Name} is off screen at {p}");
+                foreach (var (name, rect) in covering)
+                {
+                    Assert.False(rect.Contains(point), $"{name} {rect} covers the character's {part.Parent?.Name} at {point} (frame {frame})");
+                }
+            }
+            game.Step(10);
+        }
+    }
+
+    private static UIRect Grown(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
+
+    /// <summary>The shapes of the figure on screen: the ragdoll once a level is lost, the character otherwise.</summary>
+    private List<Transform> VisibleFigure()
+    {
+        var figure = RagdollActivator.Instance?.Current ?? game.Object("Character");
+        var shapes = new List<MeshRenderer>();
+        figure.GetComponentsInChildren(shapes);
+        Assert.True(shapes.Count >= 10, $"{figure.Name} shows only {shapes.Count} shapes");
+        return shapes.Select(s => s.Transform).ToList();
+    }
+
+    /// <summary>The level-won card's contents, each as the player sees it: the two group pictures
+    /// with the arrow between them count as one row.</summary>
+    private static readonly string[][] WinCardRows =
+    [
+        ["WinTitle"], ["WinLevelText"], ["CurrentGroup", "NextArrow", "NextGroup"], ["Segments"], ["NewHighScore"], ["WinCoins"],
+    ];
+
+    [Fact]
+    public void The_won_card_holds_its_rows_apart_hides_the_menu_level_and_leaves_the_hud_free()
+    {
+        ShowPage("dance after a win");
+        var card = ScreenRect("WinCard");
+        var rows = WinCardRows.Select(r => (Name: r[0], Rect: ScreenRect(r))).Append((Name: "NextLevelButton", Rect: ScreenRect("NextLevelButton"))).ToList();
+        Assert.All(rows, r => Assert.True(game.Object(r.Name).ActiveInHierarchy, $"{r.Name} is hidden"));
+        for (var a = 0; a < rows.Count; a++)
+        {
+            for (var b = a + 1; b < rows.Count; b++)
+            {
+                Assert.False(Overlap(rows[a].Rect, rows[b].Rect), $"{rows[a].Name} {rows[a].Rect} overlaps {rows[b].Name} {rows[b].Rect}");
+            }
+        }
+        foreach (var (name, rect) in rows.SkipLast(1).Append(("LevelText", ScreenRect("LevelText"))))
+        {
+            Assert.True(Inside(rect, card), $"{name} {rect} is not on the card {card}");
+        }
+        foreach (var hud in new[] { "CoinsPanel", "HighscorePanel", "ConfigButton" })
+        {
+            Assert.True(game.Object(hud).ActiveInHierarchy, $"{hud} is hidden");
+            Assert.False(Overlap(card, ScreenRect(hud)), $"the card {card} overlaps {hud} {ScreenRect(hud)}");
+        }
+    }
+
+    [Fact]
+    public void The_diamonds_of_a_win_start_at_the_card_coins_and_land_on_the_coin_counter()
+    {
+        ShowPage("dance after a win");
+        var diamonds = game.Object("Feedback").GetComponent<WinDiamondBurst>()!.icons.Where(d => d.ActiveSelf).ToList();
+        Assert.Equal(3, diamonds.Count);
+        Assert.True(ScreenRect("WinCoins").Contains(ToScreen(game.Object("Diamonds").Transform.Position)));
+        var last = new Dictionary<GameObject, Vector2>();
+        for (var frame = 0; frame < 600 && diamonds.Any(d => d.ActiveSelf); frame++)
+        {
+            foreach (var d in diamonds.Where(d => d.ActiveSelf))
+            {
+                last[d] = ToScreen(d.Transform.Position);
+            }
+            game.Step();
+        }
+        Assert.All(diamonds, d => Assert.False(d.ActiveSelf, $"{d.Name} is still flying"));
+        var counter = Grown(ScreenRect("CoinIcon"), 10);
+        Assert.All(last, l => Assert.True(counter.Contains(l.Value), $"{l.Key.Name} ended at {l.Value}, the counter's coin is {counter}"));
+        Assert.Equal(NumberText.Of(game.Player.coins), game.Manager.coinsText.Text);
+    }
+
+    private static Vector2 ToScreen(Vector3 p) => new(p.X, p.Y);
+
+    private static bool Inside(UIRect inner, UIRect outer) =>
+        inner.XMin >= outer.XMin && inner.XMax <= outer.XMax && inner.YMin >= outer.YMin && inner.YMax <= outer.YMax;
 }
