@@ -70,11 +70,11 @@ internal sealed class GameSession
         return bot;
     }
 
-    /// <summary>An in-memory copy of the progress with the level replaced; written nowhere.</summary>
+    /// <summary>An in-memory copy of the progress (coins, best, the skins owned and worn) with the level replaced; written nowhere.</summary>
     private static MemoryKeyValueStore ScratchStore(IKeyValueStore saved, int level, int? coins, int? highscore)
     {
         var scratch = new MemoryKeyValueStore();
-        foreach (var (key, given) in new[] { (Player.coinsKey, coins), (Player.highscoreKey, highscore) })
+        foreach (var (key, given) in new[] { (Player.coinsKey, coins), (Player.highscoreKey, highscore), (SkinShop.ownedKey, (int?)null), (SkinShop.skinKey, (int?)null) })
         {
             if (given is int value)
             {

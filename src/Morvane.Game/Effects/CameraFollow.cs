@@ -27,6 +27,11 @@ public class CameraFollow : Component
 
     protected override void LateUpdate()
     {
+        // A rig with nothing to follow (one placed in a level as scenery) stays where it stands.
+        if (!target.Exists())
+        {
+            return;
+        }
         var p = target.Position;
         // The first frame takes the height at once: the view starts framed, not rising into place.
         height = placed ? Mathf.Lerp(height, p.Y, Time.DeltaTime * heightLerpSpeed) : p.Y;

@@ -57,7 +57,8 @@ public class CameraZoomOut : Component
             camTransform.LocalPosition = Mathf.Lerp(camTransform.LocalPosition, targetPos.LocalPosition + RunwayRise, dt);
             cam.FieldOfView = Mathf.Lerp(cam.FieldOfView, m_FOV, dt * lerpSpeed);
         }
-        var pull = Mathf.Clamp(MathF.Abs(joystick.Vertical) + MathF.Abs(joystick.Horizontal), 0f, 1f);
+        // A rig given no stick (one placed in a level as scenery) is never pulled.
+        var pull = joystick.Exists() ? Mathf.Clamp(MathF.Abs(joystick.Vertical) + MathF.Abs(joystick.Horizontal), 0f, 1f) : 0f;
         m_FOV = Mathf.Lerp(startFOV, maxFOV, pull);
         if (m_FOV > startFOV * ZoomThreshold && !playerMovement.pipeMove)
         {

@@ -181,7 +181,7 @@ public sealed class HeadlessRunTests : IDisposable
         var main = data.File("content/scenes/main.json");
         File.WriteAllText(main, File.ReadAllText(main)
             .Replace("\"method\": \"ToggleConfig\"", "\"method\": 42", StringComparison.Ordinal)
-            .Replace("\"fontSize\": 60,", "\"fontSize\": \"big\",", StringComparison.Ordinal)
+            .Replace("\"text\": \"Level 1\", \"fontSize\": 60,", "\"text\": \"Level 1\", \"fontSize\": \"big\",", StringComparison.Ordinal)
             .Replace("\"method\": \"PlayAgain\"", "\"method\": \"PlayAgian\"", StringComparison.Ordinal));
         Assert.Equal(1, Run("--validate-content", data.File("content")));
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

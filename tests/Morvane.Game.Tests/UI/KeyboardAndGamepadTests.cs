@@ -104,7 +104,9 @@ public sealed class KeyboardAndGamepadTests : IDisposable
         Assert.False(services.Comfort.CameraShake);
         Assert.Equal("OFF", game.Object("CameraShakeButton").Transform.Find("State")!.GameObject.GetComponent<Label>()!.Text);
 
-        // SKIP LEVEL is hidden before two losses: round to the prompt, which starts the level.
+        // SKIP LEVEL is hidden before two losses: on to SKINS, then round to the prompt, which starts the level.
+        Next(device);
+        Assert.Equal("SkinsButton", Focused());
         Next(device);
         Assert.Equal("TapToPlayText", Focused());
         Submit(device);

@@ -20,12 +20,14 @@ public sealed class MainSceneLayoutTests : IDisposable
     {
         { "main menu", "TapToPlay" },
         { "main menu", "ConfigButton" },
+        { "main menu", "SkinsButton" },
         { "settings", "VibrationButton" },
         { "settings", "SoundButton" },
         { "level won", "NextLevelButton" },
         { "game over", "PlayAgainButton" },
         { "two losses", "SkipLevelButton" },
         { "menu after two losses", "SkipLevelButton" },
+        { "menu after two losses", "SkinsButton" },
         { "play after two losses", "SkipLevelButton" },
     };
 
