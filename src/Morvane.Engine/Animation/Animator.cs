@@ -12,12 +12,15 @@ namespace Morvane.Engine.Animation;
 public sealed class Animator : Component
 {
     [SerializeField]
+    [ContentRange(-1000, 1000)]
     private float speed = 1f;
 
     [SerializeField]
+    [ContentRange(0, 3600, AboveMin = true)]
     private float clipLength = 1f;
 
     [SerializeField]
+    [ContentRange(0, 256)]
     private string cycleOffsetParameter = "Offset";
 
     private readonly Dictionary<int, float> floats = [];

@@ -22,6 +22,11 @@ internal sealed partial class ContentCompiler
         {
             return CompileTemplateUse(e, path, ctx);
         }
+        if (++objectCount > MaxObjects)
+        {
+            Errors.Add(ctx.File, path, $"more than {MaxObjects} objects in one load, counting every template use in full");
+            return null;
+        }
         CheckKeys(e, path, ctx, ObjectKeys);
         if (!TryGet(e, "name", out var nameElement))
         {
@@ -114,6 +119,7 @@ internal sealed partial class ContentCompiler
             {
                 component.SetField(value);
             }
+            CheckFields(component, entryPath, ctx);
         }
     }
 
@@ -239,15 +245,51 @@ internal sealed partial class ContentCompiler
                 Errors.Add(ctx.File, JsonPaths.Property(path, "enabled"), $"expected true or false, found {Describe(enabled)}");
             }
         }
+        var given = new HashSet<string>(StringComparer.Ordinal);
         if (TryGet(e, "fields", out var fields))
         {
             var fieldsPath = JsonPaths.Property(path, "fields");
             if (ExpectObject(fields, fieldsPath, ctx, "an object of field values"))
             {
                 declared.Fields.AddRange(ReadMembers(fields, type, fieldsPath, ctx));
+                given.UnionWith(fields.EnumerateObject().Select(f => f.Name));
+                CheckFields(declared, fieldsPath, ctx);
             }
         }
+        foreach (var member in members.Required(type).Where(m => !given.Contains(m.Name)))
+        {
+            Errors.Add(ctx.File, path, $"{type.Name} needs \"{member.Name}\": {Expected(member.Type)} (it has no value of its own)");
+        }
         return declared;
+    }
+
+    /// <summary>
+    /// Gives the plain field values of a component that checks its fields as a whole to a detached
+    /// copy of it and asks it: a refusal is an error at <paramref name="path"/>, found before
+    /// anything is built. References are left out; they are checked by resolution.
+    /// </summary>
+    private void CheckFields(ComponentEntry entry, string path, FileContext ctx)
+    {
+        if (!typeof(IFieldCheck).IsAssignableFrom(entry.Type))
+        {
+            return;
+        }
+        var copy = (IFieldCheck)Activator.CreateInstance(entry.Type)!;
+        foreach (var field in entry.Fields)
+        {
+            if (field.Value is ConstantValue constant)
+            {
+                field.Member.Set(copy, constant.Value);
+            }
+        }
+        try
+        {
+            copy.CheckFields();
+        }
+        catch (ArgumentException e)
+        {
+            Errors.Add(ctx.File, path, $"{entry.Type.Name} refused its fields: {e.Message}");
+        }
     }
 
     /// <summary>Reads <c>{ "field": value, ... }</c> against the settable members of a type.</summary>
@@ -269,12 +311,43 @@ internal sealed partial class ContentCompiler
                 Errors.Add(ctx.File, memberPath, UnknownField(property.Name, type, table));
                 continue;
             }
-            if (Convert(property.Value, member.Type, memberPath, ctx) is { } value)
+            if (!NullsAllowed(property.Value, member, memberPath, ctx))
+            {
+                continue;
+            }
+            if (Convert(property.Value, member.Type, memberPath, ctx) is { } value
+                && (member.Range is null || InRange(value, member.Range, memberPath, ctx)))
             {
                 result.Add(new MemberValue(member, value));
             }
         }
         return result;
+    }
+
+    /// <summary>A member declared never to be null (or a list whose items never are) may not be given null.</summary>
+    private bool NullsAllowed(JsonElement e, MemberAccess member, string path, FileContext ctx)
+    {
+        if (member.NotNull && e.ValueKind == JsonValueKind.Null)
+        {
+            Errors.Add(ctx.File, path, $"expected {Expected(member.Type)}, found null: '{member.Name}' always holds a value");
+            return false;
+        }
+        if (!member.ItemsNotNull || e.ValueKind != JsonValueKind.Array)
+        {
+            return true;
+        }
+        var i = 0;
+        var ok = true;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Null)
+            {
+                Errors.Add(ctx.File, JsonPaths.Index(path, i), $"found null: the items of '{member.Name}' always hold a value");
+                ok = false;
+            }
+            i++;
+        }
+        return ok;
     }
 
     private static string UnknownField(string name, Type type, IReadOnlyDictionary<string, MemberAccess> table)
@@ -310,9 +383,9 @@ internal sealed partial class ContentCompiler
     private string? ReadName(JsonElement e, string path, FileContext ctx)
     {
         var name = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
-        if (string.IsNullOrEmpty(name) || name.Contains('/', StringComparison.Ordinal))
+        if (string.IsNullOrEmpty(name) || name.Length > MaxNameLength || name.Contains('/', StringComparison.Ordinal) || name.Any(char.IsControl))
         {
-            Errors.Add(ctx.File, path, $"expected an object name (not empty, no '/'), found {Describe(e)}");
+            Errors.Add(ctx.File, path, $"expected an object name (1 to {MaxNameLength} characters, no '/', no control characters), found {Describe(e)}");
             return null;
         }
         return name;

@@ -45,7 +45,17 @@ internal sealed partial class ContentCompiler
         }
         if (type == typeof(string))
         {
-            return e.ValueKind == JsonValueKind.String ? new ConstantValue(e.GetString()) : Wrong(e, type, path, ctx);
+            if (e.ValueKind != JsonValueKind.String)
+            {
+                return Wrong(e, type, path, ctx);
+            }
+            var text = e.GetString()!;
+            if (text.Length > MaxStringLength)
+            {
+                Errors.Add(ctx.File, path, $"the text is {text.Length} characters long; at most {MaxStringLength} are allowed");
+                return null;
+            }
+            return new ConstantValue(text);
         }
         if (type.IsEnum)
         {
@@ -228,6 +238,11 @@ internal sealed partial class ContentCompiler
     {
         if (!ExpectArray(e, path, ctx, $"a list of {Expected(element)}"))
         {
+            return null;
+        }
+        if (e.GetArrayLength() > MaxListItems)
+        {
+            Errors.Add(ctx.File, path, $"the list has {e.GetArrayLength()} items; at most {MaxListItems} are allowed");
             return null;
         }
         var items = new List<ValueEntry>();
@@ -413,9 +428,36 @@ internal sealed partial class ContentCompiler
             if (ExpectObject(fields, fieldsPath, ctx, "an object of field values"))
             {
                 values = ReadMembers(fields, type, fieldsPath, ctx);
+                values = TrySetters(type, values, fieldsPath, ctx);
             }
         }
         return new RecordValue(type, values);
+    }
+
+    /// <summary>
+    /// Gives the plain values of an asset's properties to a scratch copy of the asset, so a value
+    /// its setter refuses (the documented <see cref="ArgumentException"/>) is an error at its path
+    /// now rather than a crash when the asset is made. Assets are plain objects, outside any world.
+    /// </summary>
+    private List<MemberValue> TrySetters(Type type, List<MemberValue> values, string path, FileContext ctx)
+    {
+        if (!values.Exists(v => v.Member.IsProperty && v.Value is ConstantValue))
+        {
+            return values;
+        }
+        var scratch = Activator.CreateInstance(type)!;
+        var accepted = new List<MemberValue>(values.Count);
+        foreach (var value in values)
+        {
+            if (value.Member.IsProperty && value.Value is ConstantValue constant
+                && MemberAccess.Refusal(() => value.Member.Set(scratch, constant.Value)) is { } refusal)
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, value.Member.Name), $"{type.Name}.{value.Member.Name} refused the value: {refusal.Message}");
+                continue;
+            }
+            accepted.Add(value);
+        }
+        return accepted;
     }
 
     /// <summary>
@@ -487,15 +529,13 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
-        try
+        object? made = null;
+        if (MemberAccess.Refusal(() => made = method.Invoke(null, [.. values])) is { } refusal)
         {
-            return new ConstantValue(method.Invoke(null, [.. values]));
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException or InvalidOperationException)
-        {
-            Errors.Add(ctx.File, argsPath, $"{name} refused the arguments: {ex.InnerException.Message}");
+            Errors.Add(ctx.File, argsPath, $"{name} refused the arguments: {refusal.Message}");
             return null;
         }
+        return new ConstantValue(made);
     }
 
     /// <summary>Resolves the references of a file once all of it was read.</summary>
@@ -579,6 +619,41 @@ internal sealed partial class ContentCompiler
         return values;
     }
 
+    /// <summary>Checks a value against the range its field declares: numbers and each coordinate of
+    /// a vector by value, texts and lists by length.</summary>
+    private bool InRange(ValueEntry value, ContentRangeAttribute range, string path, FileContext ctx)
+    {
+        var (what, values) = value switch
+        {
+            ConstantValue { Value: int i } => ("the value", new double[] { i }),
+            ConstantValue { Value: long l } => ("the value", [l]),
+            ConstantValue { Value: float f } => ("the value", [f]),
+            ConstantValue { Value: double d } => ("the value", [d]),
+            ConstantValue { Value: Vector2 v } => ("each coordinate", [v.X, v.Y]),
+            ConstantValue { Value: Vector3 v } => ("each coordinate", [v.X, v.Y, v.Z]),
+            ConstantValue { Value: Vector4 v } => ("each coordinate", [v.X, v.Y, v.Z, v.W]),
+            ConstantValue { Value: string s } => ("the length", [s.Length]),
+            ListValue list => ("the number of items", [list.Items.Count]),
+            _ => ("", Array.Empty<double>()),
+        };
+        foreach (var v in values)
+        {
+            var below = range.AboveMin ? v <= range.Min : v < range.Min;
+            if (below || v > range.Max)
+            {
+                var low = range.AboveMin ? $"above {Number(range.Min)}" : $"from {Number(range.Min)}";
+                Errors.Add(ctx.File, path, $"{what} must be {low} up to {Number(range.Max)}, found {Number(v)}");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A number as content would write it: whole numbers in full, others as the float they are.</summary>
+    private static string Number(double v) => Math.Abs(v) < 1e15 && v == Math.Floor(v)
+        ? v.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)
+        : ((float)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private ValueEntry? Wrong(JsonElement e, Type type, string path, FileContext ctx)
     {
         Errors.Add(ctx.File, path, $"expected {Expected(type)}, found {Describe(e)}");
@@ -597,6 +672,8 @@ internal sealed partial class ContentCompiler
         _ when type == typeof(Vector4) => "a vector [x, y, z, w]",
         _ when type == typeof(Quaternion) => "a rotation [x, y, z] in degrees",
         _ when type == typeof(Color) => "a colour",
+        { IsArray: true } => $"a list of {Expected(type.GetElementType()!)}",
+        { IsGenericType: true } when type.GetGenericTypeDefinition() == typeof(List<>) => $"a list of {Expected(type.GetGenericArguments()[0])}",
         _ => $"a {type.Name}",
     };
 

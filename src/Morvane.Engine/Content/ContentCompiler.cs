@@ -14,7 +14,23 @@ internal sealed partial class ContentCompiler
     public const string Extension = ".json";
 
     /// <summary>Far larger than any content file; a bigger one is a mistake, not content.</summary>
-    private const long MaxFileBytes = 16 * 1024 * 1024;
+    internal const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The most objects one load may describe, counting each template use in full: a
+    /// template used a hundred times in a template used a hundred times is refused, not expanded.</summary>
+    internal const int MaxObjects = 50_000;
+
+    /// <summary>Longest text a field, name or key may hold.</summary>
+    internal const int MaxStringLength = 10_000;
+
+    /// <summary>Longest object name.</summary>
+    internal const int MaxNameLength = 256;
+
+    /// <summary>Longest layer or tag name.</summary>
+    internal const int MaxTagLength = 64;
+
+    /// <summary>Most items a list field may hold.</summary>
+    internal const int MaxListItems = 10_000;
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -22,6 +38,15 @@ internal sealed partial class ContentCompiler
         AllowTrailingCommas = true,
         MaxDepth = 128,
     };
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 128,
+    };
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly string root;
     private readonly TypeCatalog types;
@@ -32,6 +57,7 @@ internal sealed partial class ContentCompiler
     private readonly Dictionary<string, ValueEntry?> assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> assetsInProgress = new(StringComparer.Ordinal);
     private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Engine.Tags.Untagged, Engine.Tags.MainCamera };
+    private int objectCount;
 
     public ContentCompiler(string root, TypeCatalog types)
     {
@@ -61,6 +87,9 @@ internal sealed partial class ContentCompiler
     }
 
     public LayerNames Layers { get; }
+
+    /// <summary>Starts the object count afresh: the validator checks each file as its own load.</summary>
+    public void StartLoad() => objectCount = 0;
 
     /// <summary>Layers named by layers.json, to be copied into a world.</summary>
     public List<(int Layer, string Name)> DefinedLayers { get; } = [];
@@ -200,9 +229,9 @@ internal sealed partial class ContentCompiler
                 foreach (var tag in tagList.EnumerateArray())
                 {
                     var itemPath = JsonPaths.Index(path, i++);
-                    if (tag.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(tag.GetString()))
+                    if (tag.ValueKind != JsonValueKind.String || !IsTagOrLayerName(tag.GetString()!))
                     {
-                        Errors.Add(LayersFile, itemPath, $"expected a tag name, found {Describe(tag)}");
+                        Errors.Add(LayersFile, itemPath, $"expected a tag name (1 to {MaxTagLength} characters, not blank, no control characters), found {Describe(tag)}");
                     }
                     else if (!tags.Add(tag.GetString()!))
                     {
@@ -222,7 +251,12 @@ internal sealed partial class ContentCompiler
         foreach (var layer in layers.EnumerateObject())
         {
             var itemPath = JsonPaths.Property(path, layer.Name);
-            if (!layer.Value.TryGetInt32(out var number) || number is < 0 or >= LayerMask.LayerCount)
+            if (!IsTagOrLayerName(layer.Name))
+            {
+                Errors.Add(LayersFile, itemPath, $"expected a layer name (1 to {MaxTagLength} characters, not blank, no control characters), found \"{Shorten(layer.Name)}\"");
+                continue;
+            }
+            if (layer.Value.ValueKind != JsonValueKind.Number || !layer.Value.TryGetInt32(out var number) || number is < 0 or >= LayerMask.LayerCount)
             {
                 Errors.Add(LayersFile, itemPath, $"expected a layer number from 0 to 31, found {Describe(layer.Value)}");
                 continue;
@@ -246,6 +280,9 @@ internal sealed partial class ContentCompiler
         DuplicateKeys(layers, path, ctx);
     }
 
+    private static bool IsTagOrLayerName(string name) =>
+        name.Length is > 0 and <= MaxTagLength && !string.IsNullOrWhiteSpace(name) && !name.Any(char.IsControl);
+
     /// <summary>Reads and parses a file once. A missing file is reported where it was asked for.</summary>
     private JsonElement? ReadDocument(string file, string usePath, string useFile, string? missing = null)
     {
@@ -263,27 +300,60 @@ internal sealed partial class ContentCompiler
         {
             Errors.Add(useFile, usePath, $"{missing ?? "missing file"}: there is no file {file}");
         }
-        else if (new FileInfo(full).Length > MaxFileBytes)
-        {
-            Errors.Add(file, JsonPaths.Root, $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB");
-        }
         else
         {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(full), DocumentOptions);
-                result = doc.RootElement.Clone();
-            }
-            catch (JsonException e)
-            {
-                Errors.Add(file, JsonPaths.Root, $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
-            }
-            catch (IOException e)
-            {
-                Errors.Add(file, JsonPaths.Root, $"cannot be read: {e.Message}");
-            }
+            result = Parse(file, full);
         }
         documents[file] = result;
         return result;
+    }
+
+    /// <summary>Parses a file that must be UTF-8 JSON, reporting bad bytes and bad text by line.</summary>
+    private JsonElement? Parse(string file, string full)
+    {
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                Errors.Add(file, JsonPaths.Root, $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+                return null;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Errors.Add(file, JsonPaths.Root, $"cannot be read: {e.Message}");
+            return null;
+        }
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Bom))
+        {
+            text = text[Utf8Bom.Length..];
+        }
+        if (TextChecks.FirstInvalidUtf8(text.Span) is int bad)
+        {
+            var (line, column) = TextChecks.LineAndByte(text.Span, bad);
+            Errors.Add(file, JsonPaths.Root, $"not UTF-8 text: byte 0x{text.Span[bad]:X2} at line {line}, byte {column} is not valid UTF-8");
+            return null;
+        }
+        try
+        {
+            if (TextChecks.FirstBadString(text.Span, ReaderOptions) is int at)
+            {
+                var (line, column) = TextChecks.LineAndByte(text.Span, at);
+                Errors.Add(file, JsonPaths.Root, $"a string at line {line}, byte {column} holds an escape that is not valid text (a lone \\uD800-\\uDFFF half)");
+                return null;
+            }
+            using var doc = JsonDocument.Parse(text, DocumentOptions);
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            Errors.Add(file, JsonPaths.Root, $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
+            return null;
+        }
     }
 }

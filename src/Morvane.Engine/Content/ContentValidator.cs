@@ -15,15 +15,25 @@ public static class ContentValidator
             return [new ContentError(compiler.Root, JsonPaths.Root, "the content folder does not exist")];
         }
         compiler.ReadLayers();
-        var files = Directory.EnumerateFiles(compiler.Root, "*" + ContentCompiler.Extension, SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(compiler.Root, f).Replace('\\', '/'))
-            .Order(StringComparer.Ordinal);
+        List<string> files;
+        try
+        {
+            files = [.. Directory.EnumerateFiles(compiler.Root, "*" + ContentCompiler.Extension, SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(compiler.Root, f).Replace('\\', '/'))
+                .Order(StringComparer.Ordinal)];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            compiler.Errors.Add(compiler.Root, JsonPaths.Root, $"the content folder cannot be listed: {e.Message}");
+            return compiler.Errors.Errors;
+        }
         foreach (var file in files)
         {
             if (file == ContentCompiler.LayersFile)
             {
                 continue;
             }
+            compiler.StartLoad();
             var withoutExtension = file[..^ContentCompiler.Extension.Length];
             if (!ContentCompiler.IsContentPath(withoutExtension))
             {

@@ -9,23 +9,74 @@ internal sealed class MemberAccess
     private readonly FieldInfo? field;
     private readonly PropertyInfo? property;
 
-    public MemberAccess(FieldInfo field)
+    public MemberAccess(FieldInfo field, NullabilityInfoContext nullability)
     {
         this.field = field;
         Name = field.Name;
         Type = field.FieldType;
+        Range = field.GetCustomAttribute<ContentRangeAttribute>();
+        Optional = field.IsDefined(typeof(ContentOptionalAttribute));
+        (NotNull, ItemsNotNull) = NullRules(Type, nullability.Create(field));
     }
 
-    public MemberAccess(PropertyInfo property)
+    public MemberAccess(PropertyInfo property, NullabilityInfoContext nullability)
     {
         this.property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        (NotNull, ItemsNotNull) = NullRules(Type, nullability.Create(property));
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>The values content may give the field, when it declares them.</summary>
+    public ContentRangeAttribute? Range { get; }
+
+    /// <summary>The member is declared never to be null (<c>Transform target = null!</c>, <c>List&lt;int&gt; steps = []</c>),
+    /// so content may not give it null: code reads it without asking.</summary>
+    public bool NotNull { get; }
+
+    /// <summary>Content may leave the field out: the component fills it itself.</summary>
+    public bool Optional { get; }
+
+    /// <summary>A list or array whose items are declared never to be null.</summary>
+    public bool ItemsNotNull { get; }
+
+    /// <summary>True for an asset's property, whose setter may check the value.</summary>
+    public bool IsProperty => property is not null;
+
+    /// <summary>
+    /// Runs a setter or factory call made by reflection and returns the refusal it documents (an
+    /// <see cref="ArgumentException"/>, or <see cref="InvalidOperationException"/> for a state it
+    /// cannot take), or null when it took the value. Anything else is a fault and is not caught.
+    /// </summary>
+    public static Exception? Refusal(Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        try
+        {
+            call();
+            return null;
+        }
+        catch (TargetInvocationException e) when (e.InnerException is ArgumentException or InvalidOperationException)
+        {
+            return e.InnerException;
+        }
+    }
+
+    private static (bool NotNull, bool ItemsNotNull) NullRules(Type type, NullabilityInfo info)
+    {
+        if (type.IsValueType)
+        {
+            return (false, false);
+        }
+        var item = info.ElementType ?? (info.GenericTypeArguments is [var only] ? only : null);
+        return (info.WriteState == NullabilityState.NotNull, item is { WriteState: NullabilityState.NotNull } && !item.Type.IsValueType);
+    }
+
+    public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
 
     public void Set(object target, object? value)
     {

@@ -13,6 +13,8 @@ internal sealed class MemberTable
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private readonly Dictionary<Type, Dictionary<string, MemberAccess>> cache = [];
+    private readonly NullabilityInfoContext nullability = new();
+    private readonly Dictionary<Type, IReadOnlyList<MemberAccess>> required = [];
 
     public IReadOnlyDictionary<string, MemberAccess> For(Type type)
     {
@@ -30,7 +32,7 @@ internal sealed class MemberTable
                     && !typeof(Delegate).IsAssignableFrom(f.FieldType);
                 if (settable)
                 {
-                    members.TryAdd(f.Name, new MemberAccess(f));
+                    members.TryAdd(f.Name, new MemberAccess(f, nullability));
                 }
             }
             if (!isAsset)
@@ -41,11 +43,31 @@ internal sealed class MemberTable
             {
                 if (p.SetMethod is { IsPublic: true } && p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
                 {
-                    members.TryAdd(p.Name, new MemberAccess(p));
+                    members.TryAdd(p.Name, new MemberAccess(p, nullability));
                 }
             }
         }
         cache[type] = members;
         return members;
+    }
+
+    /// <summary>
+    /// The members content must give a component: declared never null, yet null when the
+    /// component is made (<c>public Transform target = null!;</c>), so its code counts on the file.
+    /// </summary>
+    public IReadOnlyList<MemberAccess> Required(Type type)
+    {
+        if (required.TryGetValue(type, out var list))
+        {
+            return list;
+        }
+        var candidates = For(type).Values.Where(m => m.NotNull && !m.Optional && !m.IsProperty).ToList();
+        if (candidates.Count > 0)
+        {
+            var fresh = Activator.CreateInstance(type)!;
+            candidates.RemoveAll(m => m.Get(fresh) is not null);
+        }
+        required[type] = candidates;
+        return candidates;
     }
 }

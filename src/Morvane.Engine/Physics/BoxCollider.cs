@@ -7,6 +7,7 @@ namespace Morvane.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     [SerializeField]
+    [ContentRange(0, 100000)]
     private Vector3 size = Vector3.One;
 
     public Vector3 Size

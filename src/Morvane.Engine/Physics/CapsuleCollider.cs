@@ -10,9 +10,11 @@ namespace Morvane.Engine.Physics;
 public sealed class CapsuleCollider : Collider
 {
     [SerializeField]
+    [ContentRange(0, 100000)]
     private float radius = 0.5f;
 
     [SerializeField]
+    [ContentRange(0, 100000)]
     private float height = 2f;
 
     [SerializeField]

@@ -10,12 +10,13 @@ namespace Morvane.Engine.Physics;
 /// stands still on its own when there is none. Sizes are scaled by the object's world scale when
 /// the collider enters the world (enable, activation, or a change of its values).
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IFieldCheck
 {
     /// <summary>Sizes of zero are allowed (a flat trigger) and thickened to this much.</summary>
     internal const float MinimumExtent = 1e-4f;
 
     [SerializeField]
+    [ContentRange(-100000, 100000)]
     private Vector3 center;
 
     [SerializeField]
@@ -78,6 +79,8 @@ public abstract class Collider : Component
 
     /// <summary>Refuses nonsense tuning values, naming the object.</summary>
     internal virtual void Validate() => PhysicsChecks.ThrowIfNotFinite(center, this, "center");
+
+    void IFieldCheck.CheckFields() => Validate();
 
     /// <summary>
     /// Builds the Jitter2 shape for an object that sits at an offset and turn inside its body's

@@ -10,7 +10,7 @@ namespace Morvane.Engine.Physics;
 /// is unset). The anchor and axis are read in this object's space when the joint is built: when
 /// it is enabled and both bodies are in the world.
 /// </summary>
-public abstract class Joint : Component
+public abstract class Joint : Component, IFieldCheck
 {
     public Rigidbody? connectedBody;
 
@@ -44,6 +44,8 @@ public abstract class Joint : Component
         PhysicsChecks.ThrowIfNotFinite(anchor, this, "anchor");
         PhysicsChecks.ThrowIfNotDirection(axis, this, "axis");
     }
+
+    void IFieldCheck.CheckFields() => Validate();
 
     /// <summary>Creates the Jitter2 constraints between the two bodies, in world space.</summary>
     internal abstract void Build(JWorld world, JBody own, JBody other, Vector3 worldAnchor, Vector3 worldAxis);

@@ -67,10 +67,11 @@ internal static class PhysicsChecks
         }
     }
 
+    /// <summary>The refusal, naming the object; a detached copy (content being checked) names none.</summary>
     public static ArgumentException Refused(Component owner, string what, object value, string rule) =>
-        new($"{owner.GetType().Name} on '{NameOf(owner)}': {what} {rule}, got {value}.");
+        new(NameOf(owner) is { } name ? $"{owner.GetType().Name} on '{name}': {what} {rule}, got {value}." : $"{what} {rule}, got {value}.");
 
-    private static string NameOf(Component owner)
+    private static string? NameOf(Component owner)
     {
         try
         {
@@ -78,7 +79,7 @@ internal static class PhysicsChecks
         }
         catch (InvalidOperationException)
         {
-            return "(no object)";
+            return null;
         }
     }
 }

@@ -13,12 +13,15 @@ namespace Morvane.Engine.Physics;
 public sealed partial class Rigidbody : Component
 {
     [SerializeField]
+    [ContentRange(0, 1000000, AboveMin = true)]
     private float mass = 1f;
 
     [SerializeField]
+    [ContentRange(0, 1000)]
     private float drag;
 
     [SerializeField]
+    [ContentRange(0, 1000)]
     private float angularDrag = 0.05f;
 
     [SerializeField]

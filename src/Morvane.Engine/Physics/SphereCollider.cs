@@ -7,6 +7,7 @@ namespace Morvane.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     [SerializeField]
+    [ContentRange(0, 100000)]
     private float radius = 0.5f;
 
     public float Radius

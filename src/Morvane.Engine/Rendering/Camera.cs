@@ -9,12 +9,15 @@ namespace Morvane.Engine.Rendering;
 public sealed class Camera : Component
 {
     [SerializeField]
+    [ContentRange(1, 179)]
     private float fieldOfView = 60f;
 
     [SerializeField]
+    [ContentRange(0, 100000, AboveMin = true)]
     private float nearClipPlane = 0.3f;
 
     [SerializeField]
+    [ContentRange(0, 1000000, AboveMin = true)]
     private float farClipPlane = 1000f;
 
     [SerializeField]

@@ -10,6 +10,7 @@ public sealed class Light : Component
     private Color color = new(1f, 0.96f, 0.88f);
 
     [SerializeField]
+    [ContentRange(0, 1000)]
     private float intensity = 1f;
 
     [SerializeField]

@@ -8,6 +8,16 @@ namespace Morvane.Engine.Rendering;
 /// </summary>
 public static class MeshFactory
 {
+    /// <summary>Most segments around a round shape and rings from pole to pole: far past what
+    /// looks smooth, and small enough that no detail asked for can run out of memory.</summary>
+    public const int MaxSegments = 256;
+
+    /// <summary>Most subdivisions along each side of a plane.</summary>
+    public const int MaxSubdivisions = 256;
+
+    /// <summary>Most segments in each rounded corner of a pad.</summary>
+    public const int MaxCornerSegments = 64;
+
     /// <summary>A mesh of the shape at its default size (a unit box, a sphere of diameter 1, a cylinder and capsule 2 high, a 10 × 10 plane, a 3 × 3 pad).</summary>
     public static Mesh Create(PrimitiveShape shape) => shape switch
     {
@@ -47,8 +57,8 @@ public static class MeshFactory
     public static Mesh Sphere(float radius = 0.5f, int segments = 24, int rings = 16)
     {
         ThrowIfNotPositive(radius, nameof(radius));
-        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
-        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        ThrowIfOutside(segments, 3, MaxSegments, nameof(segments));
+        ThrowIfOutside(rings, 2, MaxSegments, nameof(rings));
         var b = new MeshBuilder();
         var rows = new int[rings + 1];
         for (var i = 0; i <= rings; i++)
@@ -68,7 +78,7 @@ public static class MeshFactory
     {
         ThrowIfNotPositive(radius, nameof(radius));
         ThrowIfNotPositive(height, nameof(height));
-        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        ThrowIfOutside(segments, 3, MaxSegments, nameof(segments));
         var b = new MeshBuilder();
         var half = height / 2;
         var top = Ring(b, segments, radius, half, 1, 0);
@@ -83,9 +93,10 @@ public static class MeshFactory
     public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 24, int rings = 16)
     {
         ThrowIfNotPositive(radius, nameof(radius));
+        ThrowIfNotPositive(height, nameof(height));
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 2 * radius);
-        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
-        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        ThrowIfOutside(segments, 3, MaxSegments, nameof(segments));
+        ThrowIfOutside(rings, 2, MaxSegments, nameof(rings));
         var half = (height / 2) - radius;
         var hemisphere = (rings + 1) / 2;
         var b = new MeshBuilder();
@@ -113,7 +124,7 @@ public static class MeshFactory
     {
         ThrowIfNotPositive(width, nameof(width));
         ThrowIfNotPositive(depth, nameof(depth));
-        ArgumentOutOfRangeException.ThrowIfLessThan(subdivisions, 1);
+        ThrowIfOutside(subdivisions, 1, MaxSubdivisions, nameof(subdivisions));
         var b = new MeshBuilder();
         var n = subdivisions + 1;
         for (var iz = 0; iz < n; iz++)
@@ -146,8 +157,11 @@ public static class MeshFactory
         ThrowIfNotPositive(width, nameof(width));
         ThrowIfNotPositive(depth, nameof(depth));
         ThrowIfNotPositive(height, nameof(height));
-        ArgumentOutOfRangeException.ThrowIfNegative(cornerRadius);
-        ArgumentOutOfRangeException.ThrowIfLessThan(cornerSegments, 1);
+        if (!(cornerRadius >= 0) || float.IsInfinity(cornerRadius))
+        {
+            throw new ArgumentOutOfRangeException(nameof(cornerRadius), cornerRadius, "Must be a finite size, zero or more.");
+        }
+        ThrowIfOutside(cornerSegments, 1, MaxCornerSegments, nameof(cornerSegments));
         var r = MathF.Min(cornerRadius, MathF.Min(width, depth) / 2);
         var hx = (width / 2) - r;
         var hz = (depth / 2) - r;
@@ -232,6 +246,14 @@ public static class MeshFactory
         for (var j = 0; j < segments; j++)
         {
             b.Triangle(centre, ring + j, ring + j + 1);
+        }
+    }
+
+    private static void ThrowIfOutside(int value, int min, int max, string name)
+    {
+        if (value < min || value > max)
+        {
+            throw new ArgumentOutOfRangeException(name, value, $"Must be from {min} to {max}.");
         }
     }
 

@@ -11,6 +11,9 @@ namespace Morvane.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
+    /// <summary>Most particles one emitter may hold: its buffer is made at once, at full size.</summary>
+    public const int MaxCapacity = 10_000;
+
     [SerializeField]
     private bool playOnAwake = true;
 
@@ -18,21 +21,27 @@ public sealed class ParticleEmitter : Component
     private bool looping = true;
 
     [SerializeField]
+    [ContentRange(0, 3600)]
     private float duration = 5f;
 
     [SerializeField]
+    [ContentRange(0, 100000)]
     private float rateOverTime = 10f;
 
     [SerializeField]
+    [ContentRange(0, 3600, AboveMin = true)]
     private float lifetime = 1f;
 
     [SerializeField]
+    [ContentRange(0, 10000)]
     private float startSpeed = 5f;
 
     [SerializeField]
+    [ContentRange(0, 10000)]
     private float startSize = 0.3f;
 
     [SerializeField]
+    [ContentRange(0, 10000)]
     private float endSize = 0.3f;
 
     [SerializeField]
@@ -42,18 +51,22 @@ public sealed class ParticleEmitter : Component
     private Color endColor = Color.White.WithAlpha(0);
 
     [SerializeField]
+    [ContentRange(-10000, 10000)]
     private float gravity;
 
     [SerializeField]
     private ParticleShape shape = ParticleShape.Cone;
 
     [SerializeField]
+    [ContentRange(0, 10000)]
     private float shapeRadius = 0.2f;
 
     [SerializeField]
+    [ContentRange(0, 90)]
     private float coneAngle = 25f;
 
     [SerializeField]
+    [ContentRange(1, ParticleEmitter.MaxCapacity)]
     private int maxParticles = 200;
 
     private Particle[]? particles;
@@ -162,6 +175,7 @@ public sealed class ParticleEmitter : Component
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, MaxCapacity);
             if (value == maxParticles)
             {
                 return;

@@ -20,9 +20,11 @@ public sealed class SceneRenderSettings : Component
     private Color fogColor = new(0.75f, 0.9f, 1f);
 
     [SerializeField]
+    [ContentRange(0, 1000000)]
     private float fogStartDistance = 30f;
 
     [SerializeField]
+    [ContentRange(0, 1000000)]
     private float fogEndDistance = 120f;
 
     public SkyMaterial? Skybox

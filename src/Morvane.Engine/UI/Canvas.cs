@@ -23,15 +23,18 @@ public sealed partial class Canvas : Component
     private Camera? worldCamera;
 
     [SerializeField]
+    [ContentRange(0, 100000, AboveMin = true)]
     private float planeDistance = 100f;
 
     [SerializeField]
     private int sortingOrder;
 
     [SerializeField]
+    [ContentRange(1, 16384)]
     private Vector2 referenceResolution = new(1080, 1920);
 
     [SerializeField]
+    [ContentRange(0, 1)]
     private float matchWidthOrHeight = 1f;
 
     public CanvasRenderMode RenderMode

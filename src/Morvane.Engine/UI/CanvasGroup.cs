@@ -5,6 +5,7 @@ namespace Morvane.Engine.UI;
 public sealed class CanvasGroup : Component
 {
     [SerializeField]
+    [ContentRange(0, 1)]
     private float alpha = 1f;
 
     [SerializeField]

@@ -13,12 +13,14 @@ public sealed class Image : Graphic
     private FillMethod fillMethod = FillMethod.Horizontal;
 
     [SerializeField]
+    [ContentRange(0, 3)]
     private int fillOrigin;
 
     [SerializeField]
     private bool fillClockwise = true;
 
     [SerializeField]
+    [ContentRange(0, 1)]
     private float fillAmount = 1f;
 
     [SerializeField]

@@ -7,6 +7,7 @@ public sealed class Label : Graphic
     private string text = "";
 
     [SerializeField]
+    [ContentRange(0, 1000)]
     private int fontSize = 36;
 
     [SerializeField]

@@ -11,9 +11,11 @@ public sealed partial class Sprite : Asset
     private SpriteShape shape = SpriteShape.Rectangle;
 
     [SerializeField]
+    [ContentRange(0, 0.5)]
     private float cornerRadius = 0.25f;
 
     [SerializeField]
+    [ContentRange(0, 0.5)]
     private float thickness = 0.15f;
 
     [SerializeField]
@@ -23,6 +25,7 @@ public sealed partial class Sprite : Asset
     private Color gradientBottom = Color.White;
 
     [SerializeField]
+    [ContentRange(0, 256)]
     private string pattern = "";
 
     [SerializeField]

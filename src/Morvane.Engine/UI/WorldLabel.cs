@@ -10,6 +10,7 @@ public sealed class WorldLabel : Component
     private Color color = Color.White;
 
     [SerializeField]
+    [ContentRange(0, 1000)]
     private float fontSize = 1f;
 
     [SerializeField]

@@ -12,8 +12,10 @@ public class CoinsCollect : Component
     /// <summary>Layers whose objects are coins.</summary>
     public LayerMask coinsLayer;
 
+    [ContentOptional]
     public GameManager game = null!;
 
+    [ContentOptional]
     public ParticlePool particlePool = null!;
 
     protected override void Start()

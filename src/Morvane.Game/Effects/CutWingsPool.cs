@@ -20,6 +20,7 @@ public class CutWingsPool : Component
     public CutWings rightWings = null!;
 
     /// <summary>Pieces prepared per side before the first frame.</summary>
+    [ContentRange(0, 1000)]
     public int poolSize = 4;
 
     // Empty until the first frame fills them, so a cut that comes earlier drops nothing.

@@ -26,6 +26,7 @@ public class ParticlePool : Component
     public ParticleEmitter collect = null!;
 
     /// <summary>How many bursts are cloned on creation.</summary>
+    [ContentRange(0, 1000)]
     public int poolSize = 10;
 
     /// <summary>The bursts, all children of this object; the front one was used longest ago.</summary>

@@ -17,6 +17,7 @@ public class RisingScoresPool : Component
     /// <summary>Template of a word text.</summary>
     public RisingText wordsScore = null!;
 
+    [ContentRange(0, 1000)]
     public int poolSize = 100;
 
     /// <summary>Awards so far; never reset, so the words keep their rhythm across levels.</summary>

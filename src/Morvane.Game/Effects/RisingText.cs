@@ -24,6 +24,7 @@ public class RisingText : Component
 
     /// <summary>Font size added every frame until <see cref="MaxFontsize"/> is reached.</summary>
     public float scaleSpeed;
+    [ContentRange(0, 1000)]
     public int MaxFontsize;
 
     /// <summary>Show <see cref="points"/> without a plus sign.</summary>
@@ -33,6 +34,7 @@ public class RisingText : Component
     public bool words;
 
     public int points;
+    [ContentRange(0, 1000)]
     public List<string> wordsList = [];
     public bool noise;
     public float noiseFactor = 1;

@@ -10,6 +10,7 @@ public class Block : Component
     public int health;
 
     /// <summary>Exclusive upper bound of the drawn health.</summary>
+    [ContentRange(1, 1000000)]
     public int maxHealth = 10;
 
     public LayerMask collisionLayer;

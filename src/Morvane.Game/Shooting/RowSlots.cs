@@ -11,6 +11,7 @@ namespace Morvane.Game;
 public class RowSlots : Component
 {
     public Block block = null!;
+    [ContentRange(1, 64)]
     public int columns = 5;
     public float width = 8.8f;
 

@@ -11,12 +11,14 @@ namespace Morvane.Game;
 /// </summary>
 public class Shooting : Component
 {
+    [ContentRange(0, 1000)]
     public int amountOfShots;
 
     /// <summary>Launch speed per unit of distance from the shooter to the aim marker.</summary>
     public float shootForce;
 
     public Rigidbody shootPrefab = null!;
+    [ContentRange(0, 1000)]
     public int dottedAimLineSize;
     public Transform aimPoint = null!;
 

@@ -21,9 +21,11 @@ public class ShootingBot : Component
     public float spread = 3.5f;
 
     /// <summary>Frames between the end of a volley and the next press.</summary>
+    [ContentRange(0, 100000)]
     public int restFrames = 20;
 
     /// <summary>Frames the pointer is held and dragged.</summary>
+    [ContentRange(0, 100000)]
     public int aimFrames = 8;
 
     private bool aiming;

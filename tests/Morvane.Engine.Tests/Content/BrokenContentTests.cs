@@ -13,6 +13,12 @@ public sealed class BrokenContentTests : IDisposable
 
     private const string F = "$.objects[0].components[0].fields";
 
+    /// <summary>A scene of one object with one component of <paramref name="type"/> carrying these fields.</summary>
+    private static string ComponentScene(string type, string fields) =>
+        "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"" + type + "\", \"fields\": { " + fields + " } } ] } ] }";
+
+    private static string SphereMesh(string args) => ProbeScene("\"anyAsset\": { \"factory\": \"MeshFactory.Sphere\", \"args\": { " + args + " } }");
+
     /// <summary>Case name: the files, then the file, JSON path and reason the first error must give.</summary>
     private static readonly Dictionary<string, (Dictionary<string, string> Files, string File, string Path, string Reason)> Cases = new()
     {
@@ -61,7 +67,7 @@ public sealed class BrokenContentTests : IDisposable
         ["unknown tag"] = (Files("""{ "objects": [ { "name": "A", "tag": "Boss" } ] }"""), Scene, "$.objects[0].tag", "unknown tag 'Boss'"),
         ["misspelt object key"] = (Files("""{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }"""), Scene, "$.objects[0].postion", "unknown key 'postion'; expected one of name, tag, layer"),
         ["object without a name"] = (Files("""{ "objects": [ { "components": [] } ] }"""), Scene, "$.objects[0]", "an object needs a \"name\""),
-        ["name with a slash"] = (Files("""{ "objects": [ { "name": "A/B" } ] }"""), Scene, "$.objects[0].name", "expected an object name (not empty, no '/')"),
+        ["name with a slash"] = (Files("""{ "objects": [ { "name": "A/B" } ] }"""), Scene, "$.objects[0].name", "expected an object name (1 to 256 characters, no '/'"),
         ["scene without objects"] = (Files("""{ "things": [] }"""), Scene, "$.things", "unknown key 'things'; expected one of objects"),
         ["not JSON"] = (Files("{ \"objects\": [\n  { \"name\": \"A\" },\n  { \"name\": }\n] }"), Scene, "$", "not valid JSON (line 3"),
         ["component without a type"] = (Files("""{ "objects": [ { "name": "A", "components": [ { "fields": {} } ] } ] }"""), Scene, "$.objects[0].components[0].type", "a component needs \"type\""),
@@ -82,6 +88,47 @@ public sealed class BrokenContentTests : IDisposable
             "layers.json", "$.layers.Player", "expected a layer number from 0 to 31, found the number 40"),
         ["layer slot already named"] = (Files("""{ "objects": [] }""", ("layers.json", """{ "layers": { "Player": 5 } }""")),
             "layers.json", "$.layers.Player", "layer 5 is already named 'UI'"),
+        ["layer number given as a list"] = (Files("""{ "objects": [] }""", ("layers.json", """{ "layers": { "Player": [8] } }""")),
+            "layers.json", "$.layers.Player", "expected a layer number from 0 to 31, found a list of 1"),
+        ["empty layer name"] = (Files("""{ "objects": [] }""", ("layers.json", """{ "layers": { "": 8 } }""")),
+            "layers.json", "$.layers['']", "expected a layer name (1 to 64 characters"),
+        ["blank tag"] = (Files("""{ "objects": [] }""", ("layers.json", """{ "tags": ["  "] }""")), "layers.json", "$.tags[0]", "expected a tag name (1 to 64 characters"),
+        ["sphere rings that overflow"] = (Files(SphereMesh("\"rings\": 2147483647")), Scene, $"{F}.anyAsset.args", "MeshFactory.Sphere refused the arguments"),
+        ["sphere segments without limit"] = (Files(SphereMesh("\"segments\": 2147483647")), Scene, $"{F}.anyAsset.args", "MeshFactory.Sphere refused the arguments"),
+        ["sphere of 100000 by 100000"] = (Files(SphereMesh("\"segments\": 100000, \"rings\": 100000")), Scene, $"{F}.anyAsset.args", "Must be from 3 to 256"),
+        ["plane subdivided without limit"] = (Files(ProbeScene("\"anyAsset\": { \"factory\": \"MeshFactory.Plane\", \"args\": { \"subdivisions\": 100000 } }")),
+            Scene, $"{F}.anyAsset.args", "MeshFactory.Plane refused the arguments"),
+        ["whole number above its range"] = (Files(ComponentScene("RangedProbe", "\"lives\": 11")), Scene, $"{F}.lives", "the value must be from 1 up to 10, found 11"),
+        ["zero where above zero is needed"] = (Files(ComponentScene("RangedProbe", "\"weight\": 0")), Scene, $"{F}.weight", "the value must be above 0 up to 5, found 0"),
+        ["vector coordinate out of range"] = (Files(ComponentScene("RangedProbe", "\"direction\": [0, 2, 0]")), Scene, $"{F}.direction", "each coordinate must be from -1 up to 1, found 2"),
+        ["list longer than its range"] = (Files(ComponentScene("RangedProbe", "\"slots\": [1, 2, 3, 4]")), Scene, $"{F}.slots", "the number of items must be from 0 up to 3, found 4"),
+        ["text longer than its range"] = (Files(ComponentScene("RangedProbe", "\"code\": \"abcde\"")), Scene, $"{F}.code", "the length must be from 1 up to 4, found 5"),
+        ["list longer than any content needs"] = (Files(ComponentScene("RangedProbe", "\"anyCount\": [" + string.Join(",", Enumerable.Repeat("0", 10_001)) + "]")),
+            Scene, $"{F}.anyCount", "the list has 10001 items; at most 10000 are allowed"),
+        ["text longer than any content needs"] = (Files(ComponentScene("RangedProbe", "\"anyText\": \"" + new string('x', 10_001) + "\"")),
+            Scene, $"{F}.anyText", "the text is 10001 characters long; at most 10000 are allowed"),
+        ["object name longer than any content needs"] = (Files("{ \"objects\": [ { \"name\": \"" + new string('x', 257) + "\" } ] }"), Scene, "$.objects[0].name", "expected an object name (1 to 256 characters"),
+        ["asset property whose setter refuses the value"] = (Files(ProbeScene("\"asset\": { \"type\": \"ProbeAsset\", \"fields\": { \"Size\": -1 } }")),
+            Scene, $"{F}.asset.fields.Size", "ProbeAsset.Size refused the value"),
+        ["box collider of negative size"] = (Files(ComponentScene("BoxCollider", "\"size\": [-1, 1, 1]")), Scene, $"{F}.size", "each coordinate must be from 0 up to 100000, found -1"),
+        ["sphere collider of negative radius"] = (Files(ComponentScene("SphereCollider", "\"radius\": -0.5")), Scene, $"{F}.radius", "the value must be from 0 up to 100000, found -0.5"),
+        ["body without mass"] = (Files(ComponentScene("Rigidbody", "\"mass\": 0")), Scene, $"{F}.mass", "the value must be above 0 up to 1000000, found 0"),
+        ["emitter of unbounded capacity"] = (Files(ComponentScene("ParticleEmitter", "\"maxParticles\": 2147483647")), Scene, $"{F}.maxParticles", "the value must be from 1 up to 10000, found 2147483647"),
+        ["animation clip of no length"] = (Files(ComponentScene("Animator", "\"clipLength\": 0")), Scene, $"{F}.clipLength", "the value must be above 0 up to 3600, found 0"),
+        ["hinge limits out of order"] = (Files(ComponentScene("HingeJoint", "\"useLimits\": true, \"minAngle\": 10, \"maxAngle\": -10")),
+            Scene, F, "HingeJoint refused its fields: angle limits must be finite, ordered and within ±180 degrees"),
+        ["joint axis of no length"] = (Files(ComponentScene("BallSocketJoint", "\"axis\": [0, 0, 0]")),
+            Scene, F, "BallSocketJoint refused its fields: axis must be a finite direction of non-zero length"),
+        ["template override that breaks a joint"] = (Files("""{ "objects": [ { "template": "t", "set": { "HingeJoint": { "minAngle": 50 } } } ] }""",
+                ("templates/t.json", """{ "name": "T", "components": [ { "type": "HingeJoint", "fields": { "useLimits": true, "maxAngle": 40 } } ] }""")),
+            Scene, "$.objects[0].set.HingeJoint", "HingeJoint refused its fields: angle limits"),
+        ["null for a field that always holds a value"] = (Files(ComponentScene("RequiredProbe", "\"target\": { \"ref\": \"A\" }, \"points\": null")),
+            Scene, $"{F}.points", "expected a list of a Transform, found null: 'points' always holds a value"),
+        ["null item in a list of references"] = (Files(ComponentScene("RequiredProbe", "\"target\": { \"ref\": \"A\" }, \"points\": [null]")),
+            Scene, $"{F}.points[0]", "found null: the items of 'points' always hold a value"),
+        ["required reference left out"] = (Files(ComponentScene("RequiredProbe", "")),
+            Scene, "$.objects[0].components[0]", "RequiredProbe needs \"target\": a Transform (it has no value of its own)"),
+        ["canvas of no width"] = (Files(ComponentScene("Canvas", "\"referenceResolution\": [0, 1920]")), Scene, $"{F}.referenceResolution", "each coordinate must be from 1 up to 16384, found 0"),
     };
 
     private readonly ContentFolder folder = new();
@@ -118,6 +165,64 @@ public sealed class BrokenContentTests : IDisposable
 
         var validated = ContentValidator.Validate(folder.Root, ContentFolder.Types);
         Assert.Contains(validated, e => e.File == file && e.JsonPath == path && e.Message.Contains(reason, StringComparison.Ordinal));
+    }
+
+    /// <summary>Case name: the scene file's bytes, then the reason its error at <c>$</c> must give.</summary>
+    private static readonly Dictionary<string, (byte[] Bytes, string Reason)> TextCases = new()
+    {
+        ["raw 0xFC byte in a name"] = (Bytes("{ \"objects\": [ { \"name\": \"A", 0xFC, "B\" } ] }"), "not UTF-8 text: byte 0xFC at line 1, byte 28 is not valid UTF-8"),
+        ["raw 0xFC byte in a key"] = (Bytes("{ \"objects\": [\n { \"na", 0xFC, "me\": \"A\" } ] }"), "not UTF-8 text: byte 0xFC at line 2, byte 7"),
+        ["sequence cut short at the end"] = (Bytes("{ \"objects\": [] } // \u00e9", 0xE2), "not UTF-8 text: byte 0xE2"),
+        ["lone surrogate escape in a name"] = (Bytes("{ \"objects\": [ { \"name\": \"\\uD800\" } ] }"), "a string at line 1, byte 26 holds an escape that is not valid text"),
+        ["lone surrogate escape in a key"] = (Bytes("{ \"objects\": [ { \"\\uDC00\": 1 } ] }"), "holds an escape that is not valid text"),
+        ["file over the size limit"] = (Bytes("{ \"objects\": [] }" + new string(' ', (int)ContentCompiler.MaxFileBytes)), "the file is larger than 4 MiB"),
+    };
+
+    public static TheoryData<string> TextCaseNames => [.. TextCases.Keys];
+
+    private static byte[] Bytes(params object[] parts) =>
+        [.. parts.SelectMany(p => p is string text ? System.Text.Encoding.UTF8.GetBytes(text) : [System.Convert.ToByte(p, System.Globalization.CultureInfo.InvariantCulture)])];
+
+    [Theory]
+    [MemberData(nameof(TextCaseNames))]
+    public void A_file_that_is_not_sound_text_is_refused_with_where_it_breaks(string name)
+    {
+        var (bytes, reason) = TextCases[name];
+        folder.Write(Scene, "");
+        File.WriteAllBytes(Path.Combine(folder.Root, Scene), bytes);
+        var host = new HeadlessHost();
+        var error = Assert.Throws<ContentException>(() => new ContentLoader(host.World, folder.Root, ContentFolder.Types).LoadScene("s"));
+        var only = Assert.Single(error.Errors);
+        Assert.Equal((Scene, "$"), (only.File, only.JsonPath));
+        Assert.Contains(reason, only.Message, StringComparison.Ordinal);
+        Assert.Equal(0, host.World.ObjectCount);
+        Assert.Equal([only], ContentValidator.Validate(folder.Root, ContentFolder.Types));
+    }
+
+    [Fact]
+    public void Text_with_a_byte_order_mark_and_any_valid_unicode_loads()
+    {
+        folder.Write(Scene, "");
+        File.WriteAllBytes(Path.Combine(folder.Root, Scene), Bytes(0xEF, 0xBB, 0xBF, "{ \"objects\": [ { \"name\": \"Ünï ☃ 🎈 \\uD83C\\uDF88\" } ] }"));
+        var host = new HeadlessHost();
+        new ContentLoader(host.World, folder.Root, ContentFolder.Types).LoadScene("s");
+        Assert.NotNull(host.World.FindByName("Ünï ☃ 🎈 🎈"));
+    }
+
+    [Fact]
+    public void Templates_that_multiply_past_the_object_limit_are_refused_without_being_expanded()
+    {
+        // Five levels of a hundred uses each would be ten billion objects.
+        var hundred = string.Join(", ", Enumerable.Repeat("{ \"template\": \"tNEXT\" }", 100));
+        for (var level = 0; level < 5; level++)
+        {
+            var children = level == 4 ? "" : hundred.Replace("NEXT", $"{level + 1}", StringComparison.Ordinal);
+            folder.Write($"templates/t{level}.json", "{ \"name\": \"T\", \"children\": [ " + children + " ] }");
+        }
+        folder.Write(Scene, """{ "objects": [ { "template": "t0" } ] }""");
+        var error = Assert.Throws<ContentException>(() => new ContentLoader(new HeadlessHost().World, folder.Root, ContentFolder.Types).LoadScene("s"));
+        Assert.Contains(error.Errors, e => e.Message.StartsWith("more than 50000 objects in one load", StringComparison.Ordinal));
+        Assert.Contains(ContentValidator.Validate(folder.Root, ContentFolder.Types), e => e.Message.StartsWith("more than 50000 objects", StringComparison.Ordinal));
     }
 
     [Fact]

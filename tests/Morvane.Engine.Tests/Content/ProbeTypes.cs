@@ -30,8 +30,20 @@ public sealed class ProbeAsset : Asset
 {
     public float gloss;
     public GameObject? prefab;
+    private int size;
 
     public Color Tint { get; set; }
+
+    /// <summary>A property whose setter refuses bad values, as engine assets and components do.</summary>
+    public int Size
+    {
+        get => size;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            size = value;
+        }
+    }
 }
 
 public sealed class OtherAsset : Asset
@@ -95,6 +107,40 @@ public sealed class ContentProbe : Component
     protected override void OnEnable() => log?.Add($"{Name}:OnEnable");
 
     protected override void Start() => log?.Add($"{Name}:Start");
+}
+
+/// <summary>A component whose fields declare the values content may give them.</summary>
+public sealed class RangedProbe : Component
+{
+    [ContentRange(1, 10)]
+    public int lives = 1;
+
+    [ContentRange(0, 5, AboveMin = true)]
+    public float weight = 1;
+
+    [ContentRange(-1, 1)]
+    public Vector3 direction;
+
+    [ContentRange(0, 3)]
+    public List<int> slots = [];
+
+    [ContentRange(1, 4)]
+    public string code = "a";
+
+    public List<int> anyCount = [];
+
+    public string anyText = "";
+}
+
+/// <summary>A component whose code counts on references the file must give.</summary>
+public sealed class RequiredProbe : Component
+{
+    public Transform target = null!;
+
+    [ContentOptional]
+    public Transform filledInAwake = null!;
+
+    public List<Transform> points = [];
 }
 
 /// <summary>A second component type, for references that must name the right one.</summary>

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.Content;
+using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.Integration;
@@ -132,7 +133,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Validating_a_broken_folder_lists_every_error_and_fails()
     {
-        CopyContent(data.File("content"));
+        ShippedContent.CopyTo(data.File("content"));
         var main = data.File("content/scenes/main.json");
         File.WriteAllText(main, File.ReadAllText(main)
             .Replace("\"method\": \"ToggleConfig\"", "\"method\": 42", StringComparison.Ordinal)
@@ -149,22 +150,11 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Broken_content_stops_the_start_with_the_file_and_path_and_no_object_is_made()
     {
-        CopyContent(data.File("content"));
+        ShippedContent.CopyTo(data.File("content"));
         File.WriteAllText(data.File("content/templates/ui/pill-button.json"), """{ "name": "PillButton", "components": [{ "type": "Buton" }] }""");
         var host = new HeadlessHost();
         var error = Assert.Throws<ContentException>(() => GameSession.Start(host.World, level: null, debug: false, data.File("content")));
         Assert.Contains("templates/ui/pill-button.json: $.components[0].type: unknown component type 'Buton'", error.Message, StringComparison.Ordinal);
         Assert.Equal(0, host.World.ObjectCount);
-    }
-
-    private static void CopyContent(string to)
-    {
-        var from = ContentLoader.DefaultRoot;
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

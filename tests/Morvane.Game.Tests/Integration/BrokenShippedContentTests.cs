@@ -1,0 +1,74 @@
+using System.Text;
+using Morvane.App;
+using Morvane.Engine;
+using Morvane.Engine.Content;
+using Morvane.Game.Testing;
+using Morvane.Game.Tests.Support;
+
+namespace Morvane.Game.Tests.Integration;
+
+/// <summary>
+/// The shipped content with one hostile edit a case, checked the way a player or maintainer meets
+/// it: <c>--validate-content DIR</c> lists the error and exits 1, and the game's start stops with
+/// the same error and builds nothing; neither runs out of memory or ends in a stack trace.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class BrokenShippedContentTests : IDisposable
+{
+    private readonly TempFolder data = new();
+    private readonly StringWriter output = new();
+    private readonly StringWriter errors = new();
+
+    /// <summary>Case name: the file, its edit (old text, new bytes), and the error line it must give.</summary>
+    private static readonly Dictionary<string, (string File, string Old, byte[] New, string Error)> Cases = new()
+    {
+        ["layer number given as a list"] = ("layers.json", "\"Player\": 8", Utf8("\"Player\": [8]"),
+            "layers.json: $.layers.Player: expected a layer number from 0 to 31, found a list of 1"),
+        ["empty layer name"] = ("layers.json", "\"Player\": 8", Utf8("\"\": 8"), "layers.json: $.layers['']: expected a layer name"),
+        ["raw 0xFC byte in a name"] = ("scenes/main.json", "\"name\": \"GameManager\"", [.. Utf8("\"name\": \"Game"), 0xFC, .. Utf8("Manager\"")],
+            "scenes/main.json: $: not UTF-8 text: byte 0xFC at line 27"),
+        ["raw 0xFC byte in a key"] = ("layers.json", "\"Player\": 8", [.. Utf8("\"Pl"), 0xFC, .. Utf8("ayer\": 8")], "layers.json: $: not UTF-8 text: byte 0xFC"),
+        ["sphere rings that overflow"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"rings\": 2147483647"),
+            "meshes/ball.json: $.args: MeshFactory.Sphere refused the arguments"),
+        ["sphere segments without limit"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"segments\": 2147483647"),
+            "meshes/ball.json: $.args: MeshFactory.Sphere refused the arguments"),
+        ["sphere of 100000 by 100000"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"segments\": 100000, \"rings\": 100000"),
+            "meshes/ball.json: $.args: MeshFactory.Sphere refused the arguments"),
+    };
+
+    public static TheoryData<string> CaseNames => [.. Cases.Keys];
+
+    public BrokenShippedContentTests() => GameManager.ResetClassState();
+
+    public void Dispose()
+    {
+        GameManager.ResetClassState();
+        data.Dispose();
+    }
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void A_hostile_edit_is_a_content_error_for_the_validator_and_the_start(string name)
+    {
+        var (file, old, replacement, error) = Cases[name];
+        var root = data.File("content");
+        ShippedContent.CopyTo(root);
+        var path = Path.Combine(root, file);
+        var original = File.ReadAllBytes(path);
+        var at = original.AsSpan().IndexOf(Utf8(old));
+        Assert.True(at >= 0, $"{file} no longer holds {old}");
+        File.WriteAllBytes(path, [.. original[..at], .. replacement, .. original[(at + Utf8(old).Length)..]]);
+
+        Assert.Equal(1, ContentCheck.Run(root, output, errors));
+        var lines = errors.ToString().Split(Environment.NewLine);
+        Assert.Contains(lines, l => l.StartsWith(error, StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", errors.ToString(), StringComparison.Ordinal);
+
+        var host = new HeadlessHost();
+        var refused = Assert.Throws<ContentException>(() => GameSession.Start(host.World, level: null, debug: false, root));
+        Assert.Contains(refused.Errors, e => e.ToString().StartsWith(error, StringComparison.Ordinal));
+        Assert.Equal(0, host.World.ObjectCount);
+    }
+}
