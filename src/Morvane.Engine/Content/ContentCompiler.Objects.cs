@@ -288,7 +288,7 @@ internal sealed partial class ContentCompiler
         }
         catch (ArgumentException e)
         {
-            Errors.Add(ctx.File, path, $"{entry.Type.Name} refused its fields: {e.Message}");
+            AddRefusal(entry.Type, e, entry.Fields.Select(f => f.Member.Name), path, ctx);
         }
     }
 

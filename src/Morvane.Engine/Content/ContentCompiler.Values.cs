@@ -422,6 +422,7 @@ internal sealed partial class ContentCompiler
             return null;
         }
         var values = new List<MemberValue>();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         if (TryGet(e, "fields", out var fields))
         {
             var fieldsPath = JsonPaths.Property(path, "fields");
@@ -429,9 +430,64 @@ internal sealed partial class ContentCompiler
             {
                 values = ReadMembers(fields, type, fieldsPath, ctx);
                 values = TrySetters(type, values, fieldsPath, ctx);
+                given.UnionWith(fields.EnumerateObject().Select(f => f.Name));
+                CheckRecord(type, values, fieldsPath, ctx);
+            }
+        }
+        if (typeof(Asset).IsAssignableFrom(type))
+        {
+            foreach (var member in members.Required(type).Where(m => !given.Contains(m.Name)))
+            {
+                Errors.Add(ctx.File, path, $"{type.Name} needs \"{member.Name}\": {Expected(member.Type)} (it has no value of its own)");
             }
         }
         return new RecordValue(type, values);
+    }
+
+    /// <summary>
+    /// Asks an asset that checks its fields as a whole (<see cref="IFieldCheck"/>) about the plain
+    /// values of its file, on a scratch copy: a refusal is an error at <paramref name="path"/>.
+    /// </summary>
+    private void CheckRecord(Type type, List<MemberValue> values, string path, FileContext ctx)
+    {
+        if (!typeof(IFieldCheck).IsAssignableFrom(type) || !typeof(Asset).IsAssignableFrom(type))
+        {
+            return;
+        }
+        var scratch = (IFieldCheck)Activator.CreateInstance(type)!;
+        foreach (var value in values)
+        {
+            if (value.Value is ConstantValue constant)
+            {
+                value.Member.Set(scratch, constant.Value);
+            }
+        }
+        try
+        {
+            scratch.CheckFields();
+        }
+        catch (ArgumentException ex)
+        {
+            AddRefusal(type, ex, values.Select(v => v.Member.Name), path, ctx);
+        }
+    }
+
+    /// <summary>
+    /// A whole-fields refusal as an error: at the field it names (its parameter name) when the
+    /// file gave that field, else at the fields object.
+    /// </summary>
+    private void AddRefusal(Type type, ArgumentException refusal, IEnumerable<string> given, string path, FileContext ctx)
+    {
+        var message = refusal.Message;
+        if (refusal.ParamName is { } field)
+        {
+            message = message.Replace($" (Parameter '{field}')", "", StringComparison.Ordinal);
+            if (given.Contains(field, StringComparer.Ordinal))
+            {
+                path = JsonPaths.Property(path, field);
+            }
+        }
+        Errors.Add(ctx.File, path, $"{type.Name} refused its fields: {message}");
     }
 
     /// <summary>

@@ -32,6 +32,7 @@ public sealed class ContentLoader
         {
             world.Layers.Define(layer, name);
         }
+        world.Content = this;
     }
 
     /// <summary>The content folder shipped beside the program.</summary>

@@ -17,7 +17,7 @@ public sealed class PlaceholderLevelTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameObject Level => game.Object("Level").GetComponent<PlaceholderLevel>()!.CurrentLevel!;
+    private GameObject Level => game.Object("Level").GetComponent<LevelPrefabs>()!.CurrentLevel!;
 
     private GameObject Runner => game.Object("Runner");
 
