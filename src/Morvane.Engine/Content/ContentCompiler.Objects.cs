@@ -319,9 +319,33 @@ internal sealed partial class ContentCompiler
                 && (member.Range is null || InRange(value, member.Range, memberPath, ctx)))
             {
                 result.Add(new MemberValue(member, value));
+                NoteAssetPaths(member, value, memberPath, ctx);
             }
         }
         return result;
+    }
+
+    /// <summary>Keeps the content paths of a field its component loads at run time, for the content check.</summary>
+    private void NoteAssetPaths(MemberAccess member, ValueEntry value, string path, FileContext ctx)
+    {
+        if (member.AssetPaths is not { } type)
+        {
+            return;
+        }
+        if (value is ConstantValue { Value: string single })
+        {
+            NamedAssets.Add(new NamedAsset(ctx.File, path, single, type));
+        }
+        else if (value is ListValue list)
+        {
+            for (var i = 0; i < list.Items.Count; i++)
+            {
+                if (list.Items[i] is ConstantValue { Value: string item })
+                {
+                    NamedAssets.Add(new NamedAsset(ctx.File, JsonPaths.Index(path, i), item, type));
+                }
+            }
+        }
     }
 
     /// <summary>A member declared never to be null (or a list whose items never are) may not be given null.</summary>

@@ -91,6 +91,9 @@ internal sealed partial class ContentCompiler
     /// <summary>Starts the object count afresh: the validator checks each file as its own load.</summary>
     public void StartLoad() => objectCount = 0;
 
+    /// <summary>Content paths that fields name for their components to load at run time (<see cref="ContentAssetPathsAttribute"/>).</summary>
+    public List<NamedAsset> NamedAssets { get; } = [];
+
     /// <summary>Layers named by layers.json, to be copied into a world.</summary>
     public List<(int Layer, string Name)> DefinedLayers { get; } = [];
 

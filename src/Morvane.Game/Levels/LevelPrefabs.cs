@@ -26,9 +26,11 @@ public class LevelPrefabs : Component
     public List<ScriptableLevelPrefabs> tutorialPrefabs = [];
 
     /// <summary>Content paths of main level descriptions (<c>levels/meadow</c>), loaded after <see cref="levelPrefabs"/>.</summary>
+    [ContentAssetPaths(typeof(ScriptableLevelPrefabs))]
     public List<string> levelFiles = [];
 
     /// <summary>Content paths of tutorial level descriptions, loaded after <see cref="tutorialPrefabs"/>.</summary>
+    [ContentAssetPaths(typeof(ScriptableLevelPrefabs))]
     public List<string> tutorialFiles = [];
 
     public Player player = null!;
