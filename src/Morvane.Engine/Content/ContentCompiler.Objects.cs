@@ -7,16 +7,106 @@ internal sealed partial class ContentCompiler
 {
     private static readonly string[] SceneKeys = ["objects"];
     private static readonly string[] LayerFileKeys = ["layers", "tags"];
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] TemplateUseKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "set", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "repeat"];
+    private static readonly string[] TemplateUseKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "set", "components", "children", "repeat"];
+    private static readonly string[] RepeatKeys = ["count", "step", "arc"];
+
+    /// <summary>Most copies one <c>"repeat"</c> makes.</summary>
+    internal const int MaxRepeat = 1000;
     private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
 
+    /// <summary>
+    /// Reads one item of a list of objects into <paramref name="into"/>: the object, or with
+    /// <c>"repeat": {"count": n, "step": [x, y, z], "arc": h}</c> n copies of it (a line of coins,
+    /// a row of posts), copy i (from 0) moved by i × step and raised by h × 4t(1 − t), where
+    /// t = i / (n − 1), so the copies rise into an arc h high in the middle. The copies keep the
+    /// object's name.
+    /// </summary>
+    private void CompileListItem(JsonElement e, string path, FileContext ctx, List<ObjectEntry> into)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !TryGet(e, "repeat", out var repeat))
+        {
+            if (CompileObject(e, path, ctx) is { } single)
+            {
+                into.Add(single);
+            }
+            return;
+        }
+        if (ReadRepeat(repeat, JsonPaths.Property(path, "repeat"), ctx) is not var (count, step, arc))
+        {
+            return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var before = Errors.Count;
+            if (CompileObject(e, path, ctx, inList: true) is not { } copy)
+            {
+                return;
+            }
+            var t = count == 1 ? 0 : i / (count - 1f);
+            copy.Position += (step * i) + new Vector3(0, arc * 4 * t * (1 - t), 0);
+            into.Add(copy);
+            if (Errors.Count > before)
+            {
+                return;
+            }
+        }
+    }
+
+    private (int Count, Vector3 Step, float Arc)? ReadRepeat(JsonElement e, string path, FileContext ctx)
+    {
+        if (!ExpectObject(e, path, ctx, "a repeat: { \"count\": n, \"step\": [x, y, z], \"arc\": height }"))
+        {
+            return null;
+        }
+        CheckKeys(e, path, ctx, RepeatKeys);
+        var ok = true;
+        var count = 0;
+        var countPath = JsonPaths.Property(path, "count");
+        if (!TryGet(e, "count", out var countElement))
+        {
+            Errors.Add(ctx.File, path, "a repeat needs \"count\": how many copies");
+            ok = false;
+        }
+        else if (countElement.ValueKind != JsonValueKind.Number || !countElement.TryGetInt32(out count) || count is < 1 or > MaxRepeat)
+        {
+            Errors.Add(ctx.File, countPath, $"expected a whole number of copies from 1 to {MaxRepeat}, found {Describe(countElement)}");
+            ok = false;
+        }
+        var step = Vector3.Zero;
+        if (TryGet(e, "step", out var stepElement))
+        {
+            if (ReadFloats(stepElement, 3, JsonPaths.Property(path, "step"), ctx, "a step [x, y, z] from one copy to the next") is { } v)
+            {
+                step = new Vector3(v[0], v[1], v[2]);
+            }
+            else
+            {
+                ok = false;
+            }
+        }
+        var arc = 0f;
+        if (TryGet(e, "arc", out var arcElement))
+        {
+            if (arcElement.ValueKind != JsonValueKind.Number || !arcElement.TryGetSingle(out arc) || !float.IsFinite(arc))
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, "arc"), $"expected an arc height (a number), found {Describe(arcElement)}");
+                ok = false;
+            }
+        }
+        return ok ? (count, step, arc) : null;
+    }
+
     /// <summary>Reads an object description, or a template use with its overrides.</summary>
-    private ObjectEntry? CompileObject(JsonElement e, string path, FileContext ctx)
+    private ObjectEntry? CompileObject(JsonElement e, string path, FileContext ctx, bool inList = false)
     {
         if (!ExpectObject(e, path, ctx, "an object description"))
         {
             return null;
+        }
+        if (!inList && TryGet(e, "repeat", out _))
+        {
+            Errors.Add(ctx.File, JsonPaths.Property(path, "repeat"), "\"repeat\" belongs to an item of a list of objects (\"objects\" or \"children\"), not to a file's own object");
         }
         if (TryGet(e, "template", out _))
         {
@@ -199,10 +289,7 @@ internal sealed partial class ContentCompiler
                 var i = 0;
                 foreach (var item in children.EnumerateArray())
                 {
-                    if (CompileObject(item, JsonPaths.Index(listPath, i), ctx) is { } child)
-                    {
-                        declared.Children.Add(child);
-                    }
+                    CompileListItem(item, JsonPaths.Index(listPath, i), ctx, declared.Children);
                     i++;
                 }
             }

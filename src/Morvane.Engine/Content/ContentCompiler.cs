@@ -129,10 +129,7 @@ internal sealed partial class ContentCompiler
                 var i = 0;
                 foreach (var item in objects.EnumerateArray())
                 {
-                    if (CompileObject(item, JsonPaths.Index(path, i), ctx) is { } declared)
-                    {
-                        scope.Roots.Add(declared);
-                    }
+                    CompileListItem(item, JsonPaths.Index(path, i), ctx, scope.Roots);
                     i++;
                 }
             }

@@ -129,6 +129,18 @@ public sealed class BrokenContentTests : IDisposable
         ["required reference left out"] = (Files(ComponentScene("RequiredProbe", "")),
             Scene, "$.objects[0].components[0]", "RequiredProbe needs \"target\": a Transform (it has no value of its own)"),
         ["canvas of no width"] = (Files(ComponentScene("Canvas", "\"referenceResolution\": [0, 1920]")), Scene, $"{F}.referenceResolution", "each coordinate must be from 1 up to 16384, found 0"),
+        ["repeat without a count"] = (Files("""{ "objects": [ { "name": "A", "repeat": { "step": [0, 0, 1] } } ] }"""),
+            Scene, "$.objects[0].repeat", "a repeat needs \"count\""),
+        ["repeat of no copies"] = (Files("""{ "objects": [ { "name": "A", "repeat": { "count": 0 } } ] }"""),
+            Scene, "$.objects[0].repeat.count", "expected a whole number of copies from 1 to 1000, found the number 0"),
+        ["repeat of a million copies"] = (Files("""{ "objects": [ { "name": "A", "repeat": { "count": 1000000 } } ] }"""),
+            Scene, "$.objects[0].repeat.count", "expected a whole number of copies from 1 to 1000"),
+        ["repeat with an unknown key"] = (Files("""{ "objects": [ { "name": "A", "repeat": { "count": 2, "stride": [0, 0, 1] } } ] }"""),
+            Scene, "$.objects[0].repeat.stride", "unknown key"),
+        ["repeat with a short step"] = (Files("""{ "objects": [ { "name": "A", "repeat": { "count": 2, "step": [0, 1] } } ] }"""),
+            Scene, "$.objects[0].repeat.step", "expected a step [x, y, z]"),
+        ["repeat on a template's own object"] = (Files("""{ "objects": [ { "template": "row" } ] }""", ("templates/row.json", """{ "name": "Row", "repeat": { "count": 3 } }""")),
+            "templates/row.json", "$.repeat", "\"repeat\" belongs to an item of a list of objects"),
     };
 
     private readonly ContentFolder folder = new();
