@@ -9,6 +9,7 @@ namespace Morvane.Engine.Animation;
 /// start their loops at different points). A parameter exists from its first write; reading one
 /// never written gives 0 or false. Parameters are working state: a clone starts without them.
 /// </summary>
+[NotStatic]
 public sealed class Animator : Component
 {
     [SerializeField]

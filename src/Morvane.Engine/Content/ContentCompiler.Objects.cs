@@ -7,8 +7,8 @@ internal sealed partial class ContentCompiler
 {
     private static readonly string[] SceneKeys = ["objects"];
     private static readonly string[] LayerFileKeys = ["layers", "tags"];
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "repeat"];
-    private static readonly string[] TemplateUseKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "set", "components", "children", "repeat"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children", "repeat"];
+    private static readonly string[] TemplateUseKeys = ["template", "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "set", "components", "children", "repeat"];
     private static readonly string[] RepeatKeys = ["count", "step", "arc"];
 
     /// <summary>Most copies one <c>"repeat"</c> makes.</summary>
@@ -95,6 +95,28 @@ internal sealed partial class ContentCompiler
             }
         }
         return ok ? (count, step, arc) : null;
+    }
+
+    /// <summary>
+    /// Hands the static mark down to the children, and refuses it where the object moves: a
+    /// component of it or of a parent that is <see cref="NotStaticAttribute"/> (a rigid body, a
+    /// shuttle, a turner) would leave merged geometry behind. One error for the topmost such object.
+    /// </summary>
+    private void SettleStatic(ObjectEntry entry, bool parentStatic, string? mover)
+    {
+        entry.Static |= parentStatic;
+        var own = entry.Components.Find(c => c.Type.IsDefined(typeof(NotStaticAttribute), inherit: true));
+        var moved = mover ?? (own is null ? null : $"its {own.Type.Name}");
+        if (entry.Static && moved is not null)
+        {
+            Errors.Add(entry.File, entry.JsonPath, $"the object '{entry.Name}' is marked \"static\" (still geometry), but {moved} moves or hides it; leave \"static\" off here");
+            return;
+        }
+        var below = mover ?? (own is null ? null : $"the {own.Type.Name} of '{entry.Name}' above it");
+        foreach (var child in entry.Children)
+        {
+            SettleStatic(child, entry.Static, below);
+        }
     }
 
     /// <summary>Reads an object description, or a template use with its overrides.</summary>
@@ -247,6 +269,17 @@ internal sealed partial class ContentCompiler
             else
             {
                 Errors.Add(ctx.File, JsonPaths.Property(path, "active"), $"expected true or false, found {Describe(active)}");
+            }
+        }
+        if (TryGet(e, "static", out var still))
+        {
+            if (still.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                declared.Static = still.GetBoolean();
+            }
+            else
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, "static"), $"expected true or false, found {Describe(still)}");
             }
         }
         if (TryGet(e, "position", out var position) && ReadFloats(position, 3, JsonPaths.Property(path, "position"), ctx, "a position [x, y, z]") is { } p)

@@ -138,6 +138,10 @@ internal sealed partial class ContentCompiler
         {
             Errors.Add(file, JsonPaths.Root, "a scene needs \"objects\": a list of objects");
         }
+        foreach (var root in scope.Roots)
+        {
+            SettleStatic(root, parentStatic: false, mover: null);
+        }
         ResolvePending(ctx);
         return scope.Roots;
     }
@@ -166,6 +170,7 @@ internal sealed partial class ContentCompiler
         if (declared is not null)
         {
             scope.Roots.Add(declared);
+            SettleStatic(declared, parentStatic: false, mover: null);
         }
         ResolvePending(ctx);
         templatesInProgress.Remove(template);

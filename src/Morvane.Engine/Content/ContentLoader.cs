@@ -1,3 +1,5 @@
+using Morvane.Engine.Rendering;
+
 namespace Morvane.Engine.Content;
 
 /// <summary>
@@ -98,7 +100,10 @@ public sealed class ContentLoader
         }
         var declared = compiler.TemplateEntry(template, ContentCompiler.TemplateFile(template), JsonPaths.Root)
             ?? throw new InvalidOperationException($"Template '{template}' was not checked before it was built.");
-        return new ContentBuilder(this, compiler).BuildTemplate(World, declared, obj => templates[template] = obj);
+        var made = new ContentBuilder(this, compiler).BuildTemplate(World, declared, obj => templates[template] = obj);
+        // Merged once here, every clone of the template draws its still geometry in a few calls.
+        StaticBatching.Combine(made);
+        return made;
     }
 
     internal Asset Asset(string asset, ContentCompiler compiler)

@@ -141,6 +141,14 @@ public sealed class BrokenContentTests : IDisposable
             Scene, "$.objects[0].repeat.step", "expected a step [x, y, z]"),
         ["repeat on a template's own object"] = (Files("""{ "objects": [ { "template": "row" } ] }""", ("templates/row.json", """{ "name": "Row", "repeat": { "count": 3 } }""")),
             "templates/row.json", "$.repeat", "\"repeat\" belongs to an item of a list of objects"),
+        ["static that is not a flag"] = (Files("""{ "objects": [ { "name": "A", "static": "yes" } ] }"""),
+            Scene, "$.objects[0].static", "expected true or false"),
+        ["static object with a body"] = (Files("""{ "objects": [ { "name": "A", "static": true, "components": [ { "type": "Rigidbody" } ] } ] }"""),
+            Scene, "$.objects[0]", "the object 'A' is marked \"static\" (still geometry), but its Rigidbody moves or hides it"),
+        ["static child of a static parent with a body"] = (Files("""{ "objects": [ { "name": "A", "static": true, "children": [ { "name": "B", "components": [ { "type": "Rigidbody" } ] } ] } ] }"""),
+            Scene, "$.objects[0].children[0]", "the object 'B' is marked \"static\""),
+        ["static child below a mover"] = (Files("""{ "objects": [ { "name": "A", "components": [ { "type": "Rigidbody" } ], "children": [ { "name": "C", "children": [ { "name": "B", "static": true } ] } ] } ] }"""),
+            Scene, "$.objects[0].children[0].children[0]", "but the Rigidbody of 'A' above it moves or hides it"),
     };
 
     private readonly ContentFolder folder = new();

@@ -147,6 +147,26 @@ public sealed class PlaceholderLevelTests : IDisposable
     }
 
     [Fact]
+    public void Still_geometry_draws_merged_while_moving_props_and_coins_draw_their_own()
+    {
+        var drawn = game.World.Renderables.MeshRenderers;
+        var track = game.World.FindByName("Track")!.Transform;
+        // 17 slabs with two edges each: three materials over five 50-unit stretches; the first
+        // and last slabs are alone in their stretch and draw on their own.
+        var parts = new List<MeshRenderer>();
+        track.GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        Assert.Equal(51 + 11, parts.Count);
+        Assert.Equal(13, drawn.Count(r => r.Transform.Root == track));
+        Assert.Equal(11, drawn.Count(r => r.Transform.Root == track && r.GameObject.Name == StaticBatching.MergedName));
+        Assert.Contains(drawn, r => r.GameObject.Name == "Blades");
+        Assert.Equal(LevelCoins, drawn.Count(r => r.GameObject.Name == "Disc"));
+        Assert.All(InLevel<MoveBetweenPoints>(), s => Assert.True(s.GetComponent<MeshRenderer>()!.Enabled));
+        game.Manager.StartGame();
+        game.Step(120);
+        Assert.Contains(InLevel<Rotate>(), r => r.GameObject.Name == "Blades" && r.Transform.LocalRotation != Quaternion.CreateFromYawPitchRoll(0, 0, MathF.PI / 2));
+    }
+
+    [Fact]
     public void The_onlookers_start_their_loops_at_different_points()
     {
         var animators = InLevel<Animator>();
