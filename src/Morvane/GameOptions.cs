@@ -26,6 +26,9 @@ internal sealed record GameOptions
     /// <summary>A built-in bot plays.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Set when --watch was given: the content folder to play from and watch, "" for the shipped content.</summary>
+    public string? Watch { get; init; }
+
     /// <summary>Set when --validate-content was given: the folder to check, "" for the shipped content.</summary>
     public string? ValidateContent { get; init; }
 

@@ -30,9 +30,10 @@ internal sealed class GameSession
     /// <summary>
     /// Loads the main scene into the world (headless or windowed). With <paramref name="level"/> the run keeps
     /// its progress in memory, starting at that level, so the saved progress is left as it was.
+    /// With <paramref name="watch"/> the level loader reads its level files again after an edit.
     /// Throws <see cref="ContentException"/> for broken content.
     /// </summary>
-    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null)
+    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null, bool watch = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         var services = world.Services;
@@ -45,6 +46,12 @@ internal sealed class GameSession
         if (debug && world.FindByName(DebugKeysObject)?.GetComponent<DebugFinishKeys>() is { } keys)
         {
             keys.Enabled = true;
+        }
+        if (watch)
+        {
+            var loaders = new List<LevelPrefabs>();
+            world.FindObjectsOfType(loaders);
+            loaders.ForEach(l => l.WatchFiles = true);
         }
         return new GameSession(world, content);
     }

@@ -26,7 +26,8 @@ internal static class SceneCatalog
         ArgumentNullException.ThrowIfNull(output);
         start = options.Scene?.ToUpperInvariant() switch
         {
-            null or "" or "MAIN" => world => GameSession.Start(world, options.Level, options.Debug),
+            null or "" or "MAIN" => world => GameSession.Start(
+                world, options.Level, options.Debug, options.Watch is { Length: > 0 } folder ? Path.GetFullPath(folder) : null, watch: options.Watch is not null),
             "SHOOTING" => world => ShootingSession.Start(world, options.Autoplay, output.WriteLine),
             "SHOWCASE" => StartShowcase,
             _ => null,

@@ -1,6 +1,7 @@
 using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Engine.Services;
+using Morvane.Engine.UI;
 
 namespace Morvane.Game;
 
@@ -35,6 +36,9 @@ public class LevelPrefabs : Component
 
     public Player player = null!;
 
+    /// <summary>Where the errors of a level file edited while watching are shown; none shows nothing.</summary>
+    public Label? errorText;
+
     /// <summary>The track clone now in the scene; the scene may set it to a track that stands there at start.</summary>
     public GameObject? currentStreet;
 
@@ -46,6 +50,18 @@ public class LevelPrefabs : Component
 
     private int x;
 
+    private int sceneLevels;
+
+    private int sceneTutorials;
+
+    private DateTime loadedAt;
+
+    private readonly Dictionary<string, string> lastErrors = new(StringComparer.Ordinal);
+
+    private readonly List<string> skipped = [];
+
+    private bool watchFiles;
+
     /// <summary>The level clone now in the scene, if any.</summary>
     public GameObject? CurrentLevel => currentLevel.Exists() ? currentLevel : null;
 
@@ -55,10 +71,29 @@ public class LevelPrefabs : Component
     /// <summary>The list chosen by the last preparation.</summary>
     public IReadOnlyList<ScriptableLevelPrefabs> InUse => useInGamePrefabs;
 
+    /// <summary>
+    /// For level designers: at each preparation, when a content file changed since the level files
+    /// were loaded, they are all read again; a file that now has errors keeps its level out of
+    /// play and shows its errors in <see cref="errorText"/> until it is mended.
+    /// </summary>
+    public bool WatchFiles
+    {
+        get => watchFiles;
+        set
+        {
+            watchFiles = value;
+            ShowProblems();
+        }
+    }
+
     protected override void Awake()
     {
-        LoadFiles(levelFiles, levelPrefabs);
-        LoadFiles(tutorialFiles, tutorialPrefabs);
+        sceneLevels = levelPrefabs.Count;
+        sceneTutorials = tutorialPrefabs.Count;
+        loadedAt = World.Content?.LastChange() ?? DateTime.MinValue;
+        LoadFiles(levelFiles, levelPrefabs, reload: false);
+        LoadFiles(tutorialFiles, tutorialPrefabs, reload: false);
+        ShowProblems();
     }
 
     protected override void OnEnable()
@@ -72,6 +107,10 @@ public class LevelPrefabs : Component
 
     public void OnPrepareLevel()
     {
+        if (WatchFiles)
+        {
+            ReloadChangedFiles();
+        }
         if (levelPrefabs.Count == 0)
         {
             return;
@@ -125,18 +164,39 @@ public class LevelPrefabs : Component
         return (int)Math.Max(((long)level - 1) % count, 0);
     }
 
-    private void LoadFiles(List<string> files, List<ScriptableLevelPrefabs> into)
+    /// <summary>Reads every level file again when any content file changed since the last read.</summary>
+    private void ReloadChangedFiles()
+    {
+        if (World.Content is not { } content || content.LastChange() is var changed && changed <= loadedAt)
+        {
+            return;
+        }
+        loadedAt = changed;
+        content.Forget();
+        levelPrefabs.RemoveRange(sceneLevels, levelPrefabs.Count - sceneLevels);
+        tutorialPrefabs.RemoveRange(sceneTutorials, tutorialPrefabs.Count - sceneTutorials);
+        skipped.Clear();
+        LoadFiles(levelFiles, levelPrefabs, reload: true);
+        LoadFiles(tutorialFiles, tutorialPrefabs, reload: true);
+        ShowProblems();
+    }
+
+    private void LoadFiles(List<string> files, List<ScriptableLevelPrefabs> into, bool reload)
     {
         foreach (var file in files)
         {
-            if (Load(file) is { } level)
+            if (Load(file, reload) is { } level)
             {
                 into.Add(level);
+            }
+            else
+            {
+                skipped.Add(file);
             }
         }
     }
 
-    private ScriptableLevelPrefabs? Load(string file)
+    private ScriptableLevelPrefabs? Load(string file, bool reload)
     {
         var log = World.Services.Logger.CreateLogger(EngineServices.GameLogCategory);
         if (World.Content is not { } content)
@@ -146,12 +206,55 @@ public class LevelPrefabs : Component
         }
         try
         {
-            return content.Asset<ScriptableLevelPrefabs>(file);
+            var level = content.Asset<ScriptableLevelPrefabs>(file);
+            if (reload)
+            {
+                LevelLog.LevelReloaded(log, file);
+            }
+            return level;
         }
         catch (ContentException e)
         {
             LevelLog.LevelSkipped(log, file, e.Message);
+            lastErrors[file] = e.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// While the files are watched, shows the errors of the files that could not be loaded, or
+    /// hides the text when all loaded; a player's game only logs them.
+    /// </summary>
+    private void ShowProblems()
+    {
+        if (errorText is null)
+        {
+            return;
+        }
+        var show = watchFiles && skipped.Count > 0;
+        errorText.Text = show ? string.Join("\n", skipped.Select(f => $"Level {f} is skipped:\n{Wrap(lastErrors.GetValueOrDefault(f, ""))}")) : "";
+        errorText.GameObject.SetActive(show);
+    }
+
+    /// <summary>Breaks long lines at spaces, so an error reads on a portrait screen instead of shrinking to dust.</summary>
+    internal static string Wrap(string text, int width = 40)
+    {
+        var lines = new List<string>();
+        foreach (var line in text.Split('\n'))
+        {
+            var rest = line;
+            while (rest.Length > width)
+            {
+                var cut = rest.LastIndexOf(' ', width);
+                if (cut <= 0)
+                {
+                    cut = width;
+                }
+                lines.Add(rest[..cut]);
+                rest = rest[cut..].TrimStart();
+            }
+            lines.Add(rest);
+        }
+        return string.Join('\n', lines);
     }
 }

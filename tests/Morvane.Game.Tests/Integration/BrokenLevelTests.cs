@@ -83,6 +83,8 @@ public sealed class BrokenLevelTests : IDisposable
         var loader = host.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!;
         Assert.Equal("levels/placeholder", Assert.Single(loader.levelPrefabs).Name);
         Assert.NotNull(loader.CurrentLevel);
+        // A player's game only logs it; the errors show on screen while level files are watched.
+        Assert.False(host.World.FindByName("LevelErrorText", includeInactive: true)!.ActiveSelf);
         Assert.Contains(log.Messages, m => m.StartsWith("Level levels/broken cannot be played and is skipped", StringComparison.Ordinal)
             && m.Contains(logged, StringComparison.Ordinal));
     }
