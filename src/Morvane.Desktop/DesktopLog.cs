@@ -20,4 +20,10 @@ internal static partial class DesktopLog
 
     [LoggerMessage(EventId = 2005, Level = LogLevel.Information, Message = "Window opened: {Width}x{Height}, {Dpi} dpi")]
     public static partial void WindowOpened(ILogger logger, int width, int height, float dpi);
+
+    [LoggerMessage(EventId = 2006, Level = LogLevel.Information, Message = "Mouse buttons are polled once a frame, so a click shorter than a frame may be missed: {Reason}")]
+    public static partial void MouseButtonsPolled(ILogger logger, string reason);
+
+    [LoggerMessage(EventId = 2010, Level = LogLevel.Information, Message = "No audio device could be opened: the game plays without sound")]
+    public static partial void NoAudioDevice(ILogger logger);
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Morvane.Desktop.Window;
 
 namespace Morvane.App;
@@ -6,6 +7,28 @@ namespace Morvane.App;
 /// <summary>The command line: every option is documented by --help.</summary>
 internal static class GameCommand
 {
+    /// <summary>The highest level --level starts at: five digits, what the progress bar's circles are made to hold.</summary>
+    public const int MaxLevel = 99_999;
+
+    /// <summary>
+    /// Reads the command line and runs it. A bad option value is one line on
+    /// <paramref name="errors"/> naming the option and what it accepts, and exit code 1.
+    /// </summary>
+    public static int Run(string[] args, Func<GameOptions, int> run, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        var parse = Create(run).Parse(args);
+        if (parse.Errors.Count == 0)
+        {
+            return parse.Invoke();
+        }
+        foreach (var message in parse.Errors.Select(e => e.Message).Distinct())
+        {
+            errors.WriteLine($"Morvane: {message}");
+        }
+        return 1;
+    }
+
     public static RootCommand Create(Func<GameOptions, int> run)
     {
         var dataDir = new Option<string?>("--data-dir")
@@ -17,41 +40,15 @@ internal static class GameCommand
         {
             Description = "Run without a window: simulate only.",
         };
-        var frames = new Option<int?>("--frames")
-        {
-            Description = "Stop after this many frames.",
-            HelpName = "N",
-        };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 0)
-            {
-                r.AddError("--frames must be zero or more.");
-            }
-        });
-        var seed = new Option<int?>("--seed")
-        {
-            Description = "Seed for the game's random numbers, for a repeatable run.",
-            HelpName = "N",
-        };
+        var frames = WholeNumber("--frames", 0, int.MaxValue, "Stop after this many frames.");
+        var seed = WholeNumber("--seed", int.MinValue, int.MaxValue, "Seed for the game's random numbers, for a repeatable run.");
 
         var script = new Option<string?>("--script")
         {
             Description = "Drive the run with a plain-text input script (see the README): wait N, tap NAME, down X Y, move X Y, up, key NAME.",
             HelpName = "FILE",
         };
-        var level = new Option<int?>("--level")
-        {
-            Description = "Start at this level without touching the saved progress (nothing is saved during the run).",
-            HelpName = "N",
-        };
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1)
-            {
-                r.AddError("--level must be 1 or more.");
-            }
-        });
+        var level = WholeNumber("--level", 1, MaxLevel, "Start at this level without touching the saved progress (nothing is saved during the run).");
         var debug = new Option<bool>("--debug")
         {
             Description = "Enable the debug keys: F5 wins the level, F6 loses it, F7 counts a coin.",
@@ -98,7 +95,13 @@ internal static class GameCommand
             Description = "The scene to open: main (the game, the default), shooting (the shooting range) or showcase (every kind of thing the renderer draws).",
             HelpName = "NAME",
         };
-        scene.AcceptOnlyFromAmong(SceneCatalog.Main, SceneCatalog.Shooting, SceneCatalog.Showcase);
+        scene.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } name && !SceneCatalog.IsKnown(name))
+            {
+                r.AddError($"--scene accepts {SceneCatalog.Names}; there is no scene '{name}'.");
+            }
+        });
         var autoplay = new Option<bool>("--autoplay")
         {
             Description = "A built-in bot plays (the shooting range).",
@@ -113,6 +116,10 @@ internal static class GameCommand
             if (r.GetValue(windowed) && r.GetValue(fullscreen))
             {
                 r.AddError("--windowed and --fullscreen cannot both be given.");
+            }
+            if (r.GetValue(autoplay) && !SceneCatalog.HasBot(r.GetValue(scene)))
+            {
+                r.AddError($"--autoplay needs a scene with a bot, and only --scene {SceneCatalog.Shooting} has one.");
             }
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
             {
@@ -139,4 +146,24 @@ internal static class GameCommand
         }));
         return root;
     }
+
+    /// <summary>
+    /// An option taking one whole number from <paramref name="min"/> to <paramref name="max"/>;
+    /// anything else, an overflow included, is refused with the range it accepts.
+    /// </summary>
+    private static Option<int?> WholeNumber(string name, int min, int max, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+            {
+                return (int)value;
+            }
+            r.AddError($"{name} accepts a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+            return null;
+        },
+    };
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Morvane.Desktop.Settings;
 using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Engine.Services;
@@ -48,7 +49,7 @@ internal static class GameRunner
         {
             if (services.DataFolder is { IsWritable: false } dataFolder)
             {
-                errors.WriteLine($"Morvane: {dataFolder.Problem} Progress will not be saved this session.");
+                errors.WriteLine($"Morvane: the data folder {dataFolder.FullPath} cannot be written ({dataFolder.Problem}). Saved progress is read; new progress is kept until a save works.");
             }
             if (!SceneCatalog.TryGet(options, output, out var start))
             {
@@ -63,6 +64,11 @@ internal static class GameRunner
             {
                 return RunShootingRange(services, options, start, output, errors);
             }
+            // The settings a headless run changes (a script pressing the pause menu's buttons) are kept as the window keeps them.
+            var settingsFile = new SettingsFile(services.DataFolder?.FullPath, services.Logger.CreateLogger("Morvane.Desktop"), services.Storage);
+            var settings = settingsFile.Load();
+            SettingsKeeper.Apply(settings, services);
+            var keeper = new SettingsKeeper(services, settingsFile, settings);
             var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
             if (!TryStart(start, host.World, errors))
             {
@@ -82,7 +88,11 @@ internal static class GameRunner
                 return 1;
             }
             var frames = options.Frames ?? (script is null ? DefaultHeadlessFrames : runner.FramesRun);
-            runner.Step(frames - runner.FramesRun);
+            if (!services.Window.QuitRequested)
+            {
+                runner.Step(frames - runner.FramesRun);
+            }
+            keeper.Keep();
             services.Store.Save();
         }
         return 0;

@@ -36,6 +36,8 @@ internal sealed class GameSession
     public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null, bool watch = false)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // The scene's managers and pools register themselves class-wide; none of an earlier world may linger.
+        GameClassState.Reset();
         var services = world.Services;
         if (level is int start)
         {

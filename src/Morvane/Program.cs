@@ -2,5 +2,5 @@ namespace Morvane.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => GameCommand.Create(GameRunner.Run).Parse(args).Invoke();
+    private static int Main(string[] args) => GameCommand.Run(args, GameRunner.Run, Console.Error);
 }

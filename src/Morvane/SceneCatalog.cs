@@ -15,6 +15,12 @@ internal static class SceneCatalog
 
     public const string Names = "main (the game, the default), shooting, showcase";
 
+    public static bool IsKnown(string name) =>
+        name.ToUpperInvariant() is "" or "MAIN" or "SHOOTING" or "SHOWCASE";
+
+    /// <summary>Whether the scene has a bot that --autoplay switches on: only the shooting range has.</summary>
+    public static bool HasBot(string? name) => string.Equals(name, Shooting, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>
     /// What starts the asked-for scene in a world: the game's main scene unless another is named.
     /// Scenes from content throw a ContentException when broken; the shooting range writes its

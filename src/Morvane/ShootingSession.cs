@@ -20,9 +20,12 @@ internal static class ShootingSession
     public static TurnReport Start(World world, bool autoplay, Action<string>? report, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        GameClassState.Reset();
         new ContentLoader(world, contentRoot ?? ContentLoader.DefaultRoot, GameSession.Types).LoadScene(SceneName);
-        if (autoplay && world.FindByName(BotObject)?.GetComponent<ShootingBot>() is { } bot)
+        if (autoplay)
         {
+            var bot = world.FindByName(BotObject)?.GetComponent<ShootingBot>()
+                ?? throw new ContentException([new ContentError($"scenes/{SceneName}.json", "$.objects", $"--autoplay needs a '{BotObject}' object with a ShootingBot")]);
             bot.Enabled = true;
         }
         var turns = world.FindFirstObjectOfType<TurnReport>()

@@ -1,3 +1,4 @@
+using Morvane.Desktop.Audio;
 using Morvane.Desktop.Rendering;
 using Morvane.Desktop.Settings;
 using Morvane.Desktop.Window;
@@ -16,8 +17,8 @@ internal static class WindowedRunner
     public static int Run(GameOptions options, EngineServices services, Action<World> start, InputScript? script, TextWriter errors)
     {
         var logger = services.Logger.CreateLogger("Morvane.Desktop");
-        var folder = services.DataFolder is { IsWritable: true } data ? data.FullPath : null;
-        var settingsFile = new SettingsFile(folder, logger);
+        // Read even from a folder that takes no writes: the player keeps their settings.
+        var settingsFile = new SettingsFile(services.DataFolder?.FullPath, logger, services.Storage);
         var settings = settingsFile.Load();
         services.Volume.Volume = settings.Volume;
         services.Haptics.Enabled = settings.Vibration;
@@ -60,7 +61,9 @@ internal static class WindowedRunner
                 return NoWindow;
             }
             using (renderer)
+            using (var audio = new RaylibSoundOutput(logger))
             {
+                services.Sounds = new SoundPlayer(services, audio);
                 var world = new World(services, options.Seed ?? Environment.TickCount);
                 // A one-off --windowed or --fullscreen is the baseline, so it is not saved unless the player changes something.
                 var host = new DesktopHost(world, window, renderer, settingsFile, settings with { Fullscreen = windowOptions.Fullscreen });

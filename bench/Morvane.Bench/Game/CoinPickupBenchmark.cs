@@ -60,7 +60,7 @@ public class CoinPickupBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameManager.ResetClassState();
+    public void Cleanup() => GameClassState.Reset();
 
     [Benchmark]
     [InvocationCount(1)]
@@ -78,7 +78,7 @@ public class CoinPickupBenchmark
 
     private static HeadlessHost StartLevel()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         var run = new HeadlessHost();
         new ContentLoader(run.World, ContentLoader.DefaultRoot, Types).LoadScene("main");
         run.Step(MenuFrames);

@@ -23,7 +23,7 @@ public class LevelPrepareBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         host = new HeadlessHost();
         new ContentLoader(host.World, ContentLoader.DefaultRoot, Types).LoadScene("main");
         host.Step(3);
@@ -32,7 +32,7 @@ public class LevelPrepareBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameManager.ResetClassState();
+    public void Cleanup() => GameClassState.Reset();
 
     /// <summary>Only the loader's part: clone the track and the level, generate the runway.</summary>
     [Benchmark]

@@ -21,7 +21,7 @@ public class MainSceneBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameManager.ResetClassState();
+    public void Cleanup() => GameClassState.Reset();
 
     [Benchmark]
     public HeadlessHost LoadMainScene() => Load();
@@ -31,7 +31,7 @@ public class MainSceneBenchmark
 
     private static HeadlessHost Load()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         var host = new HeadlessHost();
         new ContentLoader(host.World, ContentLoader.DefaultRoot, Types).LoadScene("main");
         return host;

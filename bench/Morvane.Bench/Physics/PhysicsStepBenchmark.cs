@@ -20,6 +20,10 @@ public class PhysicsStepBenchmark
     private PhysicsWorld physics = null!;
     private Jitter2.World bare = null!;
 
+    /// <summary>Solver iterations per substep: Jitter2's default, and the firmer setting a limp ragdoll may use.</summary>
+    [Params(6, 12)]
+    public int SolverIterations { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -28,7 +32,9 @@ public class PhysicsStepBenchmark
         PhysicsScenes.Build(host.World, layout);
         physics = host.World.Physics;
         physics.AllowSleeping = false;
+        physics.SolverIterations = SolverIterations;
         bare = BareJitterLevel.Build(layout);
+        bare.SolverIterations = (SolverIterations, bare.SolverIterations.Item2);
         // Let the drop settle, so steady contact and trigger work is measured.
         for (var i = 0; i < 150; i++)
         {

@@ -8,6 +8,7 @@ using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Engine.Services;
 using Morvane.Game;
+using Morvane.Game.Testing;
 using Raylib_cs;
 
 namespace Morvane.Bench.Render;
@@ -19,6 +20,8 @@ namespace Morvane.Bench.Render;
 /// meshes, texts, images) with nothing in between. Rounds alternate so drift hits both alike.
 /// Prints per-frame main-thread CPU time, wall time and whole-process CPU time (software GL
 /// draws on other threads), their ratios, and bytes allocated per engine frame in steady play.
+/// The play page's rounds each start with the character back at its start (<see cref="LevelInPlay"/>),
+/// so with rounds of up to 900 frames they all measure the level in play, never its end.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -49,21 +52,30 @@ internal static class RenderBenchmark
         }
         else
         {
-            GameManager.ResetClassState();
+            GameClassState.Reset();
             new ContentLoader(world, ContentLoader.DefaultRoot, new TypeCatalog(typeof(GameManager).Assembly)).LoadScene("main");
         }
-        var input = new DesktopInput();
+        var input = new DesktopInput(window.MouseButtonChanges);
         Raylib.SetTargetFPS(0);
 
         for (var i = 0; i < 120; i++)
         {
             EngineFrame(window, world, input);
         }
+        LevelInPlay? inPlay = null;
         if (scene == "play")
         {
-            // The tap on the start area, then a second for the run to settle into steady play.
+            if (frames > LevelInPlay.FramesPerLap)
+            {
+                Console.Error.WriteLine($"render: a play round lasts at most {LevelInPlay.FramesPerLap} frames, or the level ends inside it");
+                return 2;
+            }
+            // The tap on the start area, then one lap of the character: what a run does once (the
+            // first coin, the first word of praise) is paid for before the steady rounds.
             GameManager.Instance!.StartGame();
-            for (var i = 0; i < 60; i++)
+            EngineFrame(window, world, input);
+            inPlay = new LevelInPlay(world);
+            for (var i = 1; i < LevelInPlay.FramesPerLap; i++)
             {
                 EngineFrame(window, world, input);
             }
@@ -84,6 +96,8 @@ internal static class RenderBenchmark
         var collections = GC.CollectionCount(0);
         for (var r = 0; r < rounds; r++)
         {
+            // Each round plays from the character's start, out of the timing, with its run held in place.
+            inPlay?.Rewind();
             var sample = Measure(frames, () => EngineFrame(window, world, input));
             engine.Add(sample);
             engineBytes += sample.Bytes;
@@ -101,9 +115,9 @@ internal static class RenderBenchmark
         Row("main-thread CPU (ms)", e.ThreadCpu, b.ThreadCpu);
         Row("wall time (ms)", e.Wall, b.Wall);
         Row("process CPU (ms)", e.ProcessCpu, b.ProcessCpu);
-        if (scene == "play" && GameManager.Instance!.gameOver)
+        if (inPlay is { InPlay: false })
         {
-            Console.WriteLine("warning: the level ended during the rounds; fewer frames measure the play page alone");
+            Console.WriteLine("warning: the level ended during the rounds; what was measured is not the play page alone");
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {(double)engineBytes / engineFrames:0.##} bytes ({collections} gen-0 collections during the rounds)"));
         return 0;
@@ -114,6 +128,7 @@ internal static class RenderBenchmark
         window.Refresh();
         var box = window.Letterbox;
         world.Screen.SetSize(box.Width, box.Height, window.Dpi);
+        input.NextFrame();
         input.Read(world.Input, box, (float)FrameTime);
         Raylib.BeginDrawing();
         world.Tick(FrameTime);

@@ -7,24 +7,77 @@ namespace Morvane.Desktop.Input;
 /// <summary>
 /// Copies the window's mouse, keyboard and first gamepad into the engine's input before each
 /// frame. The mouse (or the gamepad's virtual pointer, whichever moved last) is the engine's
-/// mouse, and so its first touch while pressed.
+/// mouse, and so its first touch while pressed. Buttons and keys go through a
+/// <see cref="PressQueue"/>, so a click or key press that came and went between two frames is
+/// still down for a frame: mouse buttons from the window's button hook when it could be
+/// installed (polled otherwise), keys from raylib's queue of keys pressed since the last frame.
 /// </summary>
 internal sealed class DesktopInput
 {
     private const int Gamepad = 0;
 
+    /// <summary>The engine's mouse buttons 0, 1, 2, numbered as GLFW numbers them.</summary>
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly PressQueue buttons;
+    private readonly PressQueue keys = new(KeyMap.Pairs.Length);
+    private readonly int[] pressesThisPoll = new int[KeyMap.Pairs.Length];
+    private readonly int[] keyIndex = KeyMap.IndexByRaylibKey();
     private readonly PointerMapper mouse = new();
     private readonly GamepadPointer pad = new();
     private Vector2 lastMouseWindow = new(float.NaN);
     private bool padDrives;
 
+    /// <param name="hookedButtons">Every button change as the window reported it, or null to poll the buttons once a frame.</param>
+    public DesktopInput(PressQueue? hookedButtons)
+    {
+        if (hookedButtons is not null && hookedButtons.Controls < Buttons.Length)
+        {
+            throw new ArgumentException($"The hook must keep {Buttons.Length} buttons.", nameof(hookedButtons));
+        }
+        buttons = hookedButtons ?? new PressQueue(Buttons.Length);
+    }
+
     /// <summary>The gamepad's virtual pointer in view pixels while the pad drives it, for drawing a cursor.</summary>
     public Vector2? PadPointer => padDrives ? pad.Position : null;
 
+    /// <summary>
+    /// Moves every button and key on by at most one change; call once a frame, after the
+    /// window's poll, whether or not the frame reads the input (so the hot keys work while paused).
+    /// </summary>
+    public void NextFrame()
+    {
+        Array.Clear(pressesThisPoll);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if ((uint)code < keyIndex.Length && keyIndex[code] >= 0)
+            {
+                pressesThisPoll[keyIndex[code]]++;
+            }
+        }
+        for (var i = 0; i < KeyMap.Pairs.Length; i++)
+        {
+            keys.AddPoll(i, pressesThisPoll[i], Raylib.IsKeyDown(KeyMap.Pairs[i].Raylib));
+        }
+        keys.NextFrame();
+
+        // With the hook every change is queued already and this adds nothing; polled, it is all there is.
+        var window = Raylib.GetMousePosition();
+        for (var b = 0; b < Buttons.Length; b++)
+        {
+            buttons.AddPoll(b, 0, Raylib.IsMouseButtonDown(Buttons[b]), window);
+        }
+        buttons.NextFrame();
+    }
+
+    /// <summary>The key went down this frame.</summary>
+    public bool KeyPressed(KeyboardKey key) => (uint)key < keyIndex.Length && keys.Pressed(keyIndex[(int)key]);
+
     public void Read(Morvane.Engine.Input input, Letterbox box, float deltaSeconds)
     {
-        var window = Raylib.GetMousePosition();
-        mouse.Update(window, Raylib.IsMouseButtonDown(MouseButton.Left), box);
+        // A click shown this frame is placed where it happened, not where the pointer went after.
+        var window = buttons.Changed(0) ? buttons.ChangedAt(0) : Raylib.GetMousePosition();
+        mouse.Update(window, buttons.IsDown(0), box);
         if (window != lastMouseWindow || mouse.Held)
         {
             padDrives = false;
@@ -53,12 +106,12 @@ internal sealed class DesktopInput
             input.SetMousePosition(mouse.Position);
             input.SetMouseButton(0, mouse.Held);
         }
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) && box.Contains(window));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) && box.Contains(window));
+        input.SetMouseButton(1, buttons.IsDown(1) && box.Contains(window));
+        input.SetMouseButton(2, buttons.IsDown(2) && box.Contains(window));
 
-        foreach (var (key, raylibKey) in KeyMap.Pairs)
+        for (var i = 0; i < KeyMap.Pairs.Length; i++)
         {
-            input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            input.SetKey(KeyMap.Pairs[i].Key, keys.IsDown(i));
         }
     }
 

@@ -29,4 +29,16 @@ internal static class KeyMap
         (Key.F5, KeyboardKey.F5), (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8),
         (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
     ];
+
+    /// <summary>For each raylib key code, the index of its pair in <see cref="Pairs"/>, or −1 for a key the engine does not know.</summary>
+    public static int[] IndexByRaylibKey()
+    {
+        var codes = new int[Pairs.Max(p => (int)p.Raylib) + 1];
+        Array.Fill(codes, -1);
+        for (var i = 0; i < Pairs.Length; i++)
+        {
+            codes[(int)Pairs[i].Raylib] = i;
+        }
+        return codes;
+    }
 }

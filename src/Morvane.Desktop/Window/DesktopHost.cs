@@ -12,8 +12,11 @@ namespace Morvane.Desktop.Window;
 /// <summary>
 /// The engine's frame loop on the window's clock: each frame reads the window's input, runs
 /// <see cref="World.Tick"/> with the real time since the last frame (the world draws through the
-/// renderer inside it) and shows the frame. While paused (Esc, or the window lost its focus or
-/// was minimised) the world stands still but is still drawn. F11 toggles full screen, F12 saves
+/// renderer inside it) and shows the frame. While the window has lost its focus or is minimised
+/// the world stands still but is still drawn; a game with a pause menu (a listener of the
+/// window's pause requests) is asked to open it first, and reads Esc itself, while a game without
+/// one gets a bare pause on Esc. The game's requests (full screen, vertical sync, quit) come
+/// through <see cref="DesktopWindowControl"/>, set as the world's window service. F11 toggles full screen, F12 saves
 /// a screenshot into the data folder. The frame-rate target of the world's services is applied
 /// whenever it changes.
 /// </summary>
@@ -22,12 +25,13 @@ public sealed class DesktopHost
     private readonly World world;
     private readonly DesktopWindow window;
     private readonly DesktopRenderer renderer;
-    private readonly DesktopInput input = new();
-    private readonly SettingsFile? settingsFile;
+    private readonly DesktopInput input;
+    private readonly SettingsKeeper settings;
+    private readonly DesktopWindowControl control;
     private readonly ILogger logger;
-    private DesktopSettings settings;
     private bool everFocused;
     private bool wasPaused;
+    private bool wasAutoPaused;
     private int appliedFrameRate = int.MinValue;
     private readonly string libraryScreenshots;
     private int libraryScreenshotCount;
@@ -40,10 +44,17 @@ public sealed class DesktopHost
         this.world = world;
         this.window = window;
         this.renderer = renderer;
-        this.settingsFile = settingsFile;
-        this.settings = settings ?? new DesktopSettings();
+        this.settings = new SettingsKeeper(world.Services, settingsFile, settings ?? new DesktopSettings());
+        control = new DesktopWindowControl(window);
+        // The game asks this window for full screen, vertical sync and quitting through its services.
+        world.Services.Window = control;
         logger = world.Services.Logger.CreateLogger(DesktopLog.Category);
         world.Renderer = renderer;
+        input = new DesktopInput(window.MouseButtonChanges);
+        if (window.MouseHookProblem is { } problem)
+        {
+            DesktopLog.MouseButtonsPolled(logger, problem);
+        }
         if (!renderer.HasTrueTypeFont)
         {
             DesktopLog.NoTrueTypeFont(logger);
@@ -55,10 +66,13 @@ public sealed class DesktopHost
         DesktopLog.WindowOpened(logger, box.Width, box.Height, window.Dpi);
     }
 
-    /// <summary>Paused by the player (Esc).</summary>
+    /// <summary>Paused by the player (Esc) while the game has no pause menu of its own.</summary>
     public bool Paused { get; set; }
 
     public int FramesRun { get; private set; }
+
+    /// <summary>Seconds of game time each frame of a scripted run lasts, whatever the real frame took.</summary>
+    public const double ScriptFrameTime = 1.0 / 60.0;
 
     /// <summary>
     /// Runs frames until the window is closed, <paramref name="maxFrames"/> have run or (without a
@@ -74,19 +88,26 @@ public sealed class DesktopHost
         var captured = false;
         SyncScreen();
         // A script without a frame count ends the run when it ends, as a headless run does.
-        while (!window.ShouldClose && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished))
+        while (!window.ShouldClose && !control.QuitRequested && (maxFrames is not int max || FramesRun < max) && (script is null || maxFrames is not null || !script.Finished))
         {
             var now = clock.Elapsed;
             var delta = (now - last).TotalSeconds;
             last = now;
             SyncScreen();
             ApplyFrameRate();
+            input.NextFrame();
             HandleHotKeys(out var screenshotNow);
 
             var focused = window.IsFocused;
             everFocused |= focused;
             // Without a window manager the window may never get the focus: only a loss pauses.
             var autoPaused = (everFocused && !focused) || window.IsMinimized;
+            if (autoPaused && !wasAutoPaused)
+            {
+                // A game with a pause menu opens it now, so it is what the player comes back to.
+                control.RequestPause();
+            }
+            wasAutoPaused = autoPaused;
             var paused = Paused || autoPaused;
             if (paused && !wasPaused)
             {
@@ -97,13 +118,16 @@ public sealed class DesktopHost
                 // A scripted run plays the script's input instead of the window's.
                 script.BeforeFrame();
             }
-            else if (!paused)
+            else if (!paused && !wasPaused)
             {
+                // The frame that ends a pause reads nothing: a click or key that came in the same
+                // poll as the Esc (or the click that gave the window its focus back) was made while paused.
                 input.Read(world.Input, window.Letterbox, (float)delta);
             }
 
             Raylib.BeginDrawing();
-            renderer.ShowPaused = paused;
+            // The bare pause shows its own sign; a game with a pause menu shows that instead.
+            renderer.ShowPaused = paused && !control.HasPauseListener;
             renderer.PadCursor = input.PadPointer;
             if (paused)
             {
@@ -111,8 +135,10 @@ public sealed class DesktopHost
             }
             else
             {
-                // The first frame after a pause does not count the paused time.
-                world.Tick(wasPaused ? 0 : delta);
+                // The first frame after a pause does not count the paused time. A script plays
+                // frames of a steady sixtieth of a second, as a headless run does, so it gives the
+                // same run on a slow virtual display as on a fast machine.
+                world.Tick(wasPaused ? 0 : script is not null ? ScriptFrameTime : delta);
             }
             wasPaused = paused;
             FramesRun++;
@@ -168,15 +194,16 @@ public sealed class DesktopHost
 
     private void HandleHotKeys(out bool screenshot)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (input.KeyPressed(KeyboardKey.F11))
         {
             window.ToggleFullscreen();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        // A game with a pause menu reads Esc itself, as any key.
+        if (input.KeyPressed(KeyboardKey.Escape) && !control.HasPauseListener)
         {
             Paused = !Paused;
         }
-        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        screenshot = input.KeyPressed(KeyboardKey.F12);
     }
 
     private void SaveHotKeyScreenshot()
@@ -195,10 +222,19 @@ public sealed class DesktopHost
         TrySaveScreenshot(path);
     }
 
-    /// <summary>Removes the uncropped copy raylib saved of the same F12 press (see <see cref="DesktopWindow.RedirectLibraryScreenshots"/>).</summary>
+    /// <summary>
+    /// Removes the uncropped copy raylib saved of the same F12 press (see
+    /// <see cref="DesktopWindow.RedirectLibraryScreenshots"/>). raylib polls the key itself and
+    /// misses a press shorter than a frame, saving nothing and keeping its count: then there is
+    /// nothing to remove and the count stays too.
+    /// </summary>
     private void DropLibraryScreenshot()
     {
         var copy = Path.Combine(libraryScreenshots, string.Create(CultureInfo.InvariantCulture, $"screenshot{libraryScreenshotCount:000}.png"));
+        if (!File.Exists(copy))
+        {
+            return;
+        }
         libraryScreenshotCount++;
         try
         {
@@ -225,18 +261,6 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Writes the settings when the player changed one (volume, vibration, full screen).</summary>
-    private void KeepSettings()
-    {
-        var services = world.Services;
-        var volume = services.Volume.Volume;
-        var vibration = services.Haptics.Enabled;
-        var fullscreen = window.IsFullscreen;
-        if (volume == settings.Volume && vibration == settings.Vibration && fullscreen == settings.Fullscreen)
-        {
-            return;
-        }
-        settings = settings with { Volume = volume, Vibration = vibration, Fullscreen = fullscreen };
-        settingsFile?.Save(settings);
-    }
+    /// <summary>Writes the settings when the player changed one (volume, vibration, full screen, vertical sync).</summary>
+    private void KeepSettings() => settings.Keep();
 }

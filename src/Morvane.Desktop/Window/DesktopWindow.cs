@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvane.Desktop.Input;
 using Raylib_cs;
 
 namespace Morvane.Desktop.Window;
@@ -10,7 +11,11 @@ namespace Morvane.Desktop.Window;
 /// </summary>
 public sealed unsafe class DesktopWindow : IDisposable
 {
+    /// <summary>Mouse buttons the game knows: left, right, middle.</summary>
+    private const int MouseButtons = 3;
+
     private bool open;
+    private GlfwMouseHook? mouseHook;
 
     private DesktopWindow(WindowOptions options)
     {
@@ -35,6 +40,12 @@ public sealed unsafe class DesktopWindow : IDisposable
     public bool IsFocused => Raylib.IsWindowFocused();
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    /// <summary>Every mouse button change as the window reported it, or null where the hook could not be installed.</summary>
+    internal PressQueue? MouseButtonChanges => mouseHook?.Buttons;
+
+    /// <summary>Why the mouse buttons are polled once a frame instead (null when hooked).</summary>
+    internal string? MouseHookProblem { get; private set; }
 
     /// <summary>
     /// Opens the window, or throws <see cref="WindowUnavailableException"/> when there is no
@@ -71,6 +82,8 @@ public sealed unsafe class DesktopWindow : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
+        window.mouseHook = GlfwMouseHook.TryInstall(MouseButtons, out var hookProblem);
+        window.MouseHookProblem = window.mouseHook is null ? hookProblem : null;
         window.Refresh();
         return window;
     }
@@ -151,6 +164,8 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (open)
         {
             open = false;
+            mouseHook?.Dispose();
+            mouseHook = null;
             Raylib.CloseWindow();
         }
     }

@@ -8,9 +8,17 @@ namespace Morvane.Engine.Animation;
 /// by the float parameter named <see cref="CycleOffsetParameter"/> (so copies of one prop can
 /// start their loops at different points). A parameter exists from its first write; reading one
 /// never written gives 0 or false. Parameters are working state: a clone starts without them.
+/// <para>
+/// With <see cref="states"/> it also poses a skeleton: each frame, after Update and the
+/// frame-waiting coroutines and before LateUpdate (which thus runs "after animation"), it picks
+/// the first state whose conditions hold, cross-fades to it over <see cref="BlendTime"/>, and
+/// writes every bone its clips name (found by object name under its object) as rest pose plus the
+/// blended clip pose. The full-body IK solves on that pose after LateUpdate; see
+/// <see cref="FullBodyBipedIK"/> for the whole order.
+/// </para>
 /// </summary>
 [NotStatic]
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     [SerializeField]
     [ContentRange(-1000, 1000)]
@@ -121,6 +129,8 @@ public sealed class Animator : Component
         Speed = speed;
         ClipLength = clipLength;
         CycleOffsetParameter = cycleOffsetParameter;
+        BlendTime = blendTime;
+        Rebind();
     }
 
     protected override void Update() =>

@@ -158,7 +158,8 @@ internal sealed partial class ContentCompiler
     /// <summary>
     /// <c>{"template": "props/coin", "position": [0, 1, 30]}</c>: the template's description in
     /// place, then the overrides: name, tag, layer, active, transform, <c>"set"</c> (fields of
-    /// the root's components by component type), extra components and children.
+    /// the root's components by component type, or of a child's by "Child/Path/Type"), extra
+    /// components and children.
     /// </summary>
     private ObjectEntry? CompileTemplateUse(JsonElement e, string path, FileContext ctx)
     {
@@ -211,16 +212,22 @@ internal sealed partial class ContentCompiler
         foreach (var entry in set.EnumerateObject())
         {
             var entryPath = JsonPaths.Property(path, entry.Name);
-            var type = types.Find(entry.Name, typeof(Component), out var problem);
+            var slash = entry.Name.LastIndexOf('/');
+            var owner = slash < 0 ? declared : FindTemplateChild(declared, entry.Name[..slash], entryPath, ctx);
+            if (owner is null)
+            {
+                continue;
+            }
+            var type = types.Find(entry.Name[(slash + 1)..], typeof(Component), out var problem);
             if (type is null)
             {
                 Errors.Add(ctx.File, entryPath, problem!);
                 continue;
             }
-            var component = declared.Components.Find(c => type.IsAssignableFrom(c.Type));
+            var component = owner.Components.Find(c => type.IsAssignableFrom(c.Type));
             if (component is null)
             {
-                Errors.Add(ctx.File, entryPath, $"the template's object '{declared.Name}' has no {type.Name} component");
+                Errors.Add(ctx.File, entryPath, $"the template's object '{owner.Name}' has no {type.Name} component");
                 continue;
             }
             if (!ExpectObject(entry.Value, entryPath, ctx, "an object of field values"))
@@ -233,6 +240,23 @@ internal sealed partial class ContentCompiler
             }
             CheckFields(component, entryPath, ctx);
         }
+    }
+
+    /// <summary>The object at <paramref name="childPath"/> ("Arm/Hand") below a template's top object, or null after an error.</summary>
+    private ObjectEntry? FindTemplateChild(ObjectEntry top, string childPath, string path, FileContext ctx)
+    {
+        var current = top;
+        foreach (var name in childPath.Split('/'))
+        {
+            var child = current.Children.Find(c => c.Name == name);
+            if (child is null)
+            {
+                Errors.Add(ctx.File, path, $"the template's object '{current.Name}' has no child '{name}'");
+                return null;
+            }
+            current = child;
+        }
+        return current;
     }
 
     private void ReadObjectSettings(JsonElement e, ObjectEntry declared, string path, FileContext ctx)
@@ -397,9 +421,9 @@ internal sealed partial class ContentCompiler
         var copy = (IFieldCheck)Activator.CreateInstance(entry.Type)!;
         foreach (var field in entry.Fields)
         {
-            if (field.Value is ConstantValue constant)
+            if (Plain(field.Value, out var plain))
             {
-                field.Member.Set(copy, constant.Value);
+                field.Member.Set(copy, plain);
             }
         }
         try

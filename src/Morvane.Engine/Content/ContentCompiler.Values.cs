@@ -457,9 +457,9 @@ internal sealed partial class ContentCompiler
         var scratch = (IFieldCheck)Activator.CreateInstance(type)!;
         foreach (var value in values)
         {
-            if (value.Value is ConstantValue constant)
+            if (Plain(value.Value, out var plain))
             {
-                value.Member.Set(scratch, constant.Value);
+                value.Member.Set(scratch, plain);
             }
         }
         try
@@ -469,6 +469,63 @@ internal sealed partial class ContentCompiler
         catch (ArgumentException ex)
         {
             AddRefusal(type, ex, values.Select(v => v.Member.Name), path, ctx);
+        }
+    }
+
+    /// <summary>
+    /// The value an entry stands for when it holds no reference or asset: constants, and lists and
+    /// nested values made only of them (a clip's tracks of keys), so a whole-fields check sees them.
+    /// </summary>
+    private static bool Plain(ValueEntry entry, out object? value)
+    {
+        value = null;
+        switch (entry)
+        {
+            case ConstantValue constant:
+                value = constant.Value;
+                return true;
+            case RecordValue record when !typeof(Asset).IsAssignableFrom(record.Type):
+                var made = Activator.CreateInstance(record.Type, nonPublic: true)!;
+                foreach (var member in record.Members)
+                {
+                    if (!Plain(member.Value, out var field))
+                    {
+                        return false;
+                    }
+                    member.Member.Set(made, field);
+                }
+                value = made;
+                return true;
+            case ListValue list:
+                var items = new object?[list.Items.Count];
+                for (var i = 0; i < items.Length; i++)
+                {
+                    if (!Plain(list.Items[i], out items[i]))
+                    {
+                        return false;
+                    }
+                }
+                if (list.CollectionType.IsArray)
+                {
+                    var array = Array.CreateInstance(list.ElementType, items.Length);
+                    for (var i = 0; i < items.Length; i++)
+                    {
+                        array.SetValue(items[i], i);
+                    }
+                    value = array;
+                }
+                else
+                {
+                    var collection = (System.Collections.IList)Activator.CreateInstance(list.CollectionType)!;
+                    foreach (var item in items)
+                    {
+                        collection.Add(item);
+                    }
+                    value = collection;
+                }
+                return true;
+            default:
+                return false;
         }
     }
 

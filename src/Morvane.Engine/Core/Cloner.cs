@@ -13,6 +13,7 @@ internal sealed class Cloner
     private readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(object Source, object Copy)> pairs = [];
     private readonly Dictionary<Type, FieldInfo[]> fieldCache = [];
+    private readonly List<Physics.Joint> joints = [];
 
     public GameObject Clone(World world, GameObject original)
     {
@@ -26,6 +27,19 @@ internal sealed class Cloner
         }
         pairs.Clear();
         return copy;
+    }
+
+    /// <summary>
+    /// Lets the joints of the last clone take the two bodies' arrangement as it stands (the
+    /// template's, once the copy is placed) as their rest pose, before anything poses the copy.
+    /// </summary>
+    public void TakeJointRests()
+    {
+        foreach (var joint in joints)
+        {
+            joint.TakeRestPose();
+        }
+        joints.Clear();
     }
 
     /// <summary>The copy made of an object by the last clone.</summary>
@@ -55,6 +69,10 @@ internal sealed class Cloner
             var copy = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
             copy.EnabledFlag = component.EnabledFlag;
             world.AddComponent(obj, copy);
+            if (copy is Physics.Joint joint)
+            {
+                joints.Add(joint);
+            }
             map[component] = copy;
             pairs.Add((component, copy));
         }

@@ -130,5 +130,9 @@ public sealed partial class World
             Call(c, Hooks.OnDestroy);
         }
         c.IsDestroyed = true;
+        if (c is UI.Graphic && !c.GameObject.IsTemplate)
+        {
+            GraphicCount--;
+        }
     }
 }

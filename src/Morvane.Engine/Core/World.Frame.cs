@@ -9,7 +9,8 @@ public sealed partial class World
 
     /// <summary>
     /// Runs one frame: fixed steps (FixedUpdate, then the fixed-step systems) as the accumulator
-    /// allows, Update, frame-waiting coroutines, LateUpdate, drawing, end-of-frame coroutines,
+    /// allows, Update, frame-waiting coroutines, animators, LateUpdate ("after animation"),
+    /// full-body IK, drawing, end-of-frame coroutines,
     /// then the removal of destroyed objects.
     /// </summary>
     public void Tick(double realDeltaSeconds)
@@ -32,7 +33,9 @@ public sealed partial class World
             FlushStarts();
             Walk<UpdateCall>(updates);
             Coroutines.RunFrameSlot();
+            Animation.RunAnimators();
             Walk<LateUpdateCall>(lateUpdates);
+            Animation.RunSolvers();
             Renderer?.Render(this);
             Coroutines.RunEndOfFrameSlot();
             ProcessDestroyQueue();

@@ -32,6 +32,7 @@ public sealed partial class World
                 copy.Transform.SetPositionAndRotation(original.Transform.Position, original.Transform.WorldRotation);
                 copy.Transform.LocalScale = original.Transform.LossyScale;
             }
+            cloner.TakeJointRests();
             return copy;
         }
         finally
@@ -50,6 +51,7 @@ public sealed partial class World
             var copy = cloner.Clone(this, original);
             copy.Transform.SetParent(parent, worldPositionStays: false);
             copy.Transform.SetPositionAndRotation(position, rotation);
+            cloner.TakeJointRests();
             return copy;
         }
         finally

@@ -9,6 +9,12 @@ public sealed partial class World
     /// <summary>Live objects (not templates) in creation order, including those marked for destruction.</summary>
     public int ObjectCount { get; private set; }
 
+    /// <summary>
+    /// UI images and labels on the scene's objects, shown or not: the most a frame's UI can draw,
+    /// so the draw list is sized as they are made (at load, for pools) and not when they show.
+    /// </summary>
+    internal int GraphicCount { get; private set; }
+
     /// <summary>Creates an active object in the scene. Inside a batch its hooks wait for the batch to commit.</summary>
     public GameObject CreateGameObject(string name, Transform? parent = null)
     {
@@ -59,6 +65,10 @@ public sealed partial class World
         obj.ComponentList.Add(component);
         if (!obj.IsTemplate)
         {
+            if (component is UI.Graphic)
+            {
+                GraphicCount++;
+            }
             Reconcile(component);
         }
         return component;

@@ -22,6 +22,7 @@ public sealed partial class World
         Services = services;
         Random = seed is int s ? new RandomNumbers(s) : new RandomNumbers();
         Coroutines = new CoroutineScheduler(this);
+        Animation = new Animation.AnimationPass(this);
         logger = services.Logger.CreateLogger("Morvane.Engine");
     }
 
@@ -46,6 +47,9 @@ public sealed partial class World
     /// time (one level description at a time); null in worlds built by code.
     /// </summary>
     public Content.ContentLoader? Content { get; set; }
+
+    /// <summary>Poses skeletons: animators before LateUpdate, full-body IK after it.</summary>
+    internal Animation.AnimationPass Animation { get; }
 
     /// <summary>Called after LateUpdate every frame; headless runs leave it unset.</summary>
     public IFrameRenderer? Renderer { get; set; }

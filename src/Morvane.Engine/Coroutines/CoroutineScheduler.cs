@@ -167,8 +167,17 @@ internal sealed class CoroutineScheduler(World world)
         }
     }
 
+    /// <summary>
+    /// Ends a routine once: a routine that hides its own object is already ended by the stop-all
+    /// pass when it then runs off its end, and counting it twice would let later routines outlive
+    /// their object.
+    /// </summary>
     private void Finish(Coroutine c)
     {
+        if (c.IsDone)
+        {
+            return;
+        }
         c.IsDone = true;
         hasFinished = true;
         if (c.Owner is { } owner)

@@ -8,13 +8,15 @@ public sealed class InputScriptRunner(HeadlessHost host)
 
     /// <summary>
     /// Runs the script, stopping early once <paramref name="frameLimit"/> frames have run (when
-    /// given). A tap on an element that is not there throws <see cref="InputScriptException"/>.
+    /// given) or the game asked to quit, as the window closes then. A tap on an element that is
+    /// not there throws <see cref="InputScriptException"/>.
     /// </summary>
     public void Run(InputScript script, int? frameLimit = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         var player = new InputScriptPlayer(host.World, script);
-        while (!player.Finished && (frameLimit is not int limit || FramesRun < limit))
+        var window = host.World.Services.Window;
+        while (!player.Finished && !window.QuitRequested && (frameLimit is not int limit || FramesRun < limit))
         {
             player.BeforeFrame();
             Step(1);

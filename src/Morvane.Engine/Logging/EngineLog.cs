@@ -33,13 +33,41 @@ public static partial class EngineLog
         Message = "Could not write {Path}; the values are kept in memory and written again at the next change")]
     public static partial void StoreWriteFailed(ILogger logger, string path, Exception exception);
 
+    [LoggerMessage(EventId = 1008, Level = LogLevel.Error,
+        Message = "Could not read {Path} ({Reason}); it is left as it is and nothing is written over it this run")]
+    public static partial void FileUnreadable(ILogger logger, string path, string reason, Exception exception);
+
+    [LoggerMessage(EventId = 1009, Level = LogLevel.Warning,
+        Message = "Could not keep the backup {BackupPath} ({Reason}); {Path} is written all the same")]
+    public static partial void BackupNotKept(ILogger logger, string backupPath, string path, string reason);
+
+    [LoggerMessage(EventId = 1011, Level = LogLevel.Warning,
+        Message = "{Path} stood in the way of saving; moved it aside to {MovedTo}")]
+    public static partial void InTheWayMovedAside(ILogger logger, string path, string movedTo);
+
+    [LoggerMessage(EventId = 1012, Level = LogLevel.Warning,
+        Message = "{Path} stands in the way of saving and cannot be moved aside ({Reason})")]
+    public static partial void InTheWayStuck(ILogger logger, string path, string reason);
+
+    [LoggerMessage(EventId = 1013, Level = LogLevel.Warning,
+        Message = "Could not write {Path} back from its backup {BackupPath} ({Reason}); playing from the backup")]
+    public static partial void RestoreFailed(ILogger logger, string path, string backupPath, string reason);
+
+    [LoggerMessage(EventId = 1014, Level = LogLevel.Error,
+        Message = "{Path} is not written: it could not be read at start and may hold newer progress; the values are kept in memory")]
+    public static partial void StoreKeptUnwritten(ILogger logger, string path);
+
     [LoggerMessage(EventId = 1010, Level = LogLevel.Error,
-        Message = "The data folder {Path} cannot be used ({Reason}); progress is kept in memory only and will not be saved")]
+        Message = "The data folder {Path} cannot be written ({Reason}); what is saved there is read, and saving is tried again at every save point")]
     public static partial void DataFolderNotWritable(ILogger logger, string path, string reason);
 
     [LoggerMessage(EventId = 1020, Level = LogLevel.Warning,
         Message = "Could not append to the analytics log {Path}")]
     public static partial void AnalyticsWriteFailed(ILogger logger, string path, Exception exception);
+
+    [LoggerMessage(EventId = 1021, Level = LogLevel.Warning,
+        Message = "Cut a torn last line of {Bytes} bytes from {Path}")]
+    public static partial void TornLineCut(ILogger logger, string path, long bytes);
 
     [LoggerMessage(EventId = 1030, Level = LogLevel.Error,
         Message = "{Component}.{Hook} threw; the frame goes on")]

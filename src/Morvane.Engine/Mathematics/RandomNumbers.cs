@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 
+// This is the engine's one seeded source over System.Random, which is banned everywhere else.
+#pragma warning disable RS0030
+
 namespace Morvane.Engine;
 
 /// <summary>

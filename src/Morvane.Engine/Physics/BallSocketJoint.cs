@@ -11,10 +11,19 @@ namespace Morvane.Engine.Physics;
 /// </summary>
 public sealed class BallSocketJoint : Joint
 {
+    /// <summary>
+    /// How hard a limit pushes back once crossed (Jitter2's default is 0.2): firmer, so a limp
+    /// body knocked about does not fold its joints visibly past their limits.
+    /// </summary>
+    internal const float LimitBias = 0.4f;
+
     /// <summary>Largest swing of the axis away from its rest direction, in degrees (0–180).</summary>
     public float swingLimit = 45f;
 
-    /// <summary>Twist about the axis, in degrees, from the rest pose.</summary>
+    /// <summary>
+    /// Twist about the axis, in degrees, from the rest pose, signed like the engine's rotations
+    /// (a positive twist is <see cref="Rotation.AngleAxis"/> by that many degrees about the axis).
+    /// </summary>
     public float twistMin = -30f;
 
     public float twistMax = 30f;
@@ -41,10 +50,13 @@ public sealed class BallSocketJoint : Joint
         {
             var cone = world.CreateConstraint<ConeLimit>(own, other);
             cone.Initialize(worldAxis, AngularLimit.FromDegree(0, swingLimit));
+            cone.Bias = LimitBias;
             Constraints.Add(cone);
         }
         var twist = world.CreateConstraint<TwistAngle>(own, other);
-        twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(twistMin, twistMax));
+        // Jitter2 measures the twist of the other body against this one: the opposite sign.
+        twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(-twistMax, -twistMin));
+        twist.Bias = LimitBias;
         Constraints.Add(twist);
     }
 }

@@ -7,8 +7,9 @@ namespace Morvane.Engine.Physics;
 
 /// <summary>
 /// A shape in the physics world. It rides on the nearest rigid body at or above its object, or
-/// stands still on its own when there is none. Sizes are scaled by the object's world scale when
-/// the collider enters the world (enable, activation, or a change of its values).
+/// stands still on its own when there is none. Sizes are scaled by the object's world scale; a
+/// change of that scale, or of where the object sits on its body (a child moved or turned in its
+/// parent), is picked up at the next physics step and the shape is made again.
 /// </summary>
 public abstract class Collider : Component, IFieldCheck
 {
@@ -68,6 +69,16 @@ public abstract class Collider : Component, IFieldCheck
     internal JBody? Holder { get; set; }
 
     internal int SyncedVersion { get; set; }
+
+    /// <summary>The transform version last checked for a change of scale or place on the body.</summary>
+    internal int ShapeVersion { get; set; }
+
+    /// <summary>Where the shape was built: its object's place and turn in the body's frame, and its world scale.</summary>
+    internal Vector3 BuiltOffset { get; set; }
+
+    internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
+
+    internal Vector3 BuiltScale { get; set; } = Vector3.One;
 
     protected sealed override void OnEnable()
     {

@@ -10,7 +10,11 @@ public sealed class HingeJoint : Joint
 {
     public bool useLimits;
 
-    /// <summary>Limits of the turn from the rest pose, in degrees, when <see cref="useLimits"/> is set.</summary>
+    /// <summary>
+    /// Limits of the turn from the rest pose, in degrees, when <see cref="useLimits"/> is set, signed
+    /// like the engine's rotations: a positive angle is <see cref="Rotation.AngleAxis"/> by that many
+    /// degrees about the axis (a knee hinged about +x that bends the foot back takes 0 to 130).
+    /// </summary>
     public float minAngle = -90f;
 
     public float maxAngle;
@@ -26,10 +30,15 @@ public sealed class HingeJoint : Joint
 
     internal override void Build(JWorld world, JBody own, JBody other, Vector3 worldAnchor, Vector3 worldAxis)
     {
-        var limit = useLimits ? AngularLimit.FromDegree(minAngle, maxAngle) : AngularLimit.Full;
+        // Jitter2 measures the turn of the other body against this one: the opposite sign.
+        var limit = useLimits ? AngularLimit.FromDegree(-maxAngle, -minAngle) : AngularLimit.Full;
         var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, own, other, worldAnchor, worldAxis, limit);
         foreach (var constraint in hinge.Constraints)
         {
+            if (constraint is HingeAngle angle)
+            {
+                angle.LimitBias = BallSocketJoint.LimitBias;
+            }
             Constraints.Add(constraint);
         }
     }

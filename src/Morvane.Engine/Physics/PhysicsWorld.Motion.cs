@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld
             {
                 PushPose(rb, b, t);
             }
+            // A pose set on the transform is a jump; a move asked for with MovePosition is a path.
+            rb.SweepStart = b.Position;
             if (rb.IsKinematic)
             {
                 PrepareKinematic(rb, b, dt);

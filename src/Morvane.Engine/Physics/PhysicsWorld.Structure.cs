@@ -303,16 +303,10 @@ public sealed partial class PhysicsWorld
         RigidBodyShape shape;
         if (owner is not null)
         {
-            var bodyTransform = owner.Transform;
-            var inverse = Quaternion.Inverse(bodyTransform.WorldRotation);
-            var offset = Vector3.Transform(t.Position - bodyTransform.Position, inverse);
-            var rotation = Quaternion.Normalize(inverse * t.WorldRotation);
-            if (owner.Transform == t)
-            {
-                offset = Vector3.Zero;
-                rotation = Quaternion.Identity;
-            }
+            PlaceOnBody(t, owner.Transform, out var offset, out var rotation);
             shape = c.CreateShape(offset, rotation, t.LossyScale);
+            c.BuiltOffset = offset;
+            c.BuiltRotation = rotation;
             owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.AttachedColliders.Add(c);
             c.AttachedRigidbody = owner;
@@ -327,6 +321,8 @@ public sealed partial class PhysicsWorld
                 throw new ArgumentException($"its object's pose is not finite ({position}, {rotation}).");
             }
             shape = c.CreateShape(Vector3.Zero, Quaternion.Identity, t.LossyScale);
+            c.BuiltOffset = Vector3.Zero;
+            c.BuiltRotation = Quaternion.Identity;
             var holder = world.CreateRigidBody();
             holder.MotionType = MotionType.Static;
             holder.Tag = c;
@@ -339,6 +335,8 @@ public sealed partial class PhysicsWorld
             staticColliders.Add(c);
         }
         c.Shape = shape;
+        c.BuiltScale = t.LossyScale;
+        c.ShapeVersion = t.Version;
         shapesById[shape.ShapeId] = (IColliderShape)shape;
         if (c.IsTrigger)
         {
@@ -408,7 +406,7 @@ public sealed partial class PhysicsWorld
             var axis = Vector3.Normalize(j.Transform.TransformDirection(j.axis));
             try
             {
-                j.Build(world, own!, other!, anchor, axis);
+                BuildAtRest(j, own!, other!, anchor, axis);
                 j.OwnBody = own;
                 j.OtherBody = other;
                 if (!j.enableCollision && other != world.NullBody)
@@ -426,6 +424,35 @@ public sealed partial class PhysicsWorld
         if (!j.InWorld)
         {
             joints.Remove(j);
+        }
+    }
+
+    /// <summary>
+    /// Builds the constraints with the connected body held, for the moment, in its rest arrangement
+    /// against this body, so Jitter2 takes its zero angles (and the anchor's place on it) from the
+    /// rest pose; then puts it back where it really is.
+    /// </summary>
+    private void BuildAtRest(Joint j, RigidBody own, RigidBody other, Vector3 anchor, Vector3 axis)
+    {
+        if (!j.HasRest || other == world.NullBody)
+        {
+            j.Build(world, own, other, anchor, axis);
+            return;
+        }
+        var position = other.Position;
+        var orientation = other.Orientation;
+        Quaternion ownTurn = own.Orientation;
+        var restTurn = Quaternion.Normalize(ownTurn * Quaternion.Inverse(j.RestRotation));
+        other.Position = (Vector3)own.Position - Vector3.Transform(j.RestOffset, restTurn);
+        other.Orientation = restTurn;
+        try
+        {
+            j.Build(world, own, other, anchor, axis);
+        }
+        finally
+        {
+            other.Position = position;
+            other.Orientation = orientation;
         }
     }
 

@@ -1,12 +1,16 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Morvane.Engine.Physics;
 
 /// <summary>
 /// Triggers are kept out of Jitter2's contact pipeline (it skips sleeping and kinematic pairs),
 /// so after each step every trigger's bounds are looked up in the broad-phase tree, candidates are
-/// tested for a true overlap, and the set is compared with the previous step's.
+/// tested for a true overlap, and the set is compared with the previous step's. A body that
+/// moved further in the step than half its own size is also swept along its path, so one that
+/// passed right through a trigger between two steps (a fast ride through a thin gate) still
+/// enters it, and leaves it at the next step.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -17,6 +21,10 @@ public sealed partial class PhysicsWorld
     private void RunTriggerPass()
     {
         FindOverlaps();
+        if (triggers.Count > 0)
+        {
+            SweepMovers();
+        }
         foreach (var (key, pair) in overlaps)
         {
             if (pair.IsLive)
@@ -76,6 +84,71 @@ public sealed partial class PhysicsWorld
             }
         }
         candidates.Clear();
+    }
+
+    private void SweepMovers()
+    {
+        var tree = world.DynamicTree;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            JVector end = body.Position;
+            var travel = end - rb.SweepStart;
+            var distanceSquared = travel.LengthSquared();
+            if (distanceSquared < 1e-8f)
+            {
+                continue;
+            }
+            for (var s = 0; s < rb.AttachedColliders.Count; s++)
+            {
+                var mover = rb.AttachedColliders[s];
+                if (mover.IsTrigger || mover.Shape is not { } shape)
+                {
+                    continue;
+                }
+                var box = shape.WorldBoundingBox;
+                var size = box.Max - box.Min;
+                var smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+                if (distanceSquared <= 0.25f * smallest * smallest)
+                {
+                    continue;
+                }
+                // The path's bounds: the shape where it ended and where it started.
+                var swept = new JBoundingBox(JVector.Min(box.Min, box.Min - travel), JVector.Max(box.Max, box.Max - travel));
+                candidates.Clear();
+                tree.Query(candidates, in swept);
+                for (var k = 0; k < candidates.Count; k++)
+                {
+                    if (candidates[k] is not IColliderShape { IsTrigger: true } tagged || candidates[k] is not RigidBodyShape triggerShape)
+                    {
+                        continue;
+                    }
+                    var trigger = tagged.Collider;
+                    if (!trigger.InWorld || triggerShape.RigidBody == body)
+                    {
+                        continue;
+                    }
+                    var key = ColliderPairKey(trigger.Id, mover.Id);
+                    if (overlaps.ContainsKey(key) || previousOverlaps.ContainsKey(key) || !SweptThrough(shape, triggerShape, rb.SweepStart, travel))
+                    {
+                        continue;
+                    }
+                    overlaps.Add(key, TriggerPair.Of(trigger, mover));
+                }
+            }
+        }
+        candidates.Clear();
+    }
+
+    /// <summary>Whether a shape moved from <paramref name="start"/> by <paramref name="travel"/> (its turn as it ended) touched a still one on the way.</summary>
+    private static bool SweptThrough(RigidBodyShape moving, RigidBodyShape still, JVector start, JVector travel)
+    {
+        ref var dm = ref moving.RigidBody.Data;
+        ref var ds = ref still.RigidBody.Data;
+        var rest = JVector.Zero;
+        return NarrowPhase.Sweep(in moving, in still, in dm.Orientation, in ds.Orientation, in start, in ds.Position, in travel, in rest,
+            out _, out _, out _, out var lambda) && lambda <= 1f;
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

@@ -10,7 +10,8 @@ namespace Morvane.Engine.Physics;
 /// The world's rigid-body simulation over Jitter2, stepped once per fixed step right after
 /// FixedUpdate, single-threaded and deterministic: the same scene and inputs give the same
 /// poses bit for bit, within one process and from one process to the next. Each step:
-/// structural changes are applied, transforms moved by code are pushed to their bodies,
+/// colliders rescaled or moved on their body since are marked for rebuilding, structural changes
+/// are applied, transforms moved by code are pushed to their bodies,
 /// requested moves, forces, gravity and drag are integrated, Jitter2 steps (two substeps, its
 /// own damping off, its deterministic solve mode), poses come back into the transforms, then
 /// the contact and trigger callbacks run.
@@ -140,6 +141,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         {
             throw new InvalidOperationException("The physics world cannot be stepped from inside its own step or callbacks.");
         }
+        FollowShapes();
         Sync();
         PrepareBodies(deltaTime);
         stepping = true;

@@ -15,6 +15,9 @@ public sealed partial class Rigidbody
 
     internal Jitter2.LinearMath.JVector LastGoodPosition { get; set; }
 
+    /// <summary>Where the body's path through the current step began: the last step's end, or where code put it since.</summary>
+    internal Jitter2.LinearMath.JVector SweepStart { get; set; }
+
     internal Jitter2.LinearMath.JQuaternion LastGoodRotation { get; set; }
 
     internal bool HasMoveTarget { get; private set; }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Security;
 using Microsoft.Extensions.Logging;
 using Morvane.Engine.Logging;
 
@@ -7,8 +8,8 @@ namespace Morvane.Engine.Services;
 
 /// <summary>
 /// Whole-file writes that a crash or power cut cannot tear, and the matching read that
-/// recovers from a bad file. A write leaves either the old or the new file; the previous good
-/// file is kept beside it as <c>path.bak</c>.
+/// recovers from a bad file. Once a file has been written twice, a kill at any moment leaves
+/// both <c>path</c> and <c>path.bak</c> in place, each holding the newest or the one before.
 /// </summary>
 public static class AtomicFile
 {
@@ -16,41 +17,36 @@ public static class AtomicFile
     public const string BackupSuffix = ".bak";
     public const string CorruptMarker = ".corrupt-";
 
+    /// <summary>What a folder (or a stuck file) standing where a save must go is renamed to.</summary>
+    public const string InTheWayMarker = ".in-the-way-";
+
     /// <summary>
-    /// Writes <paramref name="data"/> to <c>path.tmp</c>, flushes it to the disk, swaps it in
-    /// over <paramref name="path"/> (the old file becomes <c>path.bak</c>) and flushes the
-    /// folder where the platform allows it. Throws the I/O error if any step fails; the file
-    /// at <paramref name="path"/> is then unchanged.
+    /// Writes <paramref name="data"/> to <c>path.tmp</c> and flushes it to the disk, copies the
+    /// current file to <c>path.bak</c> (through a flushed temporary of its own, renamed in), then
+    /// renames the new file over <paramref name="path"/> and flushes the folder where the
+    /// platform allows it. Every name is swapped by one rename, so none ever goes missing or
+    /// holds half a file. A backup that cannot be kept is logged and the file is written all the
+    /// same. Throws the I/O error when the file itself cannot be written; it is then unchanged.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) =>
-        WriteAllBytes(path, data, beforeSwap: null);
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, ILogger? logger = null) =>
+        WriteAllBytes(path, data, logger, FileOps.Real, beforeSwap: null);
 
     /// <summary>The write with a hook between the flushed temporary file and the swap, so
     /// tests can cut the write short there.</summary>
-    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Action? beforeSwap)
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Action? beforeSwap) =>
+        WriteAllBytes(path, data, logger: null, FileOps.Real, beforeSwap);
+
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, ILogger? logger, FileOps files, Action? beforeSwap)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(files);
         var target = Path.GetFullPath(path);
-        var temp = target + TempSuffix;
+        var temp = WriteTemporary(target + TempSuffix, data, files);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(data);
-                stream.Flush(flushToDisk: true);
-            }
-
             beforeSwap?.Invoke();
-            if (File.Exists(target))
-            {
-                // On Unix this hard-links the old file as the backup and renames the new one
-                // over it, so the target name never goes missing.
-                File.Replace(temp, target, target + BackupSuffix, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(temp, target, overwrite: true);
-            }
+            KeepBackup(target, files, logger);
+            files.Rename(temp, target);
         }
         catch
         {
@@ -62,117 +58,319 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Reads a file written by <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>.
+    /// Reads a file written by <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, ILogger?)"/>.
     /// <paramref name="parse"/> turns the bytes into a value and throws (or returns null) when
-    /// they are not a valid file. A file that cannot be read or parsed is moved aside as
-    /// <c>path.corrupt-yyyyMMdd-HHmmss</c> and the backup is tried. A temporary file left by
-    /// an interrupted write is removed. Returns false when there is nothing usable: the caller
-    /// starts from defaults (logged unless there simply was no file yet). Never throws for bad
-    /// or missing files.
+    /// they are not a valid file. Returns false when there is nothing usable: the caller starts
+    /// from defaults. Never throws for bad or missing files.
     /// </summary>
     public static bool TryRead<T>(
         string path,
         Func<byte[], T?> parse,
         ILogger logger,
         [MaybeNullWhen(false)] out T value,
-        TimeProvider? clock = null)
+        TimeProvider? clock = null) =>
+        TryRead(path, parse, logger, out value, out _, clock);
+
+    /// <summary>
+    /// The read with its outcome. First the way is cleared: temporaries left by an interrupted
+    /// write are removed, and a folder standing at the file's or the backup's name is moved
+    /// aside. A file that cannot be parsed is moved aside as <c>path.corrupt-yyyyMMdd-HHmmss</c>
+    /// and the backup is tried; a good backup is written back as the file. A file that cannot be
+    /// read at all (permissions, a failing disk) is not bad data: it is left where it is,
+    /// logged, and the outcome is <see cref="FileReadOutcome.Unreadable"/>, so the caller must
+    /// not write over it; the backup's value, when it can be read, comes back for play.
+    /// </summary>
+    public static bool TryRead<T>(
+        string path,
+        Func<byte[], T?> parse,
+        ILogger logger,
+        [MaybeNullWhen(false)] out T value,
+        out FileReadOutcome outcome,
+        TimeProvider? clock = null) =>
+        TryRead(path, parse, logger, out value, out outcome, clock, FileOps.Real);
+
+    internal static bool TryRead<T>(
+        string path,
+        Func<byte[], T?> parse,
+        ILogger logger,
+        [MaybeNullWhen(false)] out T value,
+        out FileReadOutcome outcome,
+        TimeProvider? clock,
+        FileOps files)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(parse);
         ArgumentNullException.ThrowIfNull(logger);
+        ArgumentNullException.ThrowIfNull(files);
+        clock ??= TimeProvider.System;
         var target = Path.GetFullPath(path);
         var backup = target + BackupSuffix;
 
-        RemoveLeftoverTemp(target + TempSuffix, logger);
+        ClearTheWay(target, logger, clock);
 
         var targetExisted = File.Exists(target);
+        var unreadable = false;
         if (targetExisted)
         {
-            if (TryReadOne(target, parse, out value, out var error))
+            switch (TryReadOne(target, parse, files, out var read, out var error))
             {
-                return true;
+                case ReadResult.Read:
+                    value = read!;
+                    outcome = FileReadOutcome.Loaded;
+                    return true;
+                case ReadResult.Unreadable:
+                    EngineLog.FileUnreadable(logger, target, error!.Message, error);
+                    unreadable = true;
+                    break;
+                default:
+                    MoveAside(target, CorruptMarker, error!, logger, clock);
+                    break;
             }
-
-            MoveAside(target, error, logger, clock ?? TimeProvider.System);
         }
 
-        // A missing target with a backup present is a write that stopped between keeping the
-        // backup and renaming the new file in; the backup is the last good state.
+        // A missing target with a backup present is a file moved aside (or lost some other way);
+        // the backup is the last good state.
         if (File.Exists(backup))
         {
-            if (TryReadOne(backup, parse, out value, out var backupError))
+            switch (TryReadOne(backup, parse, files, out var read, out var backupError))
             {
-                EngineLog.StoreRestoredFromBackup(logger, target, backup);
-                return true;
+                case ReadResult.Read when unreadable:
+                    value = read!;
+                    outcome = FileReadOutcome.Unreadable;
+                    return true;
+                case ReadResult.Read:
+                    value = read!;
+                    Restore(target, backup, files, logger);
+                    outcome = FileReadOutcome.Restored;
+                    return true;
+                case ReadResult.Unreadable:
+                    EngineLog.FileUnreadable(logger, backup, backupError!.Message, backupError);
+                    value = default;
+                    outcome = FileReadOutcome.Unreadable;
+                    return false;
+                default:
+                    EngineLog.StoreBackupUnreadable(logger, backup, backupError!);
+                    break;
             }
-
-            EngineLog.StoreBackupUnreadable(logger, backup, backupError);
         }
         else if (!targetExisted)
         {
             value = default;
+            outcome = FileReadOutcome.Missing;
+            return false;
+        }
+
+        value = default;
+        if (unreadable)
+        {
+            outcome = FileReadOutcome.Unreadable;
             return false;
         }
 
         EngineLog.StoreStartingFromDefaults(logger, target);
-        value = default;
+        outcome = FileReadOutcome.Defaults;
         return false;
     }
 
-    private static bool TryReadOne<T>(
-        string path,
-        Func<byte[], T?> parse,
-        [MaybeNullWhen(false)] out T value,
-        [MaybeNullWhen(true)] out Exception error)
+    /// <summary>The errors a file operation gives for a file that is missing, locked, refused,
+    /// in the way or on a full or failing disk.</summary>
+    internal static bool IsFileSystemError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException;
+
+    /// <summary>
+    /// Makes sure nothing stale stands in the way of the next write: temporaries of an
+    /// interrupted write are deleted, and a folder (or a temporary that cannot be deleted) at a
+    /// name the write needs is moved aside. What cannot be moved is logged; the write then goes
+    /// beside it where it can.
+    /// </summary>
+    private static void ClearTheWay(string target, ILogger logger, TimeProvider clock)
+    {
+        var folder = Path.GetDirectoryName(target);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        foreach (var name in new[] { target, target + BackupSuffix })
+        {
+            if (Directory.Exists(name))
+            {
+                MoveAside(name, InTheWayMarker, null, logger, clock);
+            }
+        }
+
+        var temporaries = new List<string> { target + TempSuffix, target + BackupSuffix + TempSuffix };
+        try
+        {
+            temporaries.AddRange(Directory.EnumerateFileSystemEntries(folder, Path.GetFileName(target) + TempSuffix + "-*")
+                .Where(name => !name.Contains(InTheWayMarker, StringComparison.Ordinal)));
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            // Only the fixed names can be cleared then.
+        }
+
+        foreach (var temp in temporaries)
+        {
+            if (File.Exists(temp))
+            {
+                if (TryDelete(temp))
+                {
+                    EngineLog.LeftoverTempRemoved(logger, temp);
+                }
+                else
+                {
+                    MoveAside(temp, InTheWayMarker, null, logger, clock);
+                }
+            }
+            else if (Directory.Exists(temp) && !TryDeleteEmptyFolder(temp))
+            {
+                MoveAside(temp, InTheWayMarker, null, logger, clock);
+            }
+        }
+    }
+
+    private static string WriteTemporary(string temp, ReadOnlySpan<byte> data, FileOps files)
     {
         try
         {
-            var parsed = parse(File.ReadAllBytes(path));
+            files.WriteDurably(temp, data);
+            return temp;
+        }
+        catch (Exception e) when (IsFileSystemError(e) && (Directory.Exists(temp) || File.Exists(temp)))
+        {
+            // Something that cannot be cleared stands at the usual name: write beside it.
+            var beside = temp + "-" + Path.GetRandomFileName();
+            files.WriteDurably(beside, data);
+            return beside;
+        }
+    }
+
+    /// <summary>Copies the current file to the backup by a flushed temporary and a rename, so the
+    /// backup is always whole. Failing that, the old backup stays and the write goes on.</summary>
+    private static void KeepBackup(string target, FileOps files, ILogger? logger)
+    {
+        if (!File.Exists(target))
+        {
+            return;
+        }
+
+        var backup = target + BackupSuffix;
+        var temp = backup + TempSuffix;
+        try
+        {
+            files.WriteDurably(temp, files.ReadAllBytes(target));
+            files.Rename(temp, backup);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            TryDelete(temp);
+            if (logger is not null)
+            {
+                EngineLog.BackupNotKept(logger, backup, target, e.Message);
+            }
+        }
+    }
+
+    private static void Restore(string target, string backup, FileOps files, ILogger logger)
+    {
+        try
+        {
+            WriteAllBytes(target, files.ReadAllBytes(backup), logger, files, beforeSwap: null);
+            EngineLog.StoreRestoredFromBackup(logger, target, backup);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            EngineLog.RestoreFailed(logger, target, backup, e.Message);
+        }
+    }
+
+    private enum ReadResult
+    {
+        Read,
+        Unreadable,
+        Invalid,
+    }
+
+    private static ReadResult TryReadOne<T>(
+        string path,
+        Func<byte[], T?> parse,
+        FileOps files,
+        out T? value,
+        out Exception? error)
+    {
+        value = default;
+        byte[] bytes;
+        try
+        {
+            bytes = files.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (IsFileSystemError(ex))
+        {
+            error = ex;
+            return ReadResult.Unreadable;
+        }
+
+        try
+        {
+            var parsed = parse(bytes);
             if (parsed is null)
             {
-                value = default;
                 error = new InvalidDataException("The file holds no value.");
-                return false;
+                return ReadResult.Invalid;
             }
 
             value = parsed;
             error = null;
-            return true;
+            return ReadResult.Read;
         }
         catch (Exception ex)
         {
-            value = default;
             error = ex;
-            return false;
+            return ReadResult.Invalid;
         }
     }
 
-    private static void MoveAside(string path, Exception reason, ILogger logger, TimeProvider clock)
+    private static void MoveAside(string path, string marker, Exception? reason, ILogger logger, TimeProvider clock)
     {
         var stamp = clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + CorruptMarker + stamp;
-        // Never overwrite an earlier bad file: each one may be someone's lost progress.
+        var aside = path + marker + stamp;
+        // Never overwrite an earlier file moved aside: each one may be someone's lost progress.
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
         {
-            aside = string.Create(CultureInfo.InvariantCulture, $"{path}{CorruptMarker}{stamp}-{n}");
+            aside = string.Create(CultureInfo.InvariantCulture, $"{path}{marker}{stamp}-{n}");
         }
 
         try
         {
-            File.Move(path, aside);
-            EngineLog.StoreCorrupt(logger, path, aside, reason);
-        }
-        catch (Exception ex)
-        {
-            EngineLog.StoreMoveAsideFailed(logger, path, reason, ex.Message);
-        }
-    }
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
 
-    private static void RemoveLeftoverTemp(string temp, ILogger logger)
-    {
-        if (File.Exists(temp) && TryDelete(temp))
+            if (reason is null)
+            {
+                EngineLog.InTheWayMovedAside(logger, path, aside);
+            }
+            else
+            {
+                EngineLog.StoreCorrupt(logger, path, aside, reason);
+            }
+        }
+        catch (Exception ex) when (IsFileSystemError(ex))
         {
-            EngineLog.LeftoverTempRemoved(logger, temp);
+            if (reason is null)
+            {
+                EngineLog.InTheWayStuck(logger, path, ex.Message);
+            }
+            else
+            {
+                EngineLog.StoreMoveAsideFailed(logger, path, reason, ex.Message);
+            }
         }
     }
 
@@ -181,9 +379,22 @@ public static class AtomicFile
         try
         {
             File.Delete(path);
+            return !File.Exists(path);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            return false;
+        }
+    }
+
+    private static bool TryDeleteEmptyFolder(string path)
+    {
+        try
+        {
+            Directory.Delete(path, recursive: false);
             return true;
         }
-        catch (Exception)
+        catch (Exception e) when (IsFileSystemError(e))
         {
             return false;
         }

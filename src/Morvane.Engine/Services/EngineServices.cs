@@ -14,6 +14,8 @@ public sealed class EngineServices : IDisposable
     public const string LogCategory = "Morvane.Engine";
     public const string GameLogCategory = "Morvane.Game";
 
+    private ISoundPlayer? sounds;
+
     /// <summary>The data folder in use; null when the services keep nothing on disk.</summary>
     public AppDataFolder? DataFolder { get; set; }
 
@@ -27,49 +29,58 @@ public sealed class EngineServices : IDisposable
 
     public required IFrameRateTarget FrameRate { get; set; }
 
+    /// <summary>The game's sound effects; silent unless the program wires a sound card.</summary>
+    public ISoundPlayer Sounds
+    {
+        get => sounds ??= new SoundPlayer(this, new SilentSoundOutput());
+        set => sounds = value;
+    }
+
+    /// <summary>The window the game runs in; a headless stand-in unless the program opens a real one.</summary>
+    public IWindowControl Window { get; set; } = new HeadlessWindow();
+
     public required IThreadSleeper Sleeper { get; set; }
 
     public required ILoggerFactory Logger { get; set; }
 
     public required ErrorLog ErrorLog { get; set; }
 
+    /// <summary>Whether the player's data reaches the disk; the file services report to it.</summary>
+    public StorageStatus Storage { get; set; } = new();
+
     /// <summary>
     /// The services of a real run: the data folder from <paramref name="dataDir"/> or the
     /// platform default, the file store, the analytics file and a log file added to
-    /// <paramref name="loggerFactory"/>. When the folder cannot be written the run goes on
-    /// with an in-memory store and no analytics, and the log says so. A blank
-    /// <paramref name="dataDir"/> is refused (ArgumentException) rather than read as "not given".
+    /// <paramref name="loggerFactory"/>. When the folder cannot be written (a full disk, a
+    /// read-only folder) what is there is still read, so the player keeps their progress; writes
+    /// are tried at every save point, and <see cref="Storage"/> reports the failure from the
+    /// start. A blank <paramref name="dataDir"/> is refused (ArgumentException) rather than read
+    /// as "not given".
     /// </summary>
     public static EngineServices CreateDefault(string? dataDir, ILoggerFactory loggerFactory)
     {
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var folder = AppDataFolder.Open(dataDir);
-        if (folder.IsWritable)
+        if (Directory.Exists(folder.FullPath))
         {
             loggerFactory.AddProvider(new FileLoggerProvider(folder.FullPath));
         }
 
         var logger = loggerFactory.CreateLogger(LogCategory);
-        IKeyValueStore store;
-        IAnalytics analytics;
-        if (folder.IsWritable)
-        {
-            store = new FileKeyValueStore(folder.FullPath, logger);
-            analytics = new JsonLinesAnalytics(folder.FullPath, logger);
-        }
-        else
+        var storage = new StorageStatus();
+        if (!folder.IsWritable)
         {
             EngineLog.DataFolderNotWritable(logger, folder.FullPath, folder.Problem ?? "unknown");
-            store = new MemoryKeyValueStore();
-            analytics = new NullAnalytics();
+            storage.ReportFailed(folder.FullPath, folder.Problem ?? "the folder cannot be written");
         }
 
         return new EngineServices
         {
             DataFolder = folder,
-            Store = store,
+            Storage = storage,
+            Store = new FileKeyValueStore(folder.FullPath, logger, status: storage),
             Haptics = new NullHaptics(),
-            Analytics = analytics,
+            Analytics = new JsonLinesAnalytics(folder.FullPath, logger),
             Volume = new MasterVolume(),
             FrameRate = new FrameRateTarget(),
             Sleeper = new ThreadSleeper(),

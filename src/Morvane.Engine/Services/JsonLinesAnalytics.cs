@@ -7,25 +7,38 @@ namespace Morvane.Engine.Services;
 
 /// <summary>
 /// Appends each report as one JSON object per line to <c>analytics.jsonl</c> in the data
-/// folder. A failed write is logged (once until a write succeeds again) and never thrown;
-/// reports after <see cref="Dispose"/> are dropped.
+/// folder. Each line goes to the file in one write, and a write that fails part-way is cut back,
+/// so the file holds whole lines only; a torn last line left by a crash is cut when the file is
+/// opened. Past <see cref="DefaultMaxBytes"/> the file is renamed to <c>analytics.jsonl.1</c>
+/// (replacing the one before) and a new one begins. A failed write is logged (once until a
+/// write succeeds again) and never thrown; reports after <see cref="Dispose"/> are dropped.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>About five thousand reports, a few thousand levels.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    /// <summary>The suffix of the one previous file kept.</summary>
+    public const string PreviousSuffix = ".1";
+
     private readonly ILogger logger;
     private readonly TimeProvider clock;
+    private readonly long maxBytes;
     private FileStream? stream;
     private bool failureLogged;
+    private bool rotationFailed;
     private bool disposed;
 
-    public JsonLinesAnalytics(string folder, ILogger logger, TimeProvider? clock = null)
+    public JsonLinesAnalytics(string folder, ILogger logger, TimeProvider? clock = null, long maxBytes = DefaultMaxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(logger);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         this.logger = logger;
         this.clock = clock ?? TimeProvider.System;
+        this.maxBytes = maxBytes;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
     }
 
@@ -61,16 +74,27 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         }
 
         var json = JsonSerializer.SerializeToUtf8Bytes(report, AnalyticsJsonContext.Default.AnalyticsEvent);
+        var line = new byte[json.Length + 1];
+        json.CopyTo(line, 0);
+        line[^1] = (byte)'\n';
+        long start = -1;
         try
         {
-            stream ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(json);
-            stream.WriteByte((byte)'\n');
+            stream ??= Open();
+            if (stream.Length > 0 && stream.Length + line.Length > maxBytes && !rotationFailed)
+            {
+                Rotate();
+                rotationFailed = stream.Length + line.Length > maxBytes;
+            }
+
+            start = stream.Length;
+            stream.Write(line);
             stream.Flush();
             failureLogged = false;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (AtomicFile.IsFileSystemError(ex))
         {
+            CutBack(start);
             // Drop the stream so the next report reopens the file, in case it came back.
             CloseStream();
             if (!failureLogged)
@@ -78,6 +102,87 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
                 failureLogged = true;
                 EngineLog.AnalyticsWriteFailed(logger, FilePath, ex);
             }
+        }
+    }
+
+    /// <summary>Opens the file at its end, first cutting a last line that a crash left torn.</summary>
+    private FileStream Open()
+    {
+        // Unbuffered: every line is one write call, never split over two.
+        var opened = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        try
+        {
+            var whole = WholeLinesLength(opened);
+            if (whole < opened.Length)
+            {
+                EngineLog.TornLineCut(logger, FilePath, opened.Length - whole);
+                opened.SetLength(whole);
+            }
+
+            opened.Seek(0, SeekOrigin.End);
+            return opened;
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The length up to and with the last newline: what is left of whole lines.</summary>
+    private static long WholeLinesLength(FileStream file)
+    {
+        var chunk = new byte[4096];
+        var end = file.Length;
+        while (end > 0)
+        {
+            var start = Math.Max(0, end - chunk.Length);
+            var count = (int)(end - start);
+            file.Seek(start, SeekOrigin.Begin);
+            file.ReadExactly(chunk, 0, count);
+            var newline = Array.LastIndexOf(chunk, (byte)'\n', count - 1, count);
+            if (newline >= 0)
+            {
+                return start + newline + 1;
+            }
+
+            end = start;
+        }
+
+        return 0;
+    }
+
+    /// <summary>Starts a new file; the full one replaces the previous one as <c>.1</c>. When
+    /// that cannot be renamed the reports go on into the full file rather than nowhere.</summary>
+    private void Rotate()
+    {
+        CloseStream();
+        try
+        {
+            File.Move(FilePath, FilePath + PreviousSuffix, overwrite: true);
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemError(e))
+        {
+            EngineLog.AnalyticsWriteFailed(logger, FilePath + PreviousSuffix, e);
+        }
+        stream = Open();
+    }
+
+    /// <summary>Takes back the part of a line that a full disk let through.</summary>
+    private void CutBack(long start)
+    {
+        if (stream is null || start < 0)
+        {
+            return;
+        }
+
+        try
+        {
+            stream.SetLength(start);
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemError(e))
+        {
+            // The torn line is cut when the file is next opened.
         }
     }
 
@@ -89,7 +194,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         }
         catch (IOException)
         {
-            // The unflushed bytes of a failed write are lost with the stream; nothing to add.
+            // Nothing is buffered; a failing close has nothing left to lose.
         }
 
         stream = null;

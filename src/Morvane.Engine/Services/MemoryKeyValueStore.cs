@@ -54,4 +54,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     }
 
     public void Save() => IsDirty = false;
+
+    /// <summary>Asks for a write although no value changed: one that failed is due again.</summary>
+    internal void MarkDirty() => IsDirty = true;
 }

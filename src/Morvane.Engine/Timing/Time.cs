@@ -25,6 +25,12 @@ public sealed class Time
     /// <summary>Unscaled (but capped) seconds since the previous frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// The real seconds the previous frame took: neither capped nor scaled. For pacing the frames
+    /// themselves (a frame-rate cap), where a slow frame must count in full.
+    /// </summary>
+    public float RealDeltaTime { get; private set; }
+
     public float FixedDeltaTime
     {
         get => fixedDeltaTime;
@@ -87,6 +93,7 @@ public sealed class Time
     internal void BeginFrame(double realDelta)
     {
         realtime += realDelta;
+        RealDeltaTime = (float)realDelta;
         var capped = Math.Min(realDelta, maximumDeltaTime);
         UnscaledDeltaTime = (float)capped;
         unscaled += capped;

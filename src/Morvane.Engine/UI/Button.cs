@@ -2,7 +2,8 @@ namespace Morvane.Engine.UI;
 
 /// <summary>
 /// A clickable control: a press and release over it calls <see cref="OnClick"/> (the calls named
-/// in content, then run-time listeners) and then <see cref="Clicked"/>. It needs a raycast-target
+/// in content, then run-time listeners), then <see cref="Clicked"/>, then the scene's
+/// <see cref="EventSystem.ButtonClicked"/>. It needs a raycast-target
 /// graphic on its object or a child to be hit.
 /// </summary>
 public sealed class Button : Component, IPointerClickHandler
@@ -39,6 +40,7 @@ public sealed class Button : Component, IPointerClickHandler
         onClick.ErrorLog = World.ErrorLog;
         onClick.Invoke();
         Clicked?.Invoke();
+        World.FindFirstObjectOfType<EventSystem>()?.NotifyButtonClicked(this);
     }
 
     public void OnPointerClick(PointerEventData eventData) => Click();

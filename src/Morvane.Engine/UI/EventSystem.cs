@@ -25,6 +25,9 @@ public sealed class EventSystem : Component
     /// <summary>The state of the primary pointer as handlers see it.</summary>
     public PointerEventData CurrentPointer => pointer ??= new PointerEventData(this);
 
+    /// <summary>After any live button of the world acted on a click (the pointer's, or one made by code), for feedback such as a click sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
     /// <summary>A press that went down while this system was live is still held.</summary>
     public bool IsPointerDown { get; private set; }
 
@@ -53,6 +56,8 @@ public sealed class EventSystem : Component
 
     /// <summary>True when the pointer is over any raycast target.</summary>
     public bool IsPointerOverGameObject() => RaycastTop(Input.PointerPosition).IsValid;
+
+    internal void NotifyButtonClicked(Button button) => ButtonClicked?.Invoke(button);
 
     protected override void Update()
     {

@@ -26,6 +26,9 @@ public sealed class UIDrawList
     {
         ArgumentNullException.ThrowIfNull(world);
         items.Clear();
+        // Room for every graphic the scene holds, so one that shows for the first time in play
+        // (a rising "+1", a page) does not grow the list mid-game.
+        items.EnsureCapacity(world.GraphicCount);
         var visitor = new DrawVisitor(items);
         walker.Walk(world, ref visitor);
     }

@@ -4,7 +4,8 @@ namespace Morvane.Game;
 
 /// <summary>
 /// Stand-in finishes for trying the page flow without playing a level: F5 wins (with the coin
-/// multiplier 1, as a fall off the runway does), F6 loses, F7 counts a coin. Disabled in the
+/// multiplier 1, as a fall off the runway does), F6 loses, F7 counts a coin. The character stops
+/// as the track would stop it: on F5 as at the runway, on F6 as at an obstacle. Disabled in the
 /// scene; the program enables it with --debug.
 /// </summary>
 public class DebugFinishKeys : Component
@@ -20,16 +21,25 @@ public class DebugFinishKeys : Component
         {
             game.OnCoinCollect();
         }
+        var character = PlayerMovement.Instance;
         if (Input.GetKeyDown(Key.F5))
         {
             if (!game.gameOver)
             {
+                if (character.Exists())
+                {
+                    character.LevelEnding();
+                }
                 game.LevelEndingCoins(1);
             }
             game.LevelFinish(true);
         }
         if (Input.GetKeyDown(Key.F6))
         {
+            if (!game.gameOver && character.Exists())
+            {
+                character.LevelFailed();
+            }
             game.LevelFinish(false);
         }
     }

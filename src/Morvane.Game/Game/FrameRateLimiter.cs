@@ -21,7 +21,9 @@ public class FrameRateLimiter : Component
         {
             return;
         }
-        var frameMilliseconds = Time.DeltaTime * -1000f;
+        // The real time the frame took: a slow frame clamped to 0.1 s, or a paused one, would
+        // otherwise seem fast and sleep when it should not.
+        var frameMilliseconds = Time.RealDeltaTime * -1000f;
         var t = (int)((1000.0 / MaxFrames) + frameMilliseconds);
         if (t >= 1)
         {

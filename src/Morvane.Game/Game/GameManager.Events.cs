@@ -53,21 +53,15 @@ public partial class GameManager
         remove => CoinCollectedHandlers.Remove(value);
     }
 
-    /// <summary>Empties every level event and forgets the live manager and the game's other single
-    /// instances, for tests and benchmarks that start a new world.</summary>
-    internal static void ResetClassState()
+    /// <summary>Empties every level event; part of <see cref="GameClassState.Reset"/>.</summary>
+    internal static void ClearClassEvents()
     {
-        RisingScoresPool.Instance = null;
-        TouchMovement.Instance = null;
-        ParticlePool.Instance = null;
-        CutWingsPool.Instance = null;
         PrepareLevelHandlers.Clear();
         NextLevelHandlers.Clear();
         LevelEndHandlers.Clear();
         LevelWinHandlers.Clear();
         LevelFailHandlers.Clear();
         CoinCollectedHandlers.Clear();
-        Instance = null;
     }
 
     private static void RaisePrepareLevel() => PrepareLevelHandlers.Handlers?.Invoke();

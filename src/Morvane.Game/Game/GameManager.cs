@@ -139,7 +139,7 @@ public partial class GameManager : Component
             player.failCounter = 0;
             if (player.tutorialPlayed)
             {
-                player.level += 1;
+                player.AddLevels(1);
             }
             player.tutorialPlayed = true;
             RaiseLevelWin();
@@ -152,7 +152,7 @@ public partial class GameManager : Component
             player.failCounter += 1;
             SetPageState(PageState.GameOver);
         }
-        runScore = win ? levelMultiplier * currentLevelCoins : 0;
+        runScore = win ? Player.ClampCoins((long)levelMultiplier * currentLevelCoins) : 0;
         if (runScore > player.highscore)
         {
             NewHighScore.SetActive(true);
@@ -168,7 +168,7 @@ public partial class GameManager : Component
     {
         levelEndingCoins.Text = Number(multipl * currentLevelCoins);
         levelMultiplier = multipl;
-        player.coins += (multipl - 1) * currentLevelCoins;
+        player.AddCoins((long)(multipl - 1) * currentLevelCoins);
         player.SavePlayer();
         coinsText.Text = Number(player.coins);
     }
@@ -176,7 +176,7 @@ public partial class GameManager : Component
     public void OnCoinCollect()
     {
         currentLevelCoins += 1;
-        player.coins += 1;
+        player.AddCoins(1);
         coinsText.Text = Number(player.coins);
         World.Services.Haptics.Play(Engine.Services.HapticKind.RigidImpact);
         RaiseCoinCollected();
@@ -192,7 +192,7 @@ public partial class GameManager : Component
     public void DEBUGlevel()
     {
         player.failCounter = 0;
-        player.level += 1;
+        player.AddLevels(1);
     }
 
     public void LevelFailed() => player.failCounter += 1;

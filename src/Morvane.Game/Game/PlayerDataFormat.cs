@@ -99,11 +99,26 @@ internal static class PlayerDataFormat
 
     /// <summary>
     /// Reads one record: a <see cref="PlayerData"/>, or null when the file holds an object of
-    /// another class. Bytes that are not such a file throw <see cref="InvalidDataException"/>.
+    /// another class. Bytes that are not such a file throw <see cref="InvalidDataException"/>
+    /// whose message begins "<paramref name="fileName"/> is not a save file:" and says what is
+    /// wrong; no other exception comes out, whatever the bytes.
     /// </summary>
-    public static PlayerData? Read(byte[] bytes)
+    public static PlayerData? Read(byte[] bytes, string fileName)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(fileName);
+        try
+        {
+            return Read(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{fileName} is not a save file: {e.Message}", e);
+        }
+    }
+
+    private static PlayerData? Read(byte[] bytes)
+    {
         if (bytes.Length > MaxFileBytes)
         {
             throw new InvalidDataException($"it is {bytes.Length} bytes long, far more than a save file ({MaxFileBytes} bytes at most)");
@@ -144,7 +159,7 @@ internal static class PlayerDataFormat
                 failCounter = record.GetInt32("failCounter"),
             };
         }
-        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or InvalidCastException)
         {
             throw new InvalidDataException($"its {ClassName} record does not have the save file's members ({e.Message})", e);
         }
@@ -159,7 +174,10 @@ internal static class PlayerDataFormat
         }
     }
 
+    /// <summary>What the decoder throws for bytes that are not a payload it can read. A string
+    /// length that is negative or too long comes out of its reader as a bare IOException.</summary>
     private static bool IsDecodeFailure(Exception e) =>
-        e is SerializationException or EndOfStreamException or NotSupportedException or DecoderFallbackException
-            or FormatException or OverflowException or ArgumentException or InvalidOperationException;
+        e is SerializationException or IOException or NotSupportedException or DecoderFallbackException
+            or FormatException or OverflowException or ArgumentException or InvalidOperationException
+            or InvalidCastException or KeyNotFoundException or IndexOutOfRangeException;
 }

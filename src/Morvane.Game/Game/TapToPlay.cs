@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.UI;
 
@@ -6,13 +7,15 @@ namespace Morvane.Game;
 /// <summary>
 /// Starts the prepared level when the player taps this area: only when the area itself is the
 /// topmost thing under the pointer, so a tap on a control lying over it does not start a game,
-/// and only once per level preparation.
+/// and only once per level preparation. Space or Enter is a tap on the prompt, for players at a
+/// keyboard.
 /// </summary>
 public class TapToPlay : Component
 {
     /// <summary>The tap-to-play prompt, hidden when the game starts.</summary>
     public GameObject tapToPlay = null!;
 
+    private readonly Vector3[] promptCorners = new Vector3[4];
     private GameManager game = null!;
     private EventSystem? eventSystem;
 
@@ -31,7 +34,20 @@ public class TapToPlay : Component
 
     protected override void Update()
     {
-        if (gameOver || !Input.PointerPressed)
+        if (gameOver)
+        {
+            return;
+        }
+        Vector2 at;
+        if (Input.PointerPressed)
+        {
+            at = Input.PointerPosition;
+        }
+        else if ((Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) && PromptCentre() is { } prompt)
+        {
+            at = prompt;
+        }
+        else
         {
             return;
         }
@@ -43,7 +59,7 @@ public class TapToPlay : Component
                 return;
             }
         }
-        var top = eventSystem.RaycastTop(Input.PointerPosition);
+        var top = eventSystem.RaycastTop(at);
         if (!top.IsValid || top.GameObject != GameObject)
         {
             return;
@@ -54,4 +70,16 @@ public class TapToPlay : Component
     }
 
     private void Prepare() => gameOver = false;
+
+    /// <summary>The screen point at the middle of the prompt while it is shown (the main menu), else null.</summary>
+    private Vector2? PromptCentre()
+    {
+        if (!tapToPlay.Exists() || !tapToPlay.ActiveInHierarchy || tapToPlay.GetComponent<RectTransform>() is not { } rect)
+        {
+            return null;
+        }
+        rect.GetWorldCorners(promptCorners);
+        var centre = (promptCorners[0] + promptCorners[2]) * 0.5f;
+        return RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(rect.Transform)?.EventCamera, centre);
+    }
 }

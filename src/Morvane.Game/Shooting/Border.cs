@@ -23,8 +23,8 @@ public class Border : Component
         remove => SwitchTurnHandlers.Remove(value);
     }
 
-    /// <summary>Empties the turn event, for tests that start a new world.</summary>
-    internal static void ResetClassState() => SwitchTurnHandlers.Clear();
+    /// <summary>Empties the turn event; part of <see cref="GameClassState.Reset"/>.</summary>
+    internal static void ClearClassEvents() => SwitchTurnHandlers.Clear();
 
     protected override void OnTriggerEnter(Collider other)
     {

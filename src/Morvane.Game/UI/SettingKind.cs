@@ -1,8 +1,10 @@
 namespace Morvane.Game;
 
-/// <summary>The settings a button of the settings panel switches.</summary>
+/// <summary>The settings a button of the settings panel or the pause menu switches.</summary>
 public enum SettingKind
 {
     Vibration,
     Sound,
+    Fullscreen,
+    VSync,
 }

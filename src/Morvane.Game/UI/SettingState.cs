@@ -6,7 +6,8 @@ namespace Morvane.Game;
 /// <summary>
 /// Shows on a settings button whether its setting is on: "ON" or "OFF" beside the caption and
 /// the button's colour, bright when on and grey when off. It reads the setting itself (haptics
-/// switched on, the master volume above 0) every frame the button is shown, so it is right after
+/// switched on, the master volume above 0, the window's full screen
+/// and vertical sync) every frame the button is shown, so it is right after
 /// a click, and after a restart that brought the saved settings back.
 /// </summary>
 public class SettingState : Component
@@ -33,6 +34,8 @@ public class SettingState : Component
     public bool IsOn => setting switch
     {
         SettingKind.Vibration => World.Services.Haptics.Enabled,
+        SettingKind.Fullscreen => World.Services.Window.Fullscreen,
+        SettingKind.VSync => World.Services.Window.VSync,
         _ => World.Services.Volume.Volume > 0,
     };
 

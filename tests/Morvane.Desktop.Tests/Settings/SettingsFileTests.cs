@@ -5,11 +5,11 @@ namespace Morvane.Desktop.Tests.Settings;
 
 public sealed class SettingsFileTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("morvane-settings-").FullName;
+    private readonly TempFolder folder = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
-    private SettingsFile File() => new(folder, NullLogger.Instance);
+    private SettingsFile File() => new(folder.FullPath, NullLogger.Instance);
 
     [Fact]
     public void Settings_come_back_as_they_were_saved()
@@ -36,7 +36,7 @@ public sealed class SettingsFileTests : IDisposable
         file.Save(new DesktopSettings { Volume = 0.75f });
         System.IO.File.WriteAllText(file.FilePath!, content);
         Assert.Equal(0.5f, file.Load().Volume);
-        Assert.Contains(Directory.GetFiles(folder), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+        Assert.Contains(Directory.GetFiles(folder.FullPath), f => f.Contains(".corrupt-", StringComparison.Ordinal));
 
         System.IO.File.WriteAllText(file.FilePath!, content);
         System.IO.File.WriteAllText(file.FilePath! + ".bak", content);
@@ -49,7 +49,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("{\"volume\": 0.3}", 0.3f)]
     public void A_volume_out_of_range_is_brought_back(string json, float volume)
     {
-        System.IO.File.WriteAllText(Path.Combine(folder, SettingsFile.FileName), json);
+        System.IO.File.WriteAllText(Path.Combine(folder.FullPath, SettingsFile.FileName), json);
         Assert.Equal(volume, File().Load().Volume);
     }
 
@@ -64,7 +64,37 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void A_folder_that_cannot_be_written_is_reported_not_thrown()
     {
-        var file = new SettingsFile(Path.Combine(folder, "missing", "deeper"), NullLogger.Instance);
+        var file = new SettingsFile(Path.Combine(folder.FullPath, "missing", "deeper"), NullLogger.Instance);
         Assert.False(file.Save(new DesktopSettings()));
+    }
+
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("settings.json.bak")]
+    [InlineData("settings.json.tmp")]
+    public void A_folder_in_the_way_is_moved_aside_at_start_and_settings_save(string name)
+    {
+        Directory.CreateDirectory(Path.Combine(folder.FullPath, name, "inside"));
+        var file = File();
+        file.Load();
+
+        Assert.True(file.Save(new DesktopSettings { Volume = 0.5f }));
+        Assert.True(file.Save(new DesktopSettings { Volume = 0.25f }));
+
+        Assert.Equal(0.25f, File().Load().Volume);
+        Assert.Single(Directory.GetDirectories(folder.FullPath, name + ".in-the-way-*"));
+    }
+
+    [Fact]
+    public void A_failed_save_is_reported_for_the_player()
+    {
+        var status = new Morvane.Engine.Services.StorageStatus();
+        var file = new SettingsFile(folder.FullPath, NullLogger.Instance, status);
+        file.Load();
+        // Appears after the start-up check: nothing can be renamed over a folder with files in it.
+        Directory.CreateDirectory(Path.Combine(folder.FullPath, SettingsFile.FileName, "inside"));
+
+        Assert.False(file.Save(new DesktopSettings()));
+        Assert.True(status.SavingFailed);
     }
 }

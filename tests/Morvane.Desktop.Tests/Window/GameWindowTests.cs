@@ -10,15 +10,15 @@ namespace Morvane.Desktop.Tests.Window;
 /// </summary>
 public sealed class GameWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("morvane-window-").FullName;
+    private readonly TempFolder folder = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [XvfbFact]
     public void The_showcase_draws_a_portrait_frame_with_sky_title_and_the_marker_on_the_right()
     {
-        var shot = Path.Combine(folder, "shot.png");
-        var (code, output) = GameProcess.RunUnderXvfb("--scene", "showcase", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        var shot = Path.Combine(folder.FullPath, "shot.png");
+        var (code, output) = GameProcess.RunUnderXvfb("--scene", "showcase", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullPath, "data"));
         Assert.True(code == 0, $"exit {code}: {output}");
         var picture = Picture.Load(shot);
 
@@ -47,8 +47,8 @@ public sealed class GameWindowTests : IDisposable
     [XvfbFact]
     public void A_wide_window_letterboxes_the_portrait_view()
     {
-        var shot = Path.Combine(folder, "wide.png");
-        var (code, output) = GameProcess.RunUnderXvfb("--scene", "showcase", "--frames", "5", "--size", "1000x600", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        var shot = Path.Combine(folder.FullPath, "wide.png");
+        var (code, output) = GameProcess.RunUnderXvfb("--scene", "showcase", "--frames", "5", "--size", "1000x600", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullPath, "data"));
         Assert.True(code == 0, $"exit {code}: {output}");
         var picture = Picture.Load(shot);
         Assert.Equal((338, 600), (picture.Width, picture.Height));
@@ -58,7 +58,7 @@ public sealed class GameWindowTests : IDisposable
     [Fact]
     public void Without_a_display_the_program_says_so_and_how_to_run_headless()
     {
-        var (code, output) = GameProcess.RunWithoutDisplay("--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+        var (code, output) = GameProcess.RunWithoutDisplay("--frames", "1", "--data-dir", Path.Combine(folder.FullPath, "data"));
         Assert.NotEqual(0, code);
         Assert.Contains("No display", output);
         Assert.Contains("--headless", output);

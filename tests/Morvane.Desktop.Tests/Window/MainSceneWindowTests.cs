@@ -20,9 +20,9 @@ public sealed class MainSceneWindowTests : IDisposable
     private const float MarkerLeft = 0.12f;
     private const float MarkerRight = 0.21f;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("morvane-main-window-").FullName;
+    private readonly TempFolder folder = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [XvfbFact]
     public void The_main_menu_shows_title_level_and_a_sky_gradient_and_a_tap_opens_the_play_page()
@@ -38,13 +38,13 @@ public sealed class MainSceneWindowTests : IDisposable
         var sky = menu.Region(0.97f, 1f, 0.1f, 0.28f).Select(p => p.C).Distinct().Count();
         Assert.True(sky > 8, $"the sky has only {sky} colours");
 
-        Assert.True(Count(menu, MarkerLeft, MarkerRight, BarTop, BarBottom, IsOrange) < 30, "the menu already shows the progress bar");
+        Assert.True(MainScenePage.ProgressBarMarker(menu) < 30, "the menu already shows the progress bar");
         var menuBanner = Count(menu, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
 
-        var script = Path.Combine(folder, "play.txt");
+        var script = Path.Combine(folder.FullPath, "play.txt");
         File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 40\n");
         var play = Shoot("play.png", "--script", script);
-        var bar = Count(play, MarkerLeft, MarkerRight, BarTop, BarBottom, IsOrange);
+        var bar = MainScenePage.ProgressBarMarker(play);
         Assert.True(bar > 300, $"the progress bar's level marker shows {bar} pixels");
         var playBanner = Count(play, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
         Assert.True(playBanner > menuBanner + 2000, $"the title banner went from {menuBanner} to {playBanner} pixels");
@@ -74,7 +74,7 @@ public sealed class MainSceneWindowTests : IDisposable
         var before = Shoot("menu-fresh.png", "--frames", "40");
         Assert.True(Count(before, SkipLeft, SkipRight, SkipTop, SkipBottom, IsSkipPink) < 100, "a fresh menu already shows the skip button");
 
-        var script = Path.Combine(folder, "lose.txt");
+        var script = Path.Combine(folder.FullPath, "lose.txt");
         File.WriteAllText(script, LoseTwice);
         var menu = Shoot("menu-skip.png", "--debug", "--script", script);
         var pink = Count(menu, SkipLeft, SkipRight, SkipTop, SkipBottom, IsSkipPink);
@@ -86,17 +86,17 @@ public sealed class MainSceneWindowTests : IDisposable
         var y = menu.Height - (int)spots.Average(p => p.Y);
         File.WriteAllText(script, LoseTwice + $"down {x} {y}\nup\nwait 5\n");
         Shoot("menu-skipped.png", "--debug", "--script", script);
-        var store = File.ReadAllText(Path.Combine(folder, "data-menu-skipped.png", "store.json"));
+        var store = File.ReadAllText(Path.Combine(folder.FullPath, "data-menu-skipped.png", "store.json"));
         Assert.Matches("\"level\":\\s*2\\b", store);
     }
 
     [XvfbFact]
     public void Five_digit_level_numbers_stay_inside_the_progress_bar_circles()
     {
-        var script = Path.Combine(folder, "play.txt");
+        var script = Path.Combine(folder.FullPath, "play.txt");
         File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 20\n");
         var play = Shoot("big-level.png", "--level", "12345", "--script", script);
-        Assert.True(Count(play, MarkerLeft, MarkerRight, BarTop, BarBottom, IsOrange) > 300, "no level circle drawn");
+        Assert.True(MainScenePage.ProgressBarMarker(play) > 300, "no level circle drawn");
         // Just outside each circle, left and right: the sky, the track's edge and the bar, never a letter.
         (float Left, float Right)[] beside = [(0.07f, 0.115f), (0.215f, 0.26f), (0.74f, 0.785f), (0.885f, 0.93f)];
         foreach (var (left, right) in beside)
@@ -110,7 +110,7 @@ public sealed class MainSceneWindowTests : IDisposable
     public void The_joystick_stands_out_on_the_white_track()
     {
         // Held at the lower right, over plain white track and clear of the runner.
-        var script = Path.Combine(folder, "drag.txt");
+        var script = Path.Combine(folder.FullPath, "drag.txt");
         File.WriteAllText(script, "wait 5\ndown 400 150\nmove 390 140\nwait 20\n");
         var play = Shoot("drag.png", "--script", script);
         var stick = play.Region(0.6f, 0.88f, 0.77f, 0.92f).ToList();
@@ -122,8 +122,8 @@ public sealed class MainSceneWindowTests : IDisposable
 
     private Picture Shoot(string name, params string[] args)
     {
-        var shot = Path.Combine(folder, name);
-        var (code, output) = GameProcess.RunUnderXvfb([.. args, "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(folder, "data-" + name)]);
+        var shot = Path.Combine(folder.FullPath, name);
+        var (code, output) = GameProcess.RunUnderXvfb([.. args, "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(folder.FullPath, "data-" + name)]);
         Assert.True(code == 0, $"exit {code}: {output}");
         return Picture.Load(shot);
     }
@@ -151,7 +151,6 @@ public sealed class MainSceneWindowTests : IDisposable
 
     private static bool IsLetter(Color c) => c.R > 240 && c.G > 240 && c.B > 240;
 
-    private static bool IsOrange(Color c) => c.R > 220 && c.G is > 110 and < 200 && c.B < 110;
 
     private static bool IsSkipPink(Color c) => c.R > 220 && c.G < 130 && c.B is > 120 and < 210;
 

@@ -61,6 +61,8 @@ public sealed class BrokenContentTests : IDisposable
             "templates/loop.json", "$.children[0].template", "template 'loop' contains itself (loop -> loop)"),
         ["override of a component the template lacks"] = (Files("""{ "objects": [ { "template": "t", "set": { "ProbeMarker": { "note": "x" } } } ] }""", ("templates/t.json", """{ "name": "T" }""")),
             Scene, "$.objects[0].set.ProbeMarker", "the template's object 'T' has no ProbeMarker component"),
+        ["override below a child the template lacks"] = (Files("""{ "objects": [ { "template": "t", "set": { "Arm/Hand/ProbeMarker": { "note": "x" } } } ] }""", ("templates/t.json", """{ "name": "T", "children": [ { "name": "Arm" } ] }""")),
+            Scene, "$.objects[0].set['Arm/Hand/ProbeMarker']", "the template's object 'Arm' has no child 'Hand'"),
         ["template field of the wrong component"] = (Files(ProbeScene("\"prefabProbe\": { \"template\": \"t\" }"), ("templates/t.json", """{ "name": "T" }""")),
             Scene, $"{F}.prefabProbe.template", "template 't' has no ContentProbe component on its top object"),
         ["unknown layer"] = (Files("""{ "objects": [ { "name": "A", "layer": "Enemies" } ] }"""), Scene, "$.objects[0].layer", "unknown layer 'Enemies'; layers are defined in layers.json: Default"),

@@ -175,6 +175,25 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_template_use_sets_fields_of_a_childs_component_by_its_path_with_references_into_the_scene()
+    {
+        folder.Write("templates/rig.json", """
+            { "name": "Rig", "children": [ { "name": "Arm", "children": [ { "name": "Hand",
+              "components": [ { "type": "ContentProbe", "fields": { "speed": 1, "count": 5 } } ] } ] } ] }
+            """);
+        folder.Write("scenes/s.json", """
+            { "objects": [
+              { "name": "Stick" },
+              { "template": "rig", "set": { "Arm/Hand/ContentProbe": { "speed": 4, "target": { "ref": "Stick" } } } },
+            ] }
+            """);
+        Loader().LoadScene("s");
+        var hand = Find("Hand").GetComponent<ContentProbe>()!;
+        Assert.Equal((4f, 5), (hand.speed, hand.count));
+        Assert.Same(Find("Stick"), hand.target);
+    }
+
+    [Fact]
     public void A_template_named_by_a_field_is_one_shared_template_object_that_clones_cleanly()
     {
         folder.Write("templates/spawn.json", """

@@ -134,4 +134,34 @@ public class CoroutineTests
         Assert.True(refused.IsDone);
         Assert.Single(f.World.ErrorLog.Recent);
     }
+    [Fact]
+    public void A_routine_that_hides_its_own_object_and_ends_is_finished_once_and_later_routines_still_stop_at_hide_and_destroy()
+    {
+        var (f, runner) = Build();
+        runner.StartCoroutine(HideThenEnd());
+        f.Host.Step();
+        runner.GameObject.SetActive(true);
+        var afterHide = new List<int>();
+        runner.StartCoroutine(Ticker(afterHide, runner, null));
+        f.Host.Step();
+        runner.GameObject.SetActive(false);
+        f.Host.Step(10);
+        Assert.Equal([2, 3], afterHide);
+
+        runner.GameObject.SetActive(true);
+        runner.StartCoroutine(HideThenEnd());
+        f.Host.Step();
+        runner.GameObject.SetActive(true);
+        var afterDestroy = new List<int>();
+        runner.StartCoroutine(Ticker(afterDestroy, runner, null));
+        f.World.Destroy(runner.GameObject);
+        f.Host.Step(10);
+        Assert.Equal([14, 15], afterDestroy);
+
+        IEnumerator HideThenEnd()
+        {
+            yield return null;
+            runner.GameObject.SetActive(false);
+        }
+    }
 }

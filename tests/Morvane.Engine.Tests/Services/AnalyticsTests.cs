@@ -6,6 +6,7 @@ namespace Morvane.Engine.Tests.Services;
 public sealed class AnalyticsTests : IDisposable
 {
     private const int WriteFailed = 1020;
+    private const int TornLineCut = 1021;
 
     private readonly TempFolder folder = new();
     private readonly ListLogger log = new();
@@ -105,5 +106,76 @@ public sealed class AnalyticsTests : IDisposable
         analytics.GameStarted("2");
 
         Assert.Single(ReadLines());
+    }
+
+    [Theory]
+    [InlineData("{\"event\":\"game_started\",\"level\":\"1\",\"time\":\"x\"}\n{\"event\":\"game_fin", 1)]
+    [InlineData("{\"event\":\"game_sta", 0)]
+    [InlineData("{\"event\":\"game_started\",\"level\":\"1\",\"time\":\"x\"}\n", 1)]
+    public void A_torn_last_line_left_by_a_crash_is_cut_before_the_next_report(string before, int wholeLines)
+    {
+        File.WriteAllText(folder.File("analytics.jsonl"), before);
+
+        using (var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock))
+        {
+            analytics.GameStarted("9");
+        }
+
+        var lines = ReadLines();
+        Assert.Equal(wholeLines + 1, lines.Count);
+        Assert.Equal("9", lines[^1].GetProperty("level").GetString());
+        Assert.Equal(before.EndsWith('\n') ? [] : [TornLineCut], log.EventIds);
+    }
+
+    [Fact]
+    public void A_torn_line_longer_than_the_read_chunk_is_cut_whole()
+    {
+        File.WriteAllText(folder.File("analytics.jsonl"), "{\"event\":\"game_started\",\"level\":\"1\",\"time\":\"x\"}\n" + new string('x', 10_000));
+
+        using (var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock))
+        {
+            analytics.GameStarted("2");
+        }
+
+        Assert.Equal(["1", "2"], ReadLines().Select(l => l.GetProperty("level").GetString()));
+    }
+
+    [Fact]
+    public void Past_the_size_limit_the_file_starts_anew_keeping_one_previous_file()
+    {
+        const long limit = 400;
+        using (var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock, limit))
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                analytics.GameStarted(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        var current = folder.File("analytics.jsonl");
+        var previous = current + ".1";
+        Assert.InRange(new FileInfo(current).Length, 1, limit);
+        Assert.InRange(new FileInfo(previous).Length, 1, limit);
+        Assert.Equal(2, Directory.GetFiles(folder.FullPath, "analytics*").Length);
+        var levels = File.ReadAllLines(previous).Concat(File.ReadAllLines(current))
+            .Select(l => int.Parse(JsonDocument.Parse(l).RootElement.GetProperty("level").GetString()!, System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.Equal(39, levels[^1]);
+        Assert.Equal(Enumerable.Range(levels[0], levels.Count), levels);
+    }
+
+    [Fact]
+    public void A_previous_file_that_cannot_be_replaced_does_not_stop_the_reports()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.File("analytics.jsonl.1"), "inside"));
+        using (var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock, maxBytes: 200))
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                analytics.GameStarted("7");
+            }
+        }
+
+        Assert.Equal(10, ReadLines().Count);
     }
 }

@@ -40,17 +40,17 @@ public sealed class EngineServicesTests : IDisposable
     }
 
     [Fact]
-    public void An_unusable_folder_falls_back_to_memory_and_says_so()
+    public void A_folder_that_cannot_be_made_keeps_progress_in_memory_and_reports_it_from_the_start()
     {
         File.WriteAllText(folder.File("plain-file"), "x");
         var dataDir = Path.Combine(folder.File("plain-file"), "data");
 
         using var services = EngineServices.CreateDefault(dataDir, loggers);
+        Assert.True(services.Storage.SavingFailed);
         services.Store.SetInt("level", 3);
         services.Store.Save();
         services.Analytics.GameStarted("3");
 
-        Assert.IsType<MemoryKeyValueStore>(services.Store);
         Assert.Equal(3, services.Store.GetInt("level"));
         Assert.False(services.DataFolder?.IsWritable);
         Assert.Empty(loggers.Providers);
@@ -59,18 +59,43 @@ public sealed class EngineServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_read_only_folder_falls_back_to_memory()
+    public void A_read_only_folder_still_gives_the_saved_progress()
     {
         if (OperatingSystem.IsWindows() || TempFolder.PermissionsAreIgnored())
         {
             return;
         }
 
+        StoreFile.Write(folder.File("store.json"), new() { ["level"] = 7 });
         File.SetUnixFileMode(folder.FullPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         using var services = EngineServices.CreateDefault(folder.FullPath, loggers);
 
-        Assert.IsType<MemoryKeyValueStore>(services.Store);
+        Assert.Equal(7, services.Store.GetInt("level"));
+        Assert.True(services.Storage.SavingFailed);
+        Assert.Contains(FolderNotWritable, loggers.Logger.EventIds);
+    }
+
+    [Fact]
+    public void A_read_only_disk_still_gives_the_saved_progress_and_settings_go_on_in_memory()
+    {
+        using var disk = Morvane.Testing.Storage.TinyDisk.TryMount(folder.File("disk"));
+        if (disk is null)
+        {
+            return;
+        }
+        StoreFile.Write(Path.Combine(disk.FullPath, "store.json"), new() { ["level"] = 7, ["coins"] = 30 });
+        Assert.True(disk.MakeReadOnly());
+
+        using var services = EngineServices.CreateDefault(disk.FullPath, loggers);
+        services.Store.SetInt("level", 8);
+        services.Store.Save();
+        services.Analytics.GameStarted("8");
+
+        Assert.Equal(8, services.Store.GetInt("level"));
+        Assert.Equal(30, services.Store.GetInt("coins"));
+        Assert.True(services.Storage.SavingFailed);
+        Assert.Equal(7, StoreFile.Read(Path.Combine(disk.FullPath, "store.json"))["level"]);
         Assert.Contains(FolderNotWritable, loggers.Logger.EventIds);
     }
 

@@ -111,4 +111,39 @@ public sealed class FileLoggerProviderTests : IDisposable
         Assert.All(logger.Entries, e => Assert.Equal(LogLevel.Error, e.Level));
         Assert.Equal("e39", logger.Entries[^1].Message);
     }
+
+    [Fact]
+    public void Past_the_size_limit_the_log_starts_anew_keeping_one_previous_file()
+    {
+        using (var provider = new FileLoggerProvider(folder.FullPath, LogLevel.Information, clock, maxBytes: 500))
+        {
+            var logger = provider.CreateLogger("c");
+            for (var i = 0; i < 100; i++)
+            {
+                EngineLog.GameError(logger, "message " + i);
+            }
+        }
+
+        var current = folder.File("morvane.log");
+        Assert.InRange(new FileInfo(current).Length, 1, 500);
+        Assert.InRange(new FileInfo(current + ".1").Length, 1, 500);
+        Assert.Equal(2, Directory.GetFiles(folder.FullPath, "morvane.log*").Length);
+        Assert.EndsWith("ERROR c: message 99", Lines()[^2], StringComparison.Ordinal);
+        Assert.All(File.ReadAllLines(current + ".1"), l => Assert.Matches(@"ERROR c: message \d+$", l));
+    }
+
+    [Fact]
+    public void A_previous_log_that_cannot_be_replaced_does_not_stop_the_log()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.File("morvane.log.1"), "inside"));
+        using (var provider = new FileLoggerProvider(folder.FullPath, LogLevel.Information, clock, maxBytes: 200))
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                EngineLog.GameError(provider.CreateLogger("c"), "line " + i);
+            }
+        }
+
+        Assert.Equal(21, Lines().Length);
+    }
 }

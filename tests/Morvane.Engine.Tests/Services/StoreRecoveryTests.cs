@@ -43,7 +43,7 @@ public sealed class StoreRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadContents))]
-    public void A_bad_file_is_moved_aside_with_a_timestamp_and_the_backup_is_used(string content)
+    public void A_bad_file_is_moved_aside_with_a_timestamp_and_the_backup_written_back_in_its_place(string content)
     {
         File.WriteAllText(StorePath, content);
         StoreFile.Write(StorePath + ".bak", new() { ["level"] = 7, ["coins"] = 30 });
@@ -54,7 +54,7 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal(30, store.GetInt("coins"));
         var aside = StorePath + ".corrupt-20261222-203000";
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.False(File.Exists(StorePath));
+        Assert.Equal(7, StoreFile.Read(StorePath)["level"]);
         Assert.Equal([Corrupt, Restored], log.EventIds);
         Assert.Contains(aside, log.Entries[0].Message, StringComparison.Ordinal);
     }
@@ -94,7 +94,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_with_a_backup_left_behind_restores_the_backup()
+    public void A_missing_file_with_a_backup_left_behind_restores_the_file_from_it()
     {
         StoreFile.Write(StorePath + ".bak", new() { ["level"] = 5 });
 
@@ -102,6 +102,8 @@ public sealed class StoreRecoveryTests : IDisposable
 
         Assert.Equal(5, store.GetInt("level"));
         Assert.Equal([Restored], log.EventIds);
+        Assert.Equal(5, StoreFile.Read(StorePath)["level"]);
+        Assert.Equal(5, StoreFile.Read(StorePath + ".bak")["level"]);
     }
 
     [Fact]

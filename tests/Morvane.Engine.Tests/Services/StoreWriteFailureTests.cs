@@ -1,4 +1,5 @@
 using Morvane.Engine.Services;
+using Morvane.Testing.Storage;
 
 namespace Morvane.Engine.Tests.Services;
 
@@ -8,15 +9,18 @@ public sealed class StoreWriteFailureTests : IDisposable
 
     private readonly TempFolder folder = new();
     private readonly ListLogger log = new();
+    private readonly FaultyFiles disk = new();
+    private readonly StorageStatus status = new();
 
     public void Dispose() => folder.Dispose();
 
+    private FileKeyValueStore Open() => disk.Store(folder.FullPath, log, status);
+
     [Fact]
-    public void A_failing_write_is_logged_once_and_the_values_stay_readable()
+    public void A_full_disk_is_logged_once_reported_and_the_values_stay_readable()
     {
-        var store = new FileKeyValueStore(folder.FullPath, log);
-        // A folder in the way of the temporary file fails the write even for root.
-        var blocker = Directory.CreateDirectory(store.FilePath + ".tmp");
+        var store = Open();
+        disk.DiskFull = true;
 
         store.SetInt("level", 4);
         store.Save();
@@ -29,33 +33,60 @@ public sealed class StoreWriteFailureTests : IDisposable
         Assert.Equal([WriteFailed], log.EventIds);
         Assert.NotNull(log.Entries[0].Exception);
         Assert.False(File.Exists(store.FilePath));
+        Assert.True(status.SavingFailed);
+        Assert.Equal(2, status.FailureCount);
+        Assert.Contains("store.json", status.LastProblem, StringComparison.Ordinal);
+    }
 
-        blocker.Delete();
-        store.SetInt("highscore", 1);
+    [Fact]
+    public void After_a_failed_write_the_next_save_point_writes_everything_even_with_no_change()
+    {
+        var store = Open();
+        store.SetInt("level", 7);
+        store.Save();
+        disk.DiskFull = true;
+        store.SetInt("level", 8);
+        store.Save();
+        disk.DiskFull = false;
+
+        // Nothing changed, but the game's next save point sets the values again.
+        store.SetInt("level", 8);
+        Assert.True(store.IsDirty);
         store.Save();
 
-        var saved = StoreFile.Read(store.FilePath);
-        Assert.Equal(4, saved["level"]);
-        Assert.Equal(9, saved["coins"]);
-        Assert.Equal(1, saved["highscore"]);
+        Assert.Equal(8, StoreFile.Read(store.FilePath)["level"]);
+        Assert.False(status.SavingFailed);
+        Assert.False(File.Exists(store.FilePath + ".tmp"));
     }
 
     [Fact]
     public void A_write_failure_after_a_good_write_is_logged_again()
     {
-        var store = new FileKeyValueStore(folder.FullPath, log);
-        var blocker = Directory.CreateDirectory(store.FilePath + ".tmp");
+        var store = Open();
+        disk.DiskFull = true;
         store.SetInt("level", 1);
         store.Save();
-        blocker.Delete();
+        disk.DiskFull = false;
         store.SetInt("level", 2);
         store.Save();
-        blocker.Create();
+        disk.DiskFull = true;
         store.SetInt("level", 3);
         store.Save();
 
         Assert.Equal([WriteFailed, WriteFailed], log.EventIds);
         Assert.Equal(2, StoreFile.Read(store.FilePath)["level"]);
+    }
+
+    [Fact]
+    public void A_full_disk_at_start_still_reads_the_saved_progress()
+    {
+        StoreFile.Write(folder.File("store.json"), new() { ["level"] = 7, ["coins"] = 120 });
+        disk.DiskFull = true;
+
+        var store = Open();
+
+        Assert.Equal(7, store.GetInt("level"));
+        Assert.Equal(120, store.GetInt("coins"));
     }
 
     [Fact]
@@ -66,7 +97,7 @@ public sealed class StoreWriteFailureTests : IDisposable
             return;
         }
 
-        var store = new FileKeyValueStore(folder.FullPath, log);
+        var store = new FileKeyValueStore(folder.FullPath, log, status: status);
         File.SetUnixFileMode(folder.FullPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         store.SetInt("level", 6);
@@ -74,5 +105,6 @@ public sealed class StoreWriteFailureTests : IDisposable
 
         Assert.Equal(6, store.GetInt("level"));
         Assert.Equal([WriteFailed], log.EventIds);
+        Assert.True(status.SavingFailed);
     }
 }

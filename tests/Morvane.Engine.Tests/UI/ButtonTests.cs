@@ -31,6 +31,23 @@ public class ButtonTests
     }
 
     [Fact]
+    public void The_event_system_hears_every_click_that_acts_tapped_or_made_by_code_after_the_button_s_own_event()
+    {
+        var button = MakeButton();
+        var order = new List<string>();
+        button.Clicked += () => order.Add("button");
+        ui.Events.ButtonClicked += b => order.Add(b == button ? "system" : "other");
+
+        ui.Host.Tap(540, 960);
+        button.Click();
+        button.Interactable = false;
+        ui.Host.Tap(540, 960);
+        button.Click();
+
+        Assert.Equal(["button", "system", "button", "system"], order);
+    }
+
+    [Fact]
     public void A_button_that_is_not_interactable_or_is_disabled_ignores_taps()
     {
         var button = MakeButton();

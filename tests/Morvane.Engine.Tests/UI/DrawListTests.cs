@@ -74,4 +74,30 @@ public class DrawListTests
         var item = Assert.Single(list.Items.ToArray());
         Assert.Same(shown, item.Source);
     }
+    [Fact]
+    public void The_count_of_graphics_the_list_is_sized_by_follows_clones_destroys_and_scene_loads()
+    {
+        var ui = new UIFixture();
+        var template = ui.World.CreateTemplate("pill");
+        template.AddComponent<Image>();
+        ui.World.CreateTemplate("word", template.Transform).AddComponent<Label>();
+        Assert.Equal(0, ui.World.GraphicCount);
+
+        var hidden = ui.Image("hidden", Vector2.Zero, new Vector2(10, 10));
+        hidden.GameObject.SetActive(false);
+        var clone = ui.World.Instantiate(template, ui.Canvas.Transform);
+        Assert.Equal(3, ui.World.GraphicCount);
+
+        ui.World.Destroy(clone.GetComponentInChildren<Label>(includeInactive: true));
+        ui.Host.Step();
+        Assert.Equal(2, ui.World.GraphicCount);
+        ui.World.Destroy(clone);
+        ui.World.Destroy(clone);
+        ui.Host.Step();
+        Assert.Equal(1, ui.World.GraphicCount);
+
+        ui.Host.LoadScene(_ => { });
+        Assert.Equal(0, ui.World.GraphicCount);
+        new UIDrawList().Collect(ui.World);
+    }
 }

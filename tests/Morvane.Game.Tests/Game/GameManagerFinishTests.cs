@@ -1,3 +1,4 @@
+using Morvane.Engine.Services;
 using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.Game;
@@ -240,5 +241,31 @@ public sealed class GameManagerFinishTests : IDisposable
         game.Manager.LevelFinish(true);
         Assert.False(game.Manager.NewHighScore.ActiveSelf);
         Assert.Equal(4, game.Player.highscore);
+    }
+
+    [Theory]
+    [InlineData(0, false, 0)]
+    [InlineData(0, true, 0)]
+    [InlineData(3, true, 3)]
+    [InlineData(12, true, 3)]
+    public void A_run_that_does_not_beat_the_stored_high_score_keeps_it_and_the_marker_stays_off(int best, bool win, int coins)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(Player.highscoreKey, best);
+        using var saved = new GameFixture(store);
+        saved.Step();
+        saved.Manager.StartGame();
+        saved.Step();
+        for (var i = 0; i < coins; i++)
+        {
+            saved.Manager.OnCoinCollect();
+        }
+
+        saved.Manager.LevelFinish(win);
+        saved.Step();
+
+        Assert.False(saved.Manager.NewHighScore.ActiveInHierarchy);
+        Assert.Equal(best, saved.Player.highscore);
+        Assert.Equal(best, store.GetInt(Player.highscoreKey));
     }
 }

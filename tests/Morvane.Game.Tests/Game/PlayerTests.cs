@@ -55,4 +55,31 @@ public sealed class PlayerTests
         player.LoadPlayer();
         Assert.Equal((3, 90, 7), (player.level, player.coins, player.highscore));
     }
+
+    [Theory]
+    [InlineData(-5, -1, -2147483648, 1, 0, 0)]
+    [InlineData(0, 0, 0, 1, 0, 0)]
+    [InlineData(2147483647, 2147483647, 2147483647, Player.MaxLevel, Player.MaxCoins, Player.MaxCoins)]
+    [InlineData(1000000, 1000000000, 5, Player.MaxLevel, Player.MaxCoins, 5)]
+    [InlineData(12, 345, 67, 12, 345, 67)]
+    public void Stored_numbers_out_of_range_are_brought_in_when_loaded(int level, int coins, int highscore, int loadedLevel, int loadedCoins, int loadedHighscore)
+    {
+        Store.SetInt("level", level);
+        Store.SetInt("coins", coins);
+        Store.SetInt("highscore", highscore);
+        player.LoadPlayer();
+        Assert.Equal((loadedLevel, loadedCoins, loadedHighscore), (player.level, player.coins, player.highscore));
+    }
+
+    [Fact]
+    public void Numbers_that_grow_stop_at_their_limit_instead_of_wrapping()
+    {
+        (player.level, player.coins) = (Player.MaxLevel, Player.MaxCoins - 1);
+        player.AddLevels(1);
+        player.AddCoins(int.MaxValue);
+        Assert.Equal((Player.MaxLevel, Player.MaxCoins), (player.level, player.coins));
+
+        player.AddCoins(-2L * int.MaxValue);
+        Assert.Equal(0, player.coins);
+    }
 }

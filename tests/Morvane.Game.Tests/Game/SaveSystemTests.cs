@@ -2,9 +2,11 @@ using System.Text;
 using Morvane.Engine;
 using Morvane.Engine.Services;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Game;
 
+[Collection(GameCollection.Name)]
 public sealed class SaveSystemTests : IDisposable
 {
     private static readonly string[] MemberNames =
@@ -58,7 +60,10 @@ public sealed class SaveSystemTests : IDisposable
         var player = NewPlayer(host.World);
         host.World.Destroy(player.GameObject);
         host.Step();
-        Assert.Equal(new PlayerData(null), new PlayerData(player));
+
+        SaveSystem.SavePlayer(player, folder.FullPath);
+
+        Assert.Equal(new PlayerData(null), SaveSystem.LoadPlayer(folder.FullPath));
     }
 
     [Fact]
@@ -179,6 +184,146 @@ public sealed class SaveSystemTests : IDisposable
         SaveSystem.SavePlayer(player);
         Assert.Equal(new PlayerData(player), SaveSystem.LoadPlayer(world));
         Assert.False(File.Exists(SaveFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_negative_string_length_in_a_save_is_a_clear_error_naming_the_file()
+    {
+        var bytes = ValidSave();
+        // Offset 40 is the length of the class name "PlayerData"; FF FF FF FF 0C reads as -805306369.
+        Assert.Equal(0x0A, bytes[40]);
+        File.WriteAllBytes(SaveFile, [.. bytes[..40], 0xFF, 0xFF, 0xFF, 0xFF, 0x0C, .. bytes[41..]]);
+
+        var error = Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
+
+        Assert.StartsWith(SaveFile + " is not a save file:", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_in_the_saves_place_is_a_clear_error_and_is_left_alone()
+    {
+        Directory.CreateDirectory(Path.Combine(SaveFile, "inside"));
+
+        var error = Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
+
+        Assert.Contains(SaveFile, error.Message, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(Path.Combine(SaveFile, "inside")));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_is_a_clear_error_and_is_left_alone()
+    {
+        // Reading a process's memory file at offset 0 fails with an I/O error, as a failing disk does.
+        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/mem"))
+        {
+            return;
+        }
+        File.CreateSymbolicLink(SaveFile, "/proc/self/mem");
+
+        var error = Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
+
+        Assert.StartsWith(SaveFile + " cannot be read", error.Message, StringComparison.Ordinal);
+        Assert.IsAssignableFrom<IOException>(error.InnerException);
+        Assert.NotNull(new FileInfo(SaveFile).LinkTarget);
+    }
+
+    [Fact]
+    public void A_save_the_game_may_not_read_is_a_clear_error_and_is_left_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        SaveSystem.SavePlayer(null, folder.FullPath);
+        File.SetUnixFileMode(SaveFile, UnixFileMode.None);
+        try
+        {
+            // Root reads it all the same; then there is nothing to refuse.
+            if (TryRead(SaveFile))
+            {
+                return;
+            }
+
+            var error = Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
+
+            Assert.StartsWith(SaveFile + " cannot be read", error.Message, StringComparison.Ordinal);
+            Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(SaveFile));
+        }
+        finally
+        {
+            File.SetUnixFileMode(SaveFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    private static bool TryRead(string path)
+    {
+        try
+        {
+            File.ReadAllBytes(path);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
+    public void With_only_the_backup_left_the_backup_is_restored_not_hidden_by_defaults()
+    {
+        var player = NewPlayer(new World(EngineServices.CreateForTests()));
+        SaveSystem.SavePlayer(player, folder.FullPath);
+        File.Move(SaveFile, SaveFile + ".bak");
+
+        var loaded = SaveSystem.LoadPlayer(folder.FullPath);
+
+        Assert.Equal(new PlayerData(player), loaded);
+        Assert.Equal(File.ReadAllBytes(SaveFile + ".bak"), File.ReadAllBytes(SaveFile));
+    }
+
+    [Fact]
+    public void With_only_a_broken_backup_left_the_error_names_both_files_and_nothing_is_written()
+    {
+        File.WriteAllBytes(SaveFile + ".bak", [0, 1, 2]);
+
+        var error = Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
+
+        Assert.Contains(SaveFile + " is missing", error.Message, StringComparison.Ordinal);
+        Assert.Contains(SaveFile + ".bak is not a save file", error.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(SaveFile));
+    }
+
+    [Fact]
+    public void Saving_keeps_the_previous_save_as_the_backup()
+    {
+        var player = NewPlayer(new World(EngineServices.CreateForTests()));
+        SaveSystem.SavePlayer(player, folder.FullPath);
+        var first = new PlayerData(player);
+        player.level = 40;
+        SaveSystem.SavePlayer(player, folder.FullPath);
+
+        Assert.Equal(40, SaveSystem.LoadPlayer(folder.FullPath)!.level);
+        File.Delete(SaveFile);
+        Assert.Equal(first, SaveSystem.LoadPlayer(folder.FullPath));
+    }
+
+    [Fact]
+    public void Saving_without_a_player_writes_the_defaults_into_the_running_games_folder()
+    {
+        var game = new GameFixture();
+        try
+        {
+            game.Services.DataFolder = AppDataFolder.Prepare(folder.FullPath);
+            game.Step();
+
+            SaveSystem.SavePlayer(null);
+
+            Assert.Equal(new PlayerData(null), SaveSystem.LoadPlayer(folder.FullPath));
+        }
+        finally
+        {
+            game.Dispose();
+        }
     }
 
     private byte[] ValidSave()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvane.Engine;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
@@ -25,6 +26,13 @@ public class TapToPlayTests
     }
 
     private void Tap(float x, float y) => game.Host.Tap(x, y);
+
+    /// <summary>A key down for a frame and up for the next, so each call is a new press.</summary>
+    private void Press(Key key)
+    {
+        game.Host.PressKey(key);
+        game.Host.Step();
+    }
 
     [Fact]
     public void A_tap_on_the_area_starts_the_game_and_hides_the_prompt()
@@ -65,5 +73,49 @@ public class TapToPlayTests
         Tap(100, 300);
         Assert.Equal(2, game.Started.Count);
         Assert.False(game.Game.gameOver);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Space_or_enter_on_the_main_menu_starts_the_game_once(Key key)
+    {
+        Load();
+
+        Press(key);
+        Assert.Equal(["1"], game.Started);
+        Assert.False(game.Scene.TapToPlay.ActiveSelf);
+
+        // In play, and on the finish page, the key starts nothing.
+        Press(key);
+        game.Game.LevelFinish(false);
+        Press(key);
+        Assert.Single(game.Started);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void A_key_is_a_tap_on_the_prompt_so_a_control_lying_over_the_prompt_takes_it(Key key)
+    {
+        Load();
+        var prompt = game.Scene.TapToPlay.GetComponent<Engine.UI.RectTransform>()!;
+        prompt.AnchoredPosition = Vector2.Zero;
+
+        Press(key);
+
+        Assert.Empty(game.Started);
+        Assert.True(game.Game.gameOver);
+    }
+
+    [Fact]
+    public void Other_keys_do_not_start_the_game()
+    {
+        Load();
+
+        Press(Key.A);
+        Press(Key.Escape);
+
+        Assert.Empty(game.Started);
     }
 }

@@ -3,6 +3,7 @@ using Morvane.Engine;
 using Morvane.Engine.Services;
 using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -25,13 +26,13 @@ public sealed class BrokenLevelTests : IDisposable
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "BrokenLevels");
     private readonly TempFolder data = new();
 
-    public BrokenLevelTests() => GameManager.ResetClassState();
+    public BrokenLevelTests() => GameClassState.Reset();
 
     public static TheoryData<string> Fixtures => [.. Directory.EnumerateFiles(Folder, "*.json").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
 
     public void Dispose()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         data.Dispose();
     }
 

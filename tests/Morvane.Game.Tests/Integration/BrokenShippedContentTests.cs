@@ -5,6 +5,7 @@ using Morvane.Engine.Content;
 using Morvane.Engine.Services;
 using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -28,7 +29,7 @@ public sealed class BrokenShippedContentTests : IDisposable
             "layers.json: $.layers.Player: expected a layer number from 0 to 31, found a list of 1"),
         ["empty layer name"] = ("layers.json", "\"Player\": 8", Utf8("\"\": 8"), "layers.json: $.layers['']: expected a layer name"),
         ["raw 0xFC byte in a name"] = ("scenes/main.json", "\"name\": \"GameManager\"", [.. Utf8("\"name\": \"Game"), 0xFC, .. Utf8("Manager\"")],
-            "scenes/main.json: $: not UTF-8 text: byte 0xFC at line 27"),
+            "scenes/main.json: $: not UTF-8 text: byte 0xFC at line 30"),
         ["raw 0xFC byte in a key"] = ("layers.json", "\"Player\": 8", [.. Utf8("\"Pl"), 0xFC, .. Utf8("ayer\": 8")], "layers.json: $: not UTF-8 text: byte 0xFC"),
         ["sphere rings that overflow"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"rings\": 2147483647"),
             "meshes/ball.json: $.args: MeshFactory.Sphere refused the arguments"),
@@ -40,11 +41,11 @@ public sealed class BrokenShippedContentTests : IDisposable
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
 
-    public BrokenShippedContentTests() => GameManager.ResetClassState();
+    public BrokenShippedContentTests() => GameClassState.Reset();
 
     public void Dispose()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         data.Dispose();
     }
 

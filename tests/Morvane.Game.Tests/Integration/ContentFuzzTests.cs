@@ -5,6 +5,7 @@ using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 using Morvane.Testing.Fuzzing;
 using Xunit.Abstractions;
 
@@ -29,7 +30,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         folder.Dispose();
     }
 
@@ -82,7 +83,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
     /// <summary>Starts the game on content the validator passed and plays a few frames; false when the start refused the content.</summary>
     private static bool Start(string root)
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         var host = new HeadlessHost();
         host.World.RethrowHookExceptions = true;
         try

@@ -4,6 +4,7 @@ using Morvane.Engine;
 using Morvane.Engine.Content;
 using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -15,11 +16,11 @@ public sealed class HeadlessRunTests : IDisposable
     private readonly StringWriter output = new();
     private readonly StringWriter errors = new();
 
-    public HeadlessRunTests() => GameManager.ResetClassState();
+    public HeadlessRunTests() => GameClassState.Reset();
 
     public void Dispose()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         data.Dispose();
     }
 
@@ -51,6 +52,35 @@ public sealed class HeadlessRunTests : IDisposable
         .Select(e => e.GetProperty("event").GetString() + " " + e.GetProperty("level").GetString()
             + (e.TryGetProperty("completed", out var c) ? " " + c.GetBoolean() : ""))
         .ToArray();
+
+    [Fact]
+    public void Settings_changed_in_the_pause_menu_are_saved_and_a_run_that_changes_none_keeps_them()
+    {
+        var toggle = Script("wait 2\nkey Escape\ntap PauseSoundButton\ntap PauseVibrationButton\ntap FullscreenButton\ntap VSyncButton\ntap ResumeButton\n");
+        Assert.Equal(0, Run("--headless", "--script", toggle, "--data-dir", data.FullPath));
+        var saved = new Desktop.Settings.SettingsFile(data.FullPath, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        var expected = new Desktop.Settings.DesktopSettings { Volume = 0, Vibration = false, Fullscreen = true, VSync = false };
+        Assert.Equal(expected, saved.Load());
+        var written = File.GetLastWriteTimeUtc(data.File("settings.json"));
+
+        Assert.Equal(0, Run("--headless", "--script", Script("wait 2\nkey Escape\ntap ResumeButton\n"), "--data-dir", data.FullPath));
+        Assert.Equal(expected, saved.Load());
+        Assert.Equal(written, File.GetLastWriteTimeUtc(data.File("settings.json")));
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("QuitButton", false)]
+    [InlineData("ResumeButton", true)]
+    public void Quit_in_the_pause_menu_ends_a_scripted_run_there_as_the_window_closes(string button, bool played)
+    {
+        var script = Script($"wait 2\nkey Escape\ntap {button}\nwait 2\ntap TapToPlay\nwait 5\n");
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--script", script, "--data-dir", data.FullPath));
+
+        var started = File.Exists(data.File("analytics.jsonl")) && Analytics().Any(line => line.StartsWith("game_started", StringComparison.Ordinal));
+        Assert.Equal(played, started);
+        Assert.Equal("", errors.ToString());
+    }
 
     [Fact]
     public void A_plain_headless_run_shows_the_menu_and_leaves_the_progress_in_the_store()

@@ -4,6 +4,7 @@ using Morvane.Engine.Services;
 using Morvane.Engine.UI;
 using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -24,7 +25,7 @@ public sealed class LevelWatchTests : IDisposable
 
     public LevelWatchTests()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         root = data.File("content");
         ShippedContent.CopyTo(root);
         level = Path.Combine(root, "levels", "placeholder.json");
@@ -47,7 +48,7 @@ public sealed class LevelWatchTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         data.Dispose();
     }
 

@@ -189,4 +189,37 @@ public sealed class MainScenePlayTests : IDisposable
         Tap("PlayAgainButton");
         Assert.True(game.Object("TapToPlay").GetComponent<Image>()!.RaycastTarget);
     }
+    [Fact]
+    public void Leaving_the_won_page_while_its_diamonds_fly_adds_no_coins_behind_the_menu()
+    {
+        var burst = game.Object("Feedback").GetComponent<WinDiamondBurst>()!;
+        WinWithThreeCoins();
+        for (var frame = 0; frame < 600 && burst.InFlight > 0; frame++)
+        {
+            game.Step();
+        }
+        Tap("NextLevelButton");
+        WinWithThreeCoins();
+        game.Step(18);
+        Tap("NextLevelButton");
+        var total = game.Player.coins;
+
+        for (var frame = 0; frame < 600; frame++)
+        {
+            game.Step();
+            Assert.Equal(total, game.Player.coins);
+        }
+        Assert.Equal(6, total);
+        Assert.Equal(6, game.Services.Store.GetInt(Player.coinsKey));
+        Assert.Equal(6, ShownCoins);
+
+        void WinWithThreeCoins()
+        {
+            Tap("TapToPlay");
+            Key(Engine.Key.F7);
+            Key(Engine.Key.F7);
+            Key(Engine.Key.F7);
+            Key(Engine.Key.F5);
+        }
+    }
 }

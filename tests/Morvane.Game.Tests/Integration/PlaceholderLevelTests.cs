@@ -6,11 +6,11 @@ using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.Integration;
 
-/// <summary>The main scene's placeholder level, played by the sliding stand-in from start to finish.</summary>
+/// <summary>The main scene's placeholder level: the proving ground, its props, and the character on it.</summary>
 [Collection(GameCollection.Name)]
 public sealed class PlaceholderLevelTests : IDisposable
 {
-    private const int LevelCoins = 20;
+    private const int LevelCoins = 11;
     private readonly GameFixture game = new();
 
     public PlaceholderLevelTests() => game.Step();
@@ -19,7 +19,7 @@ public sealed class PlaceholderLevelTests : IDisposable
 
     private GameObject Level => game.Object("Level").GetComponent<LevelPrefabs>()!.CurrentLevel!;
 
-    private GameObject Runner => game.Object("Runner");
+    private GameObject Character => game.Object("Character");
 
     private List<T> InLevel<T>(bool includeInactive = false)
         where T : Component
@@ -58,43 +58,45 @@ public sealed class PlaceholderLevelTests : IDisposable
 
     private List<GameObject> Vanishing => InLevel<DisableOnLevelEnd>(includeInactive: true).ConvertAll(d => d.GameObject);
 
-    /// <summary>Starts the level and steps until it finishes; the frames it took.</summary>
-    private int PlayToTheFinish()
+    /// <summary>Starts the level, lets the character run a second, and wins it as the debug key does.</summary>
+    private void PlayToAWin()
     {
         game.Manager.StartGame();
-        for (var i = 1; i <= 3000; i++)
-        {
-            game.Step();
-            if (game.Manager.gameOver)
-            {
-                return i;
-            }
-        }
-        throw new TimeoutException("The runner never reached the finish.");
+        game.Step(60);
+        game.Host.PressKey(Key.F5);
+        game.Step();
     }
 
+    /// <summary>Whether the track is under the lane at <paramref name="z"/>, as a ray straight down finds it.</summary>
+    private bool GroundAt(float z) =>
+        game.World.Physics.Raycast(new Vector3(0, 2, z), -Vector3.UnitY, 5, game.World.Layers.GetMask("Ground"), hitTriggers: false);
+
     [Fact]
-    public void The_runner_slides_to_the_finish_taking_every_coin_and_wins()
+    public void The_proving_ground_has_a_hurdle_a_gap_a_pipe_a_ledge_and_the_runway_trigger_along_the_lane()
     {
         Assert.Equal(LevelCoins, Coins.Count);
-        var frames = PlayToTheFinish();
-        // 150 units at 8 a second, less the runner's half length.
-        Assert.InRange(frames, 1100, 1140);
-        Assert.Equal(2, game.Player.level);
-        Assert.Equal(LevelCoins, game.Player.coins);
-        Assert.All(Coins, c => Assert.False(c.ActiveSelf));
-        Assert.Contains("finished True 1", string.Join('\n', game.Log), StringComparison.Ordinal);
-        var stop = Runner.Transform.Position;
-        game.Step(30);
-        Assert.Equal(stop, Runner.Transform.Position);
+        var hurdle = Level.Transform.Find("Hurdle")!;
+        Assert.Equal("Obstacle", game.World.Layers.LayerToName(hurdle.GameObject.Layer));
+        Assert.Equal(0, hurdle.Position.X);
+        Assert.True(GroundAt(29.5f) && !GroundAt(30.5f) && !GroundAt(32.5f) && GroundAt(33.5f));
+        var entry = Level.Transform.Find("Pipe/Entry")!.GameObject;
+        var exit = Level.Transform.Find("Pipe/Exit")!.GameObject;
+        Assert.Equal("Pipe", game.World.Layers.LayerToName(entry.Layer));
+        Assert.Equal("Pipe", game.World.Layers.LayerToName(exit.Layer));
+        Assert.True(entry.GetComponent<Pipe>()!.target.Exists());
+        Assert.Null(exit.GetComponent<Pipe>());
+        // The ledge has no side walls to stop a sideways fling.
+        Assert.Equal(0, game.World.FindByName("Track")!.Transform.Find("Ledge")!.ChildCount);
+        var finish = Level.Transform.Find("Finish")!.GameObject;
+        Assert.Equal("LevelEnding", game.World.Layers.LayerToName(finish.Layer));
+        Assert.True(GroundAt(92) && !GroundAt(94));
     }
 
     [Fact]
     public void A_win_stops_the_shuttles_and_hides_the_balloons()
     {
         Assert.Equal(2, InLevel<MoveBetweenPoints>().Count);
-        PlayToTheFinish();
-        game.Step();
+        PlayToAWin();
         Assert.Empty(InLevel<MoveBetweenPoints>());
         Assert.Equal(2, Vanishing.Count);
         Assert.All(Vanishing, v => Assert.False(v.ActiveSelf));
@@ -119,7 +121,7 @@ public sealed class PlaceholderLevelTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_next_attempt_gets_a_fresh_level_and_the_runner_back_at_the_start(bool win)
+    public void The_next_attempt_gets_a_fresh_level_and_the_character_back_at_the_start(bool win)
     {
         var first = Level;
         game.Manager.StartGame();
@@ -140,10 +142,9 @@ public sealed class PlaceholderLevelTests : IDisposable
         Assert.All(Coins, c => Assert.True(c.ActiveSelf));
         Assert.All(Vanishing, v => Assert.True(v.ActiveSelf));
         Assert.Equal(2, InLevel<MoveBetweenPoints>().Count);
-        Assert.Equal(new Vector3(0, 0.6f, 0), Runner.Transform.Position);
-        var before = game.Player.coins;
-        PlayToTheFinish();
-        Assert.Equal(before + LevelCoins, game.Player.coins);
+        Assert.Equal(0, Character.Transform.Position.Z);
+        Assert.Equal(0.9f, Character.Transform.Position.Y, 0.01f);
+        Assert.True(Character.Transform.Find("Body")!.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -151,13 +152,15 @@ public sealed class PlaceholderLevelTests : IDisposable
     {
         var drawn = game.World.Renderables.MeshRenderers;
         var track = game.World.FindByName("Track")!.Transform;
-        // 17 slabs with two edges each: three materials over five 50-unit stretches; the first
-        // and last slabs are alone in their stretch and draw on their own.
+        // Nine slabs with two edges each and the ledge, 28 parts: three materials over the
+        // stretches z < 0, 0 - 50 and 50 - 100 make seven merged meshes, and the first slab,
+        // alone in its stretch, draws on its own.
         var parts = new List<MeshRenderer>();
         track.GameObject.GetComponentsInChildren(parts, includeInactive: true);
-        Assert.Equal(51 + 11, parts.Count);
-        Assert.Equal(13, drawn.Count(r => r.Transform.Root == track));
-        Assert.Equal(11, drawn.Count(r => r.Transform.Root == track && r.GameObject.Name == StaticBatching.MergedName));
+        Assert.Equal(28 + 7, parts.Count);
+        var trackDrawn = drawn.Where(r => r.Transform.Root == track).ToList();
+        Assert.Equal(8, trackDrawn.Count);
+        Assert.Equal("Slab 0", Assert.Single(trackDrawn, r => r.GameObject.Name != StaticBatching.MergedName).GameObject.Name);
         Assert.Contains(drawn, r => r.GameObject.Name == "Blades");
         Assert.Equal(LevelCoins, drawn.Count(r => r.GameObject.Name == "Disc"));
         Assert.All(InLevel<MoveBetweenPoints>(), s => Assert.True(s.GetComponent<MeshRenderer>()!.Enabled));
@@ -176,17 +179,17 @@ public sealed class PlaceholderLevelTests : IDisposable
     }
 
     [Fact]
-    public void The_camera_looks_down_the_track_from_behind_and_above_the_runner()
+    public void The_camera_looks_down_the_track_from_behind_and_above_the_character()
     {
         game.Manager.StartGame();
-        foreach (var frames in new[] { 1, 400, 500 })
+        foreach (var frames in new[] { 1, 30, 30 })
         {
             game.Step(frames);
             var camera = game.World.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
-            var runner = Runner.Transform.Position;
-            Assert.True(camera.Transform.Position.Z < runner.Z && camera.Transform.Position.Y > runner.Y + 2);
-            var onScreen = camera.WorldToScreenPoint(runner);
-            var ahead = camera.WorldToScreenPoint(runner + new Vector3(0, 0, 40));
+            var character = Character.Transform.Position;
+            Assert.True(camera.Transform.Position.Z < character.Z && camera.Transform.Position.Y > character.Y + 2);
+            var onScreen = camera.WorldToScreenPoint(character);
+            var ahead = camera.WorldToScreenPoint(character + new Vector3(0, 0, 40));
             var screen = game.World.Screen;
             Assert.InRange(onScreen.X, screen.Width * 0.4f, screen.Width * 0.6f);
             Assert.InRange(onScreen.Y, screen.Height * 0.15f, screen.Height * 0.5f);

@@ -14,9 +14,9 @@ public sealed class ShootingRangeContentTests : IDisposable
     private const float InnerWall = 4.4f;
     private const float Slot = 2 * InnerWall / 5;
 
-    public ShootingRangeContentTests() => ResetClassState();
+    public ShootingRangeContentTests() => GameClassState.Reset();
 
-    public void Dispose() => ResetClassState();
+    public void Dispose() => GameClassState.Reset();
 
     [Theory]
     [InlineData(1)]
@@ -83,11 +83,21 @@ public sealed class ShootingRangeContentTests : IDisposable
         Assert.Equal(autoplay, lines.Count > 0);
     }
 
-    /// <summary>Forgets the previous range's turn listeners and helper, as a new run starts without them.</summary>
-    private static void ResetClassState()
+    [Fact]
+    public void A_session_in_a_new_world_gets_its_own_helper_and_manager_not_the_last_worlds()
     {
-        Border.ResetClassState();
-        MorvaneUtils.Instance = null;
+        Load(1, autoplay: false);
+        var second = Load(2, autoplay: false);
+        Assert.Same(second.World, MorvaneUtils.Instance?.World);
+        Assert.NotNull(second.World.FindFirstObjectOfType<MorvaneUtils>());
+
+        foreach (var seed in new[] { 3, 4 })
+        {
+            var game = new HeadlessHost(seed: seed);
+            GameSession.Start(game.World, level: null, debug: false);
+            game.Step();
+            Assert.Same(game.World, GameManager.Instance?.World);
+        }
     }
 
     private static HeadlessHost Load(int seed, bool autoplay)
@@ -102,7 +112,7 @@ public sealed class ShootingRangeContentTests : IDisposable
     /// <summary>Every block's row and place, in row order.</summary>
     private static string Layout(int seed)
     {
-        ResetClassState();
+        GameClassState.Reset();
         var rows = Load(seed, autoplay: false).World.FindFirstObjectOfType<RowManager>()!;
         return string.Concat(rows.upperRows.Concat(rows.lowerRows)
             .SelectMany(r => r.blocks.Select(b => $"{r.GameObject.Name}@{b.Transform.Position.X:F2};")));

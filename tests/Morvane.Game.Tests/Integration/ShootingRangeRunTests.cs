@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Morvane.App;
 using Morvane.Engine;
 using Morvane.Game.Tests.Support;
-using Morvane.Utils;
+using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -15,14 +15,12 @@ public sealed partial class ShootingRangeRunTests : IDisposable
 
     public ShootingRangeRunTests()
     {
-        Border.ResetClassState();
-        MorvaneUtils.Instance = null;
+        GameClassState.Reset();
     }
 
     public void Dispose()
     {
-        Border.ResetClassState();
-        MorvaneUtils.Instance = null;
+        GameClassState.Reset();
         data.Dispose();
     }
 

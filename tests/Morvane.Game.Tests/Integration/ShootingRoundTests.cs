@@ -2,7 +2,6 @@ using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.UI;
 using Morvane.Game.Tests.Support;
-using Morvane.Utils;
 
 namespace Morvane.Game.Tests.Integration;
 
@@ -18,8 +17,7 @@ public sealed class ShootingRoundTests : IDisposable
 
     public ShootingRoundTests()
     {
-        Border.ResetClassState();
-        MorvaneUtils.Instance = null;
+        GameClassState.Reset();
         host.World.RethrowHookExceptions = true;
         ShootingSession.Start(host.World, autoplay: false, lines.Add);
         manager = host.World.FindFirstObjectOfType<ShootingManager>()!;
@@ -30,8 +28,7 @@ public sealed class ShootingRoundTests : IDisposable
 
     public void Dispose()
     {
-        Border.ResetClassState();
-        MorvaneUtils.Instance = null;
+        GameClassState.Reset();
     }
 
     private Label Shown(string name)

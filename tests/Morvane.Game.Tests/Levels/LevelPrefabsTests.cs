@@ -44,7 +44,7 @@ public class LevelPrefabsTests
     [InlineData(0, 0)]
     [InlineData(-7, 0)]
     [InlineData(int.MinValue, 0)]
-    [InlineData(int.MaxValue, 1)]
+    [InlineData(99999, 3)]
     public void The_level_number_picks_its_entry_of_five_and_marks_the_tutorial_played(int level, int entry)
     {
         Load(level, main: 5);
@@ -53,6 +53,13 @@ public class LevelPrefabsTests
         Assert.Equal(["Level M" + entry, "Track M" + entry], Clones());
         Assert.True(game.Scene.Player.tutorialPlayed);
     }
+
+    [Theory]
+    [InlineData(int.MinValue, 5, 0)]
+    [InlineData(int.MaxValue, 5, 1)]
+    [InlineData(7, 1, 0)]
+    public void The_index_never_wraps_round_at_the_ends_of_the_level_numbers(int level, int count, int entry) =>
+        Assert.Equal(entry, LevelPrefabs.IndexFor(level, count));
 
     [Theory]
     [InlineData(1, 0)]

@@ -4,6 +4,7 @@ using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.PlayerCharacter;
 
+[Collection(GameCollection.Name)]
 public sealed class ArmControlTests
 {
     private static (PhysicsWorldFixture F, Rigidbody Body, ArmControl Arm) Arm(float x = 0f)
@@ -55,6 +56,26 @@ public sealed class ArmControlTests
         f.Step();
 
         Assert.Equal(1.5f, body.Velocity.X, 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(-2f)]
+    public void An_x_position_exactly_on_a_bound_is_not_rewritten(float x)
+    {
+        // A rewrite shows in the transform's version; a body well inside the bounds gives the
+        // count of every other change in a frame (the physics step's own write-back).
+        Assert.Equal(VersionsPerFrame(1f), VersionsPerFrame(x));
+
+        static int VersionsPerFrame(float x)
+        {
+            var (f, body, _) = Arm(x);
+            f.Step(2);
+            var before = body.Transform.Version;
+            f.Step();
+            Assert.Equal(x, body.Transform.Position.X);
+            return body.Transform.Version - before;
+        }
     }
 
     [Theory]

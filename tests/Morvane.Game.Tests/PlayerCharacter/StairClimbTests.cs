@@ -5,6 +5,7 @@ using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.PlayerCharacter;
 
+[Collection(GameCollection.Name)]
 public sealed class StairClimbTests
 {
     private const int Ground = 13;

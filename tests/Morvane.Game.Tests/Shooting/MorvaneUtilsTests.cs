@@ -121,19 +121,53 @@ public sealed class MorvaneUtilsTests
             path.Add(body.Position);
         }
 
-        // Every dash is a run of consecutive steps of the body's path; gaps are 40 to 79 steps.
+        // Every dash is a run of consecutive steps of the body's path, after a gap of 40 to 79
+        // unrecorded steps (path[i] is the body after step i + 1).
         var previousEnd = -1;
         for (var r = 0; r < amount; r++)
         {
             var start = path.FindIndex(p => Vector3.Distance(p, plot[r * steps]) < 1e-3f);
             Assert.True(start >= 0, $"dash {r} starts off the body's path at {plot[r * steps]}");
-            Assert.InRange(start - previousEnd, 40, 79);
+            Assert.InRange(start - previousEnd - 1, 40, 79);
             for (var k = 0; k < steps; k++)
             {
                 Assert.True(Vector3.Distance(path[start + k], plot[r * steps + k]) < 1e-3f, $"dash {r}, point {k}: plot {plot[r * steps + k]}, body {path[start + k]}");
             }
             previousEnd = start + steps - 1;
         }
+    }
+
+    [Fact]
+    public void Plot_leaves_gaps_of_40_to_79_steps_the_shortest_of_them_seen()
+    {
+        var (f, utils, body) = PlotWorld(0f, Vector3.Zero, gravity: false);
+        f.World.Physics.Gravity = Vector3.Zero;
+        var velocity = new Vector3(3, 0, 0);
+        const int amount = 300;
+
+        var plot = utils.Plot(body, Vector3.Zero, velocity, 1, amount);
+
+        // Without gravity or drag every step adds the same move, so a point's step number is
+        // where it falls on that line; 300 gaps see the shortest one, 40, with near certainty.
+        var move = velocity * (f.World.Time.FixedDeltaTime / PhysicsWorld.DefaultSolverVelocityIterations);
+        var line = new List<Vector3>();
+        var p = Vector3.Zero;
+        for (var i = 0; i < amount * 80; i++)
+        {
+            p += move;
+            line.Add(p);
+        }
+        var gaps = new List<int>();
+        var previous = -1;
+        foreach (var point in plot)
+        {
+            var step = line.IndexOf(point);
+            Assert.True(step > previous, $"{point} is not a later step of the line");
+            gaps.Add(step - previous - 1);
+            previous = step;
+        }
+        Assert.InRange(gaps.Max(), 40, 79);
+        Assert.Equal(40, gaps.Min());
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvane.Engine;
 using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.Shooting;
@@ -31,11 +32,10 @@ public sealed class ShootingTests
 
         range.Manager.SetTurn(upper);
 
+        // Only the opacity changes: each side keeps the colour the range gave its blocks.
         Assert.Equal(new Vector3(0, gravityY, 0), range.World.Physics.Gravity);
-        Assert.Equal(range.PlayerBlocks.Color with { A = playerAlpha }, range.PlayerBlocks.Color);
-        Assert.Equal(playerAlpha, range.PlayerBlocks.Color.A);
-        Assert.Equal((0.2f, 0.4f, 0.6f), (range.PlayerBlocks.Color.R, range.PlayerBlocks.Color.G, range.PlayerBlocks.Color.B));
-        Assert.Equal(aiAlpha, range.AiBlocks.Color.A);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, playerAlpha), range.PlayerBlocks.Color);
+        Assert.Equal(new Color(0.9f, 0.1f, 0.3f, aiAlpha), range.AiBlocks.Color);
         Assert.Equal(!upper, range.Upper.Enabled);
         Assert.Equal(upper, range.Lower.Enabled);
     }

@@ -5,16 +5,17 @@ using Morvane.Engine.Services;
 namespace Morvane.Game.Tests.Support;
 
 /// <summary>
-/// The real main scene in a headless world with recording haptics and analytics; level events,
+/// The real main scene in a headless world (on a fresh class-wide state, as every session starts) with recording haptics and analytics; level events,
 /// haptic calls and analytics reports go to one log so their order can be checked. Loaded, not
-/// yet stepped: the first <see cref="Step"/> runs the Starts and shows the main menu.
+/// yet stepped: the first <see cref="Step"/> runs the Starts and shows the main menu. A
+/// <c>configure</c> action swaps services in (a recording sound card, saved settings) before the scene loads.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true)
+    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null, Action<EngineServices>? configure = null)
     {
-        GameManager.ResetClassState();
         Services = EngineServices.CreateForTests();
+        Services.Storage = storage ?? Services.Storage;
         Services.Haptics = new RecordingHaptics(Log) { Enabled = hapticsOn };
         Log.Clear();
         Services.Analytics = new RecordingAnalytics(Log);
@@ -22,6 +23,7 @@ internal sealed class GameFixture : IDisposable
         {
             Services.Store = store;
         }
+        configure?.Invoke(Services);
         Host = new HeadlessHost(Services, seed: 1, frameTime);
         World.RethrowHookExceptions = true;
         Session = GameSession.Start(Host.World, level, debug: true);
@@ -83,5 +85,5 @@ internal sealed class GameFixture : IDisposable
         Step();
     }
 
-    public void Dispose() => GameManager.ResetClassState();
+    public void Dispose() => GameClassState.Reset();
 }

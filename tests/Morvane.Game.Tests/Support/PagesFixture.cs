@@ -11,16 +11,23 @@ namespace Morvane.Game.Tests.Support;
 /// </summary>
 internal sealed class PagesFixture
 {
-    public PagesFixture(double frameTime = 1.0 / 60.0)
+    /// <param name="frameTime">The real length of every frame.</param>
+    /// <param name="clampLongFrames">
+    /// Keep the engine's 0.1 s clamp on frame time, as in the game. Off by default: long test
+    /// frames are real frames here, not hitches to clamp.
+    /// </param>
+    public PagesFixture(double frameTime = 1.0 / 60.0, bool clampLongFrames = false)
     {
-        GameManager.ResetClassState();
+        GameClassState.Reset();
         Services = EngineServices.CreateForTests();
         Services.Sleeper = Sleeper;
         Services.Analytics = new RecordingAnalytics(Log);
         Host = new HeadlessHost(Services, seed: 7, frameTime: frameTime);
         Host.World.RethrowHookExceptions = true;
-        // Long test frames are real frames here, not hitches to clamp.
-        Host.World.Time.MaximumDeltaTime = 1;
+        if (!clampLongFrames)
+        {
+            Host.World.Time.MaximumDeltaTime = 1;
+        }
     }
 
     public HeadlessHost Host { get; }

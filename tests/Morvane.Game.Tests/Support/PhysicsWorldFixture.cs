@@ -1,20 +1,18 @@
 using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.Physics;
-using Morvane.Utils;
 
 namespace Morvane.Game.Tests.Support;
 
 /// <summary>
-/// A headless world for the physics-driven components, one fixed step per frame, with the
-/// class-wide turn event and the utilities' instance cleared.
+/// A headless world for the physics-driven components, one fixed step per frame, on a fresh
+/// class-wide state (<see cref="GameClassState.Reset"/>).
 /// </summary>
 internal sealed class PhysicsWorldFixture
 {
     public PhysicsWorldFixture(int seed = 1)
     {
-        Border.ResetClassState();
-        MorvaneUtils.Instance = null;
+        GameClassState.Reset();
         Host = new HeadlessHost(seed: seed, frameTime: Time.DefaultFixedDeltaTime);
         World.RethrowHookExceptions = true;
     }

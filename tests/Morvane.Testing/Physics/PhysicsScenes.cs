@@ -46,8 +46,9 @@ public static class PhysicsScenes
                 if (joint is HingeJoint hinge)
                 {
                     hinge.useLimits = true;
-                    hinge.minAngle = -120;
-                    hinge.maxAngle = 0;
+                    // Jitter2's own numbers (as the bare build uses them) are −120 to 0: the opposite sign.
+                    hinge.minAngle = 0;
+                    hinge.maxAngle = 120;
                 }
             }
             i = 0;

@@ -1,0 +1,65 @@
+using Raylib_cs;
+
+namespace Morvane.Desktop.Tests.Window;
+
+/// <summary>
+/// The character on the proving ground in a real window (under Xvfb, software GL), one run per
+/// moment a player sees: running, a full stretch, mid flight, a pipe ride, the ragdoll after the
+/// hurdle and the dance after a win. Each screenshot is kept beside the tests (screenshots/) to
+/// be looked at, and checked for the character's blue in the part of the view where it stands;
+/// after a win the level-won card covers that part, dance and all, and the card is what shows.
+/// Script positions are pixels of the 540 × 960 view: the joystick's full pull is 75 pixels.
+/// </summary>
+public sealed class CharacterWindowTests : IDisposable
+{
+    private const string Start = "wait 1\ntap TapToPlay\n";
+    private const string FullPull = "down 270 240\nmove 270 90\n";
+
+    private readonly string folder = Directory.CreateTempSubdirectory("morvane-character-window-").FullName;
+    private readonly string kept = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    public static TheoryData<string, string, float, float> Moments => new()
+    {
+        // Name, script after the start tap, and the band of the view (from the top) the body shows
+        // in; a band of 0 to 0 is covered by the level-won card.
+        { "running", "wait 50\n", 0.55f, 0.9f },
+        { "stretch", "wait 60\n" + FullPull + "wait 25\n", 0.45f, 0.9f },
+        { "flight", "wait 80\n" + FullPull + "wait 20\nup\nwait 14\n", 0.3f, 0.9f },
+        { "pipe", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 95\n", 0.3f, 0.9f },
+        { "ragdoll", "wait 220\n", 0.45f, 0.95f },
+        // Over the hurdle and the gap, through the pipe to the runway, where the win a pad would
+        // give comes from the debug key.
+        { "dance", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 420\nkey F5\nwait 45\n", 0f, 0f },
+    };
+
+    [XvfbTheory]
+    [MemberData(nameof(Moments))]
+    public void The_character_shows_where_the_player_looks(string name, string script, float top, float bottom)
+    {
+        var path = Path.Combine(folder, name + ".txt");
+        File.WriteAllText(path, Start + script);
+        var shot = Path.Combine(folder, name + ".png");
+        var (code, output) = GameProcess.RunUnderXvfb("--script", path, "--debug", "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(folder, "data-" + name));
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Directory.CreateDirectory(kept);
+        File.Copy(shot, Path.Combine(kept, "character-" + name + ".png"), overwrite: true);
+
+        var picture = Picture.Load(shot);
+        if (bottom <= top)
+        {
+            var card = picture.Region(0.1f, 0.9f, 0.3f, 0.8f).Count(p => IsCard(p.C));
+            Assert.True(card > 40000, $"{name}: the level-won card shows only {card} pixels");
+            return;
+        }
+        var blue = picture.Region(0.2f, 0.8f, top, bottom).Count(p => IsCharacter(p.C));
+        Assert.True(blue > 400, $"{name}: only {blue} pixels of the character's blue");
+    }
+
+    /// <summary>The level-won card's violet.</summary>
+    private static bool IsCard(Color c) => c.B > 180 && c.R is > 70 and < 150 && c.G < 110;
+
+    /// <summary>The character's blue, lit, in shade or under a page's dimming (the track's violet edges have far more red).</summary>
+    private static bool IsCharacter(Color c) => c.B > 90 && c.B > 2 * c.R && c.B > c.G + 40 && c.R < 90;
+}

@@ -1,0 +1,27 @@
+using Raylib_cs;
+
+namespace Morvane.Desktop.Tests.Window;
+
+/// <summary>What a screenshot of the main scene shows, read from its pixels where main.json places things.</summary>
+public static class MainScenePage
+{
+    // The progress bar's band, as fractions of the view's height from the top.
+    private const float BarTop = 0.185f;
+    private const float BarBottom = 0.235f;
+
+    /// <summary>Orange pixels of the progress bar's level marker at its left end: hundreds on the play page, next to none on the main menu.</summary>
+    public static int ProgressBarMarker(Picture picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        return picture.Region(0.12f, 0.21f, BarTop, BarBottom).Count(p => IsOrange(p.C));
+    }
+
+    /// <summary>The mean of red, green and blue over the whole picture, 0 to 255.</summary>
+    public static double Brightness(Picture picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        return picture.Region(0, 1, 0, 1).Average(p => (p.C.R + p.C.G + p.C.B) / 3.0);
+    }
+
+    private static bool IsOrange(Color c) => c.R > 220 && c.G is > 110 and < 200 && c.B < 110;
+}

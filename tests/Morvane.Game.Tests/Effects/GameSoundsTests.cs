@@ -1,0 +1,102 @@
+using Morvane.Engine;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Services;
+using Morvane.Game.Tests.Support;
+using Morvane.Testing.Audio;
+
+namespace Morvane.Game.Tests.Effects;
+
+/// <summary>The main scene's sounds: made at load, played at their moments, silent with the sound off.</summary>
+[Collection(GameCollection.Name)]
+public sealed class GameSoundsTests : IDisposable
+{
+    private readonly RecordingSoundOutput card = new();
+    private readonly GameFixture game;
+
+    public GameSoundsTests()
+    {
+        game = new GameFixture(configure: services => services.Sounds = new SoundPlayer(services, card));
+        game.Step();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private SoundEffect Effect(string name) => game.Session.Content.Asset<SoundEffect>("sounds/" + name);
+
+    private List<string> Played() => card.Played.Select(p => Name(p.Effect)).ToList();
+
+    private string Name(SoundEffect effect) =>
+        new[] { "pickup", "launch", "pipe-ride", "pad-landing", "win", "fail", "button" }.Single(n => Effect(n) == effect);
+
+    [Theory]
+    [InlineData("pickup")]
+    [InlineData("launch")]
+    [InlineData("pipe-ride")]
+    [InlineData("pad-landing")]
+    [InlineData("win")]
+    [InlineData("fail")]
+    [InlineData("button")]
+    public void Each_shipped_effect_is_short_audible_within_full_scale_and_ends_in_silence(string name)
+    {
+        var effect = Effect(name);
+        var samples = SoundSynth.Render(effect);
+
+        Assert.Equal((int)MathF.Round(effect.Duration * SoundSynth.DefaultSampleRate), samples.Length);
+        Assert.InRange(effect.Duration, 0.03f, 1f);
+        var peak = samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.1f, effect.Gain + 1e-6f);
+        Assert.True(peak <= 0.8f, $"{name} peaks at {peak}, too close to clipping once several sound at once");
+        Assert.True(MathF.Abs(samples[^1]) < 0.01f, $"{name} ends on {samples[^1]}: a click");
+    }
+
+    [Fact]
+    public void Every_effect_of_the_scene_is_made_at_load_before_anything_plays()
+    {
+        Assert.Equal(
+            ["button", "fail", "launch", "pad-landing", "pickup", "pipe-ride", "win"],
+            card.Added.Select(a => Name(a.Effect)).Order());
+        Assert.Empty(card.Played);
+    }
+
+    [Fact]
+    public void A_coin_a_click_a_win_and_a_loss_each_play_their_sound_at_the_master_volume()
+    {
+        game.Services.Volume.Volume = 0.8f;
+        game.TapOn("ConfigButton");
+        game.Step(6);
+        game.TapOn("TapToPlay");
+        game.Host.PressKey(Key.F7);
+        game.Host.PressKey(Key.F5);
+        game.Step();
+        game.TapOn("NextLevelButton");
+        game.Step(5);
+        game.TapOn("TapToPlay");
+        game.Host.PressKey(Key.F6);
+
+        Assert.Equal(["button", "pickup", "win", "button", "fail"], Played().Take(5));
+        Assert.All(card.Played, p => Assert.Equal(0.8f, p.Volume));
+    }
+
+    [Fact]
+    public void With_the_sound_button_off_nothing_plays_and_turning_it_on_clicks()
+    {
+        game.TapOn("ConfigButton");
+        game.Step(6);
+        game.TapOn("SoundButton");
+        Assert.Equal(0f, game.Services.Volume.Volume);
+        card.Played.Clear();
+
+        game.TapOn("TapToPlay");
+        game.Host.PressKey(Key.F7);
+        game.Host.PressKey(Key.F6);
+        game.TapOn("PlayAgainButton");
+        Assert.Empty(card.Played);
+
+        game.Step(5);
+        game.TapOn("ConfigButton");
+        game.Step(6);
+        Assert.Empty(card.Played);
+        game.TapOn("SoundButton");
+        Assert.Equal(["button"], Played());
+    }
+}

@@ -1,0 +1,72 @@
+using Morvane.App;
+
+namespace Morvane.Game.Tests.Integration;
+
+/// <summary>Bad option values, as a player types them: one line naming the option, exit code 1, nothing run.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "abc", "--frames accepts a whole number from 0 to 2147483647, not 'abc'.")]
+    [InlineData("--frames", "99999999999", "--frames accepts a whole number from 0 to 2147483647, not '99999999999'.")]
+    [InlineData("--frames", "-1", "--frames accepts a whole number from 0 to 2147483647, not '-1'.")]
+    [InlineData("--level", "abc", "--level accepts a whole number from 1 to 99999, not 'abc'.")]
+    [InlineData("--level", "99999999999", "--level accepts a whole number from 1 to 99999, not '99999999999'.")]
+    [InlineData("--level", "0", "--level accepts a whole number from 1 to 99999, not '0'.")]
+    [InlineData("--level", "100000", "--level accepts a whole number from 1 to 99999, not '100000'.")]
+    [InlineData("--seed", "abc", "--seed accepts a whole number from -2147483648 to 2147483647, not 'abc'.")]
+    [InlineData("--seed", "99999999999999999999999", "--seed accepts a whole number from -2147483648 to 2147483647, not '99999999999999999999999'.")]
+    [InlineData("--seed", "2147483648", "--seed accepts a whole number from -2147483648 to 2147483647, not '2147483648'.")]
+    [InlineData("--size", "wide", "--size wants WIDTHxHEIGHT in pixels, for example 540x960, not 'wide'.")]
+    [InlineData("--size", "99999999999x960", "--size wants WIDTHxHEIGHT in pixels, for example 540x960, not '99999999999x960'.")]
+    [InlineData("--size", "100x960", "--size 100x960 is outside 180x320 to 16384x16384.")]
+    [InlineData("--scene", "castle", "--scene accepts main (the game, the default), shooting, showcase; there is no scene 'castle'.")]
+    public void A_bad_value_is_one_line_naming_the_option_and_what_it_accepts(string option, string value, string message)
+    {
+        var (code, errors, ran) = Run(option, value, "--headless");
+
+        Assert.Equal(1, code);
+        Assert.Equal([$"Morvane: {message}"], errors);
+        Assert.False(ran);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "--headless")]
+    [InlineData("--autoplay", "--scene", "main")]
+    [InlineData("--autoplay", "--scene", "showcase")]
+    public void Autoplay_on_a_scene_without_a_bot_says_so(params string[] args)
+    {
+        var (code, errors, ran) = Run(args);
+
+        Assert.Equal(1, code);
+        Assert.Equal(["Morvane: --autoplay needs a scene with a bot, and only --scene shooting has one."], errors);
+        Assert.False(ran);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "2147483647")]
+    [InlineData("--level", "99999")]
+    [InlineData("--seed", "-2147483648")]
+    [InlineData("--size", "180x320")]
+    [InlineData("--scene", "SHOOTING", "--autoplay")]
+    public void Values_at_the_ends_of_each_range_are_taken(params string[] args)
+    {
+        var (code, errors, ran) = Run(args);
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.True(ran);
+    }
+
+    private static (int Code, string[] Errors, bool Ran) Run(params string[] args)
+    {
+        var ran = false;
+        using var errors = new StringWriter();
+        var code = GameCommand.Run(args, _ =>
+        {
+            ran = true;
+            return 0;
+        }, errors);
+        return (code, errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries), ran);
+    }
+}

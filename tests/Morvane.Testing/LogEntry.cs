@@ -1,0 +1,6 @@
+using Microsoft.Extensions.Logging;
+
+namespace Morvane.Testing;
+
+/// <summary>One entry a <see cref="ListLogger"/> kept.</summary>
+public sealed record LogEntry(LogLevel Level, int EventId, string Message, Exception? Exception);
