@@ -62,6 +62,12 @@ internal static class GameCommand
             HelpName = "DIR",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var watch = new Option<string?>("--watch")
+        {
+            Description = "Play the content of DIR (or the shipped content) and read the level files again at the next level preparation after one is edited; a broken edit shows its errors on screen.",
+            HelpName = "DIR",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var windowed = new Option<bool>("--windowed")
         {
             Description = "Open in a window, whatever the saved setting.",
@@ -130,7 +136,7 @@ internal static class GameCommand
 
         var root = new RootCommand("Morvane: run, stretch, fling. A small 3D arcade game.")
         {
-            dataDir, headless, frames, seed, script, level, debug, validateContent, windowed, fullscreen, size, screenshot, scene, autoplay, levels,
+            dataDir, headless, frames, seed, script, level, debug, validateContent, watch, windowed, fullscreen, size, screenshot, scene, autoplay, levels,
         };
         root.Validators.Add(r =>
         {
@@ -178,6 +184,7 @@ internal static class GameCommand
             AutoplayIdle = result.GetValue(autoplay) is not null,
             Levels = result.GetValue(levels),
             ValidateContent = result.GetResult(validateContent) is null ? null : result.GetValue(validateContent) ?? "",
+            Watch = result.GetResult(watch) is null ? null : result.GetValue(watch) ?? "",
             Windowed = result.GetValue(windowed),
             Fullscreen = result.GetValue(fullscreen),
             Size = result.GetValue(size),

@@ -34,6 +34,9 @@ internal sealed record GameOptions
     /// <summary>The levels the bot plays, first to last, leaving the saved progress alone.</summary>
     public LevelRange? Levels { get; init; }
 
+    /// <summary>Set when --watch was given: the content folder to play from and watch, "" for the shipped content.</summary>
+    public string? Watch { get; init; }
+
     /// <summary>Set when --validate-content was given: the folder to check, "" for the shipped content.</summary>
     public string? ValidateContent { get; init; }
 

@@ -35,10 +35,11 @@ internal sealed class GameSession
     /// Loads the main scene into the world (headless or windowed). With <paramref name="level"/> the run keeps
     /// its progress in memory, starting at that level (with <paramref name="coins"/> and
     /// <paramref name="highscore"/> when given, as a replay has them; the saved ones otherwise), so
-    /// the saved progress is left as it was. With <paramref name="bot"/> the scene's bot plays.
+    /// the saved progress is left as it was. With <paramref name="bot"/> the scene's bot plays; with
+    /// <paramref name="watch"/> the level loader reads its level files again after an edit.
     /// Throws <see cref="ContentException"/> for broken content.
     /// </summary>
-    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null, int? coins = null, int? highscore = null, BotOrders? bot = null)
+    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null, int? coins = null, int? highscore = null, BotOrders? bot = null, bool watch = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         // The scene's managers and pools register themselves class-wide; none of an earlier world may linger.
@@ -53,6 +54,12 @@ internal sealed class GameSession
         if (debug && world.FindByName(DebugKeysObject)?.GetComponent<DebugFinishKeys>() is { } keys)
         {
             keys.Enabled = true;
+        }
+        if (watch)
+        {
+            var loaders = new List<LevelPrefabs>();
+            world.FindObjectsOfType(loaders);
+            loaders.ForEach(l => l.WatchFiles = true);
         }
         return new GameSession(world, content) { Bot = bot is null ? null : StartBot(world, bot) };
     }

@@ -35,7 +35,9 @@ internal static class SceneCatalog
         ArgumentNullException.ThrowIfNull(output);
         start = options.Scene?.ToUpperInvariant() switch
         {
-            null or "" or "MAIN" => world => GameSession.Start(world, options.Levels?.First ?? options.Level, options.Debug, coins: options.Coins, highscore: options.Highscore, bot: Orders(options, output)),
+            null or "" or "MAIN" => world => GameSession.Start(
+                world, options.Levels?.First ?? options.Level, options.Debug, options.Watch is { Length: > 0 } folder ? Path.GetFullPath(folder) : null,
+                coins: options.Coins, highscore: options.Highscore, bot: Orders(options, output), watch: options.Watch is not null),
             "SHOOTING" => world => ShootingSession.Start(world, options.Autoplay, output.WriteLine),
             "SHOWCASE" => StartShowcase,
             _ => null,

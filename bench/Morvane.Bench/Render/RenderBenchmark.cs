@@ -109,6 +109,7 @@ internal static class RenderBenchmark
         var e = Median(engine);
         var b = Median(bare);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: {scene} scene, {world.Renderables.MeshRenderers.Count} mesh renderers, {recorder.Count} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw calls per frame: {recorder.DrawCalls} ({recorder.MeshCalls} meshes)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} rounds of {frames} frames each; medians per frame:"));
         Console.WriteLine("                      engine      bare   ratio");
         Row("main-thread CPU (ms)", e.ThreadCpu, b.ThreadCpu);

@@ -35,6 +35,13 @@ internal sealed unsafe class DrawRecorder
 
     public int Count => commands.Count;
 
+    /// <summary>The raylib draw calls among the recorded calls: each mesh, text, rectangle and
+    /// gradient, and each run of quads or particles (their vertices are not calls of their own).</summary>
+    public int DrawCalls => commands.Count(c => c.Kind is Kind.Mesh or Kind.Text or Kind.Rect or Kind.Gradient or Kind.QuadsBegin or Kind.ParticlesBegin);
+
+    /// <summary>The meshes among the draw calls.</summary>
+    public int MeshCalls => commands.Count(c => c.Kind == Kind.Mesh);
+
     public void Reset()
     {
         commands.Clear();

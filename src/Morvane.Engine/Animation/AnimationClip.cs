@@ -14,8 +14,6 @@ public sealed class AnimationClip : Asset, IFieldCheck
 
     public List<BoneTrack> tracks = [];
 
-    void IFieldCheck.CheckFields() => Validate();
-
     /// <summary>Refuses a clip that cannot play, naming it and the track at fault.</summary>
     public void Validate()
     {
@@ -39,6 +37,19 @@ public sealed class AnimationClip : Asset, IFieldCheck
                 }
                 previous = key.time;
             }
+        }
+    }
+
+    /// <summary>The same check for content: a clip that cannot play is refused when it is loaded.</summary>
+    public void CheckFields()
+    {
+        try
+        {
+            Validate();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new ArgumentException(e.Message, e);
         }
     }
 

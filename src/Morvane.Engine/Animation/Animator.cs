@@ -17,6 +17,7 @@ namespace Morvane.Engine.Animation;
 /// <see cref="FullBodyBipedIK"/> for the whole order.
 /// </para>
 /// </summary>
+[NotStatic]
 public sealed partial class Animator : Component
 {
     [SerializeField]

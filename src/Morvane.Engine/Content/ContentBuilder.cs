@@ -46,6 +46,7 @@ internal sealed class ContentBuilder(ContentLoader loader, ContentCompiler compi
         var obj = template ? world.CreateTemplate(declared.Name, parent) : world.CreateGameObject(declared.Name, parent);
         obj.Tag = declared.Tag;
         obj.Layer = declared.Layer;
+        obj.IsStatic = declared.Static;
         obj.Transform.LocalPosition = declared.Position;
         obj.Transform.LocalRotation = declared.Rotation;
         obj.Transform.LocalScale = declared.Scale;

@@ -7,16 +7,128 @@ internal sealed partial class ContentCompiler
 {
     private static readonly string[] SceneKeys = ["objects"];
     private static readonly string[] LayerFileKeys = ["layers", "tags"];
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] TemplateUseKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "set", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children", "repeat"];
+    private static readonly string[] TemplateUseKeys = ["template", "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "set", "components", "children", "repeat"];
+    private static readonly string[] RepeatKeys = ["count", "step", "arc"];
+
+    /// <summary>Most copies one <c>"repeat"</c> makes.</summary>
+    internal const int MaxRepeat = 1000;
     private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
 
+    /// <summary>
+    /// Reads one item of a list of objects into <paramref name="into"/>: the object, or with
+    /// <c>"repeat": {"count": n, "step": [x, y, z], "arc": h}</c> n copies of it (a line of coins,
+    /// a row of posts), copy i (from 0) moved by i × step and raised by h × 4t(1 − t), where
+    /// t = i / (n − 1), so the copies rise into an arc h high in the middle. The copies keep the
+    /// object's name.
+    /// </summary>
+    private void CompileListItem(JsonElement e, string path, FileContext ctx, List<ObjectEntry> into)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !TryGet(e, "repeat", out var repeat))
+        {
+            if (CompileObject(e, path, ctx) is { } single)
+            {
+                into.Add(single);
+            }
+            return;
+        }
+        if (ReadRepeat(repeat, JsonPaths.Property(path, "repeat"), ctx) is not var (count, step, arc))
+        {
+            return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var before = Errors.Count;
+            if (CompileObject(e, path, ctx, inList: true) is not { } copy)
+            {
+                return;
+            }
+            var t = count == 1 ? 0 : i / (count - 1f);
+            copy.Position += (step * i) + new Vector3(0, arc * 4 * t * (1 - t), 0);
+            into.Add(copy);
+            if (Errors.Count > before)
+            {
+                return;
+            }
+        }
+    }
+
+    private (int Count, Vector3 Step, float Arc)? ReadRepeat(JsonElement e, string path, FileContext ctx)
+    {
+        if (!ExpectObject(e, path, ctx, "a repeat: { \"count\": n, \"step\": [x, y, z], \"arc\": height }"))
+        {
+            return null;
+        }
+        CheckKeys(e, path, ctx, RepeatKeys);
+        var ok = true;
+        var count = 0;
+        var countPath = JsonPaths.Property(path, "count");
+        if (!TryGet(e, "count", out var countElement))
+        {
+            Errors.Add(ctx.File, path, "a repeat needs \"count\": how many copies");
+            ok = false;
+        }
+        else if (countElement.ValueKind != JsonValueKind.Number || !countElement.TryGetInt32(out count) || count is < 1 or > MaxRepeat)
+        {
+            Errors.Add(ctx.File, countPath, $"expected a whole number of copies from 1 to {MaxRepeat}, found {Describe(countElement)}");
+            ok = false;
+        }
+        var step = Vector3.Zero;
+        if (TryGet(e, "step", out var stepElement))
+        {
+            if (ReadFloats(stepElement, 3, JsonPaths.Property(path, "step"), ctx, "a step [x, y, z] from one copy to the next") is { } v)
+            {
+                step = new Vector3(v[0], v[1], v[2]);
+            }
+            else
+            {
+                ok = false;
+            }
+        }
+        var arc = 0f;
+        if (TryGet(e, "arc", out var arcElement))
+        {
+            if (arcElement.ValueKind != JsonValueKind.Number || !arcElement.TryGetSingle(out arc) || !float.IsFinite(arc))
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, "arc"), $"expected an arc height (a number), found {Describe(arcElement)}");
+                ok = false;
+            }
+        }
+        return ok ? (count, step, arc) : null;
+    }
+
+    /// <summary>
+    /// Hands the static mark down to the children, and refuses it where the object moves: a
+    /// component of it or of a parent that is <see cref="NotStaticAttribute"/> (a rigid body, a
+    /// shuttle, a turner) would leave merged geometry behind. One error for the topmost such object.
+    /// </summary>
+    private void SettleStatic(ObjectEntry entry, bool parentStatic, string? mover)
+    {
+        entry.Static |= parentStatic;
+        var own = entry.Components.Find(c => c.Type.IsDefined(typeof(NotStaticAttribute), inherit: true));
+        var moved = mover ?? (own is null ? null : $"its {own.Type.Name}");
+        if (entry.Static && moved is not null)
+        {
+            Errors.Add(entry.File, entry.JsonPath, $"the object '{entry.Name}' is marked \"static\" (still geometry), but {moved} moves or hides it; leave \"static\" off here");
+            return;
+        }
+        var below = mover ?? (own is null ? null : $"the {own.Type.Name} of '{entry.Name}' above it");
+        foreach (var child in entry.Children)
+        {
+            SettleStatic(child, entry.Static, below);
+        }
+    }
+
     /// <summary>Reads an object description, or a template use with its overrides.</summary>
-    private ObjectEntry? CompileObject(JsonElement e, string path, FileContext ctx)
+    private ObjectEntry? CompileObject(JsonElement e, string path, FileContext ctx, bool inList = false)
     {
         if (!ExpectObject(e, path, ctx, "an object description"))
         {
             return null;
+        }
+        if (!inList && TryGet(e, "repeat", out _))
+        {
+            Errors.Add(ctx.File, JsonPaths.Property(path, "repeat"), "\"repeat\" belongs to an item of a list of objects (\"objects\" or \"children\"), not to a file's own object");
         }
         if (TryGet(e, "template", out _))
         {
@@ -211,6 +323,17 @@ internal sealed partial class ContentCompiler
                 Errors.Add(ctx.File, JsonPaths.Property(path, "active"), $"expected true or false, found {Describe(active)}");
             }
         }
+        if (TryGet(e, "static", out var still))
+        {
+            if (still.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                declared.Static = still.GetBoolean();
+            }
+            else
+            {
+                Errors.Add(ctx.File, JsonPaths.Property(path, "static"), $"expected true or false, found {Describe(still)}");
+            }
+        }
         if (TryGet(e, "position", out var position) && ReadFloats(position, 3, JsonPaths.Property(path, "position"), ctx, "a position [x, y, z]") is { } p)
         {
             declared.Position = new Vector3(p[0], p[1], p[2]);
@@ -251,10 +374,7 @@ internal sealed partial class ContentCompiler
                 var i = 0;
                 foreach (var item in children.EnumerateArray())
                 {
-                    if (CompileObject(item, JsonPaths.Index(listPath, i), ctx) is { } child)
-                    {
-                        declared.Children.Add(child);
-                    }
+                    CompileListItem(item, JsonPaths.Index(listPath, i), ctx, declared.Children);
                     i++;
                 }
             }
@@ -326,9 +446,9 @@ internal sealed partial class ContentCompiler
         var copy = (IFieldCheck)Activator.CreateInstance(entry.Type)!;
         foreach (var field in entry.Fields)
         {
-            if (field.Value is ConstantValue constant)
+            if (Plain(field.Value, out var plain))
             {
-                field.Member.Set(copy, constant.Value);
+                field.Member.Set(copy, plain);
             }
         }
         try
@@ -337,7 +457,7 @@ internal sealed partial class ContentCompiler
         }
         catch (ArgumentException e)
         {
-            Errors.Add(ctx.File, path, $"{entry.Type.Name} refused its fields: {e.Message}");
+            AddRefusal(entry.Type, e, entry.Fields.Select(f => f.Member.Name), path, ctx);
         }
     }
 
@@ -368,9 +488,33 @@ internal sealed partial class ContentCompiler
                 && (member.Range is null || InRange(value, member.Range, memberPath, ctx)))
             {
                 result.Add(new MemberValue(member, value));
+                NoteAssetPaths(member, value, memberPath, ctx);
             }
         }
         return result;
+    }
+
+    /// <summary>Keeps the content paths of a field its component loads at run time, for the content check.</summary>
+    private void NoteAssetPaths(MemberAccess member, ValueEntry value, string path, FileContext ctx)
+    {
+        if (member.AssetPaths is not { } type)
+        {
+            return;
+        }
+        if (value is ConstantValue { Value: string single })
+        {
+            NamedAssets.Add(new NamedAsset(ctx.File, path, single, type));
+        }
+        else if (value is ListValue list)
+        {
+            for (var i = 0; i < list.Items.Count; i++)
+            {
+                if (list.Items[i] is ConstantValue { Value: string item })
+                {
+                    NamedAssets.Add(new NamedAsset(ctx.File, JsonPaths.Index(path, i), item, type));
+                }
+            }
+        }
     }
 
     /// <summary>A member declared never to be null (or a list whose items never are) may not be given null.</summary>

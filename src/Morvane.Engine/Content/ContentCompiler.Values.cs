@@ -422,6 +422,7 @@ internal sealed partial class ContentCompiler
             return null;
         }
         var values = new List<MemberValue>();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         if (TryGet(e, "fields", out var fields))
         {
             var fieldsPath = JsonPaths.Property(path, "fields");
@@ -429,20 +430,27 @@ internal sealed partial class ContentCompiler
             {
                 values = ReadMembers(fields, type, fieldsPath, ctx);
                 values = TrySetters(type, values, fieldsPath, ctx);
-                CheckAssetFields(type, values, fieldsPath, ctx);
+                given.UnionWith(fields.EnumerateObject().Select(f => f.Name));
+                CheckRecord(type, values, fieldsPath, ctx);
+            }
+        }
+        if (typeof(Asset).IsAssignableFrom(type))
+        {
+            foreach (var member in members.Required(type).Where(m => !given.Contains(m.Name)))
+            {
+                Errors.Add(ctx.File, path, $"{type.Name} needs \"{member.Name}\": {Expected(member.Type)} (it has no value of its own)");
             }
         }
         return new RecordValue(type, values);
     }
 
     /// <summary>
-    /// Asks an asset whose fields must agree (a clip's keys in order) about the file's values, on a
-    /// scratch copy built from them, so a clip that cannot play is an error at its path rather than
-    /// a fault when an animator wakes. Assets are plain data: only plain values are given.
+    /// Asks an asset that checks its fields as a whole (<see cref="IFieldCheck"/>) about the plain
+    /// values of its file, on a scratch copy: a refusal is an error at <paramref name="path"/>.
     /// </summary>
-    private void CheckAssetFields(Type type, List<MemberValue> values, string path, FileContext ctx)
+    private void CheckRecord(Type type, List<MemberValue> values, string path, FileContext ctx)
     {
-        if (!typeof(IFieldCheck).IsAssignableFrom(type))
+        if (!typeof(IFieldCheck).IsAssignableFrom(type) || !typeof(Asset).IsAssignableFrom(type))
         {
             return;
         }
@@ -458,13 +466,16 @@ internal sealed partial class ContentCompiler
         {
             scratch.CheckFields();
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        catch (ArgumentException ex)
         {
-            Errors.Add(ctx.File, path, $"{type.Name} refused its fields: {e.Message}");
+            AddRefusal(type, ex, values.Select(v => v.Member.Name), path, ctx);
         }
     }
 
-    /// <summary>The live value of a value made only of constants, lists and nested records; false for anything that needs a world.</summary>
+    /// <summary>
+    /// The value an entry stands for when it holds no reference or asset: constants, and lists and
+    /// nested values made only of them (a clip's tracks of keys), so a whole-fields check sees them.
+    /// </summary>
     private static bool Plain(ValueEntry entry, out object? value)
     {
         value = null;
@@ -472,6 +483,18 @@ internal sealed partial class ContentCompiler
         {
             case ConstantValue constant:
                 value = constant.Value;
+                return true;
+            case RecordValue record when !typeof(Asset).IsAssignableFrom(record.Type):
+                var made = Activator.CreateInstance(record.Type, nonPublic: true)!;
+                foreach (var member in record.Members)
+                {
+                    if (!Plain(member.Value, out var field))
+                    {
+                        return false;
+                    }
+                    member.Member.Set(made, field);
+                }
+                value = made;
                 return true;
             case ListValue list:
                 var items = new object?[list.Items.Count];
@@ -485,7 +508,10 @@ internal sealed partial class ContentCompiler
                 if (list.CollectionType.IsArray)
                 {
                     var array = Array.CreateInstance(list.ElementType, items.Length);
-                    Array.Copy(items, array, items.Length);
+                    for (var i = 0; i < items.Length; i++)
+                    {
+                        array.SetValue(items[i], i);
+                    }
                     value = array;
                 }
                 else
@@ -498,21 +524,27 @@ internal sealed partial class ContentCompiler
                     value = collection;
                 }
                 return true;
-            case RecordValue record:
-                var target = Activator.CreateInstance(record.Type, nonPublic: true)!;
-                foreach (var member in record.Members)
-                {
-                    if (!Plain(member.Value, out var memberValue))
-                    {
-                        return false;
-                    }
-                    member.Member.Set(target, memberValue);
-                }
-                value = target;
-                return true;
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// A whole-fields refusal as an error: at the field it names (its parameter name) when the
+    /// file gave that field, else at the fields object.
+    /// </summary>
+    private void AddRefusal(Type type, ArgumentException refusal, IEnumerable<string> given, string path, FileContext ctx)
+    {
+        var message = refusal.Message;
+        if (refusal.ParamName is { } field)
+        {
+            message = message.Replace($" (Parameter '{field}')", "", StringComparison.Ordinal);
+            if (given.Contains(field, StringComparer.Ordinal))
+            {
+                path = JsonPaths.Property(path, field);
+            }
+        }
+        Errors.Add(ctx.File, path, $"{type.Name} refused its fields: {message}");
     }
 
     /// <summary>

@@ -62,6 +62,7 @@ internal sealed partial class ContentCompiler
     private readonly Dictionary<string, JsonElement?> documents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ObjectEntry?> templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> templatesInProgress = new(StringComparer.Ordinal);
+    private readonly HashSet<string> clonedTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ValueEntry?> assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> assetsInProgress = new(StringComparer.Ordinal);
     private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Engine.Tags.Untagged, Engine.Tags.MainCamera };
@@ -100,6 +101,9 @@ internal sealed partial class ContentCompiler
     /// <summary>Starts the object count afresh: the validator checks each file as its own load.</summary>
     public void StartLoad() => objectCount = 0;
 
+    /// <summary>Content paths that fields name for their components to load at run time (<see cref="ContentAssetPathsAttribute"/>).</summary>
+    public List<NamedAsset> NamedAssets { get; } = [];
+
     /// <summary>Layers named by layers.json, to be copied into a world.</summary>
     public List<(int Layer, string Name)> DefinedLayers { get; } = [];
 
@@ -135,10 +139,7 @@ internal sealed partial class ContentCompiler
                 var i = 0;
                 foreach (var item in objects.EnumerateArray())
                 {
-                    if (CompileObject(item, JsonPaths.Index(path, i), ctx) is { } declared)
-                    {
-                        scope.Roots.Add(declared);
-                    }
+                    CompileListItem(item, JsonPaths.Index(path, i), ctx, scope.Roots);
                     i++;
                 }
             }
@@ -146,6 +147,10 @@ internal sealed partial class ContentCompiler
         else
         {
             Errors.Add(file, JsonPaths.Root, "a scene needs \"objects\": a list of objects");
+        }
+        foreach (var root in scope.Roots)
+        {
+            SettleStatic(root, parentStatic: false, mover: null);
         }
         ResolvePending(ctx);
         ReportMissingReferences(scope.Roots);
@@ -156,8 +161,20 @@ internal sealed partial class ContentCompiler
     /// A template file read once for references from fields (which get the template object
     /// itself); null when it is missing or broken. Errors are reported at <paramref name="usePath"/>
     /// of <paramref name="useFile"/> for a missing file, in the template's own file otherwise.
+    /// A template that is cloned as it is (<paramref name="cloned"/>) must give every reference its
+    /// components count on itself; one only checked on its own may leave them to a "set" of its uses.
     /// </summary>
-    public ObjectEntry? TemplateEntry(string template, string useFile, string usePath)
+    public ObjectEntry? TemplateEntry(string template, string useFile, string usePath, bool cloned = true)
+    {
+        var declared = CompileTemplate(template, useFile, usePath);
+        if (cloned && declared is not null && clonedTemplates.Add(template))
+        {
+            ReportMissingReferences([declared]);
+        }
+        return declared;
+    }
+
+    private ObjectEntry? CompileTemplate(string template, string useFile, string usePath)
     {
         if (templates.TryGetValue(template, out var cached))
         {
@@ -181,6 +198,7 @@ internal sealed partial class ContentCompiler
         if (declared is not null)
         {
             scope.Roots.Add(declared);
+            SettleStatic(declared, parentStatic: false, mover: null);
         }
         ResolvePending(ctx);
         nesting--;

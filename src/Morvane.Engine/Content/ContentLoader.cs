@@ -1,3 +1,5 @@
+using Morvane.Engine.Rendering;
+
 namespace Morvane.Engine.Content;
 
 /// <summary>
@@ -32,6 +34,7 @@ public sealed class ContentLoader
         {
             world.Layers.Define(layer, name);
         }
+        world.Content = this;
     }
 
     /// <summary>The content folder shipped beside the program.</summary>
@@ -89,6 +92,39 @@ public sealed class ContentLoader
         return value as T ?? throw new ContentException([new ContentError(file, JsonPaths.Root, $"the asset is a {value.GetType().Name}, not a {typeof(T).Name}")]);
     }
 
+    /// <summary>
+    /// Forgets every template and asset made so far, so the next ones asked for are read from the
+    /// files as they are now: for editing content while the game runs. Objects and components
+    /// already holding the earlier templates and assets keep them.
+    /// </summary>
+    public void Forget()
+    {
+        templates.Clear();
+        assets.Clear();
+    }
+
+    /// <summary>The time of the latest change to a content file, to see whether anything was edited.</summary>
+    public DateTime LastChange()
+    {
+        var latest = DateTime.MinValue;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(ContentRoot, "*" + ContentCompiler.Extension, SearchOption.AllDirectories))
+            {
+                var written = File.GetLastWriteTimeUtc(file);
+                if (written > latest)
+                {
+                    latest = written;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be read now is looked at again next time.
+        }
+        return latest;
+    }
+
     internal GameObject Template(string template, ContentCompiler compiler)
     {
         if (templates.TryGetValue(template, out var cached))
@@ -97,7 +133,10 @@ public sealed class ContentLoader
         }
         var declared = compiler.TemplateEntry(template, ContentCompiler.TemplateFile(template), JsonPaths.Root)
             ?? throw new InvalidOperationException($"Template '{template}' was not checked before it was built.");
-        return new ContentBuilder(this, compiler).BuildTemplate(World, declared, obj => templates[template] = obj);
+        var made = new ContentBuilder(this, compiler).BuildTemplate(World, declared, obj => templates[template] = obj);
+        // Merged once here, every clone of the template draws its still geometry in a few calls.
+        StaticBatching.Combine(made);
+        return made;
     }
 
     internal Asset Asset(string asset, ContentCompiler compiler)

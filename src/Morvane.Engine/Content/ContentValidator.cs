@@ -46,13 +46,33 @@ public static class ContentValidator
             }
             else if (file.StartsWith(ContentCompiler.TemplatesFolder + "/", StringComparison.Ordinal))
             {
-                compiler.TemplateEntry(withoutExtension[(ContentCompiler.TemplatesFolder.Length + 1)..], file, JsonPaths.Root);
+                compiler.TemplateEntry(withoutExtension[(ContentCompiler.TemplatesFolder.Length + 1)..], file, JsonPaths.Root, cloned: false);
             }
             else
             {
                 compiler.AssetEntry(withoutExtension, file, JsonPaths.Root);
             }
         }
+        CheckNamedAssets(compiler);
         return compiler.Errors.Errors;
+    }
+
+    /// <summary>Every content path a field names for run-time loading is an asset of the type it expects.</summary>
+    private static void CheckNamedAssets(ContentCompiler compiler)
+    {
+        foreach (var named in compiler.NamedAssets)
+        {
+            if (!ContentCompiler.IsContentPath(named.Asset))
+            {
+                compiler.Errors.Add(named.File, named.Path, $"expected the content path of a {named.Type.Name}, found \"{named.Asset}\"");
+                continue;
+            }
+            var file = ContentCompiler.AssetFile(named.Asset);
+            if (compiler.AssetEntry(named.Asset, named.File, named.Path) is { } declared
+                && ContentCompiler.AssetType(declared) is var type && !named.Type.IsAssignableFrom(type))
+            {
+                compiler.Errors.Add(file, JsonPaths.Root, $"the asset is a {type.Name}, not a {named.Type.Name} ({named.File} names it at {named.Path})");
+            }
+        }
     }
 }

@@ -16,6 +16,7 @@ internal sealed class MemberAccess
         Type = field.FieldType;
         Range = field.GetCustomAttribute<ContentRangeAttribute>();
         Optional = field.IsDefined(typeof(ContentOptionalAttribute));
+        AssetPaths = field.GetCustomAttribute<ContentAssetPathsAttribute>()?.AssetType;
         (NotNull, ItemsNotNull) = NullRules(Type, () => nullability.Create(field));
     }
 
@@ -37,6 +38,9 @@ internal sealed class MemberAccess
     /// <summary>The member is declared never to be null (<c>Transform target = null!</c>, <c>List&lt;int&gt; steps = []</c>),
     /// so content may not give it null: code reads it without asking.</summary>
     public bool NotNull { get; }
+
+    /// <summary>The asset type of the content paths the field holds, for components that load them at run time.</summary>
+    public Type? AssetPaths { get; }
 
     /// <summary>Content may leave the field out: the component fills it itself.</summary>
     public bool Optional { get; }

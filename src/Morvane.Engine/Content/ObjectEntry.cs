@@ -17,6 +17,9 @@ internal sealed class ObjectEntry
 
     public bool Active { get; set; } = true;
 
+    /// <summary>Marked still geometry, itself or through a parent.</summary>
+    public bool Static { get; set; }
+
     public Vector3 Position { get; set; }
 
     public Quaternion Rotation { get; set; } = Quaternion.Identity;

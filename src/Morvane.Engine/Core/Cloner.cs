@@ -51,6 +51,7 @@ internal sealed class Cloner
         var obj = world.CreateClone(src.Name);
         obj.Tag = src.Tag;
         obj.Layer = src.Layer;
+        obj.IsStatic = src.IsStatic;
         map[src] = obj;
         map[source] = obj.Transform;
         if (parent is not null)

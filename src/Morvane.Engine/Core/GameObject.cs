@@ -33,6 +33,14 @@ public sealed partial class GameObject : EngineObject
 
     public string Tag { get; set; } = Tags.Untagged;
 
+    /// <summary>
+    /// Still geometry: the object never moves, turns, changes its look or vanishes while it is in
+    /// play, so its mesh can be merged with others of the same material
+    /// (<see cref="Rendering.StaticBatching"/>). Content marks it with <c>"static": true</c>, which
+    /// holds for the object's children too.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public int Layer
     {
         get => layer;

@@ -42,6 +42,12 @@ public sealed partial class World
 
     internal CoroutineScheduler Coroutines { get; }
 
+    /// <summary>
+    /// The content the world was loaded from, for components that load files of their own at run
+    /// time (one level description at a time); null in worlds built by code.
+    /// </summary>
+    public Content.ContentLoader? Content { get; set; }
+
     /// <summary>Poses skeletons: animators before LateUpdate, full-body IK after it.</summary>
     internal Animation.AnimationPass Animation { get; }
 

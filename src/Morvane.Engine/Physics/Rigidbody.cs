@@ -10,6 +10,7 @@ namespace Morvane.Engine.Physics;
 /// integrated once per fixed step by the physics world, in that order:
 /// v := (v + gravity × dt + forces) × (1 − dt × drag).
 /// </summary>
+[NotStatic]
 public sealed partial class Rigidbody : Component
 {
     [SerializeField]

@@ -11,6 +11,7 @@ namespace Morvane.Game;
 /// </summary>
 public class CameraFollow : Component
 {
+    [ContentOptional]
     public Transform target = null!;
 
     /// <summary>The rig's place relative to the character, in world units.</summary>

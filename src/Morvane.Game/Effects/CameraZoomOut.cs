@@ -18,6 +18,7 @@ public class CameraZoomOut : Component
     /// <summary>A pull must widen the view by more than this factor before the camera zooms out.</summary>
     public const float ZoomThreshold = 1.05f;
 
+    [ContentOptional]
     public FloatingJoystick joystick = null!;
 
     /// <summary>The camera whose view and local position are driven.</summary>

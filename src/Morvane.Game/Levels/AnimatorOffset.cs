@@ -8,6 +8,7 @@ namespace Morvane.Game;
 /// Makes a row of animated props look less like clones: before the first frame each one either
 /// lies down or steps a little sideways, and starts its loop at a random point.
 /// </summary>
+[NotStatic]
 public class AnimatorOffset : Component
 {
     /// <summary>The animator on the same object.</summary>

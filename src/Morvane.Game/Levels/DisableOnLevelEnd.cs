@@ -3,6 +3,7 @@ using Morvane.Engine;
 namespace Morvane.Game;
 
 /// <summary>A prop that vanishes when the level ends, won or lost, and stays hidden.</summary>
+[NotStatic]
 public class DisableOnLevelEnd : Component
 {
     protected override void OnEnable() => GameManager.OnLevelEnd += LevelEnd;

@@ -9,6 +9,7 @@ namespace Morvane.Game;
 /// <see cref="stopLayer"/> that touches it, or a won level, stops it for good: the shuttle removes
 /// itself and the object stays where it is.
 /// </summary>
+[NotStatic]
 public class MoveBetweenPoints : Component
 {
     /// <summary>Phase gained per second; the phase runs 0 → 1 from left to right and 1 → 2 back.</summary>

@@ -8,6 +8,7 @@ namespace Morvane.Game;
 /// each frame covers the fraction frame time × <see cref="moveSpeed"/> of what is left, x and z
 /// drawn back to that place too. At or above the height it stops.
 /// </summary>
+[NotStatic]
 public class MoveUp : Component
 {
     /// <summary>World units to rise along +y.</summary>

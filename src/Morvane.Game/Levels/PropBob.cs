@@ -10,6 +10,7 @@ namespace Morvane.Game;
 /// is the one it has when it wakes; it moves only its own object, so put it on the prop's body,
 /// below the object that an <see cref="AnimatorOffset"/> shifts.
 /// </summary>
+[NotStatic]
 public class PropBob : Component
 {
     public Animator animator = null!;

@@ -9,6 +9,7 @@ namespace Morvane.Game;
 /// (<see cref="fixOneAxis"/> with <see cref="optionTwo"/>): about the vertical only, at
 /// <see cref="speed"/> degrees per second, losing any tilt.
 /// </summary>
+[NotStatic]
 public class Rotate : Component
 {
     /// <summary>Degrees per second per unit of <see cref="speed"/> about the local x, y and z axes.</summary>

@@ -36,6 +36,7 @@ public class PipeEffector : Component
     /// <summary>The riding pose is on.</summary>
     public bool pipe;
 
+    [ContentOptional]
     public FloatingJoystick joystick = null!;
 
     /// <summary>Tilt at full sideways stick, in degrees.</summary>

@@ -16,6 +16,7 @@ public class RopeEffect : Component
     /// <summary>The rope effect in play: the last one created.</summary>
     public static RopeEffect? Instance;
 
+    [ContentOptional]
     public FloatingJoystick joystick = null!;
 
     /// <summary>The offset effector that swings the legs; its weight is written.</summary>

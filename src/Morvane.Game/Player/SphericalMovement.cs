@@ -24,6 +24,7 @@ public class SphericalMovement : Component
     /// <summary>Centre of the aim sphere.</summary>
     public Transform center = null!;
 
+    [ContentOptional]
     public FloatingJoystick joystick = null!;
 
     /// <summary>Gain of the sideways input on the azimuth.</summary>

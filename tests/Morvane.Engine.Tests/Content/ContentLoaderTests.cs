@@ -46,6 +46,33 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_repeated_item_is_a_line_or_an_arc_of_copies_in_place_of_one()
+    {
+        folder.Write("templates/coin.json", """{ "name": "Coin", "components": [ { "type": "ContentProbe", "fields": { "count": 3 } } ] }""");
+        folder.Write("scenes/s.json", """
+            { "objects": [
+              { "name": "Line", "children": [ { "template": "coin", "position": [1, 0.5, 10], "repeat": { "count": 4, "step": [0, 0, 2] } } ] },
+              { "name": "Arc", "children": [ { "template": "coin", "position": [0, 1, 0], "repeat": { "count": 5, "step": [0, 0, 1], "arc": 2 } } ] },
+              { "name": "Post", "repeat": { "count": 2, "step": [3, 0, 0] } },
+              { "name": "Once", "repeat": { "count": 1, "step": [3, 0, 0], "arc": 9 } },
+            ] }
+            """);
+        Loader().LoadScene("s");
+        Vector3[] Children(string name)
+        {
+            var t = Find(name).Transform;
+            return [.. Enumerable.Range(0, t.ChildCount).Select(i => t.GetChild(i).LocalPosition)];
+        }
+        Assert.Equal([new(1, 0.5f, 10), new(1, 0.5f, 12), new(1, 0.5f, 14), new(1, 0.5f, 16)], Children("Line"));
+        Assert.Equal([1f, 2.5f, 3f, 2.5f, 1f], Children("Arc").Select(p => p.Y));
+        Assert.Equal([0f, 1f, 2f, 3f, 4f], Children("Arc").Select(p => p.Z));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(("Coin", 3), (Find("Line").Transform.GetChild(i).GameObject.Name, Find("Line").Transform.GetChild(i).GameObject.GetComponent<ContentProbe>()!.count)));
+        // Two posts at the top of the scene, the arc of a single copy stays on the ground.
+        Assert.Equal(1 + 4 + 1 + 5 + 2 + 1, host.World.ObjectCount);
+        Assert.Equal(new Vector3(0, 0, 0), Find("Once").Transform.Position);
+    }
+
+    [Fact]
     public void Field_values_of_every_kind_are_set_before_awake()
     {
         folder.Write("scenes/s.json", """

@@ -2,6 +2,7 @@ using System.Text;
 using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.Content;
+using Morvane.Engine.Services;
 using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing;
@@ -11,7 +12,8 @@ namespace Morvane.Game.Tests.Integration;
 /// <summary>
 /// The shipped content with one hostile edit a case, checked the way a player or maintainer meets
 /// it: <c>--validate-content DIR</c> lists the error and exits 1, and the game's start stops with
-/// the same error and builds nothing; neither runs out of memory or ends in a stack trace.
+/// the same error and builds nothing (or, for a file only a level uses, starts without that level
+/// and logs the error); neither runs out of memory or ends in a stack trace.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class BrokenShippedContentTests : IDisposable
@@ -71,6 +73,18 @@ public sealed class BrokenShippedContentTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith(error, StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", errors.ToString(), StringComparison.Ordinal);
 
+        if (file.StartsWith("meshes/", StringComparison.Ordinal))
+        {
+            // Only the level uses these meshes: the game starts without it and logs why.
+            var log = new ListLogger();
+            var services = EngineServices.CreateForTests();
+            services.Logger = new ListLoggerFactory(log);
+            var started = GameSession.Start(new HeadlessHost(services).World, level: null, debug: false, root);
+            Assert.Empty(started.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!.levelPrefabs);
+            Assert.Contains(log.Messages, m => m.Contains("Level levels/placeholder cannot be played and is skipped", StringComparison.Ordinal)
+                && m.Contains(error, StringComparison.Ordinal));
+            return;
+        }
         var host = new HeadlessHost();
         var refused = Assert.Throws<ContentException>(() => GameSession.Start(host.World, level: null, debug: false, root));
         Assert.Contains(refused.Errors, e => e.ToString().StartsWith(error, StringComparison.Ordinal));

@@ -17,7 +17,7 @@ public sealed class PlaceholderLevelTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameObject Level => game.Object("Level").GetComponent<PlaceholderLevel>()!.CurrentLevel!;
+    private GameObject Level => game.Object("Level").GetComponent<LevelPrefabs>()!.CurrentLevel!;
 
     private GameObject Character => game.Object("Character");
 
@@ -86,7 +86,7 @@ public sealed class PlaceholderLevelTests : IDisposable
         Assert.True(entry.GetComponent<Pipe>()!.target.Exists());
         Assert.Null(exit.GetComponent<Pipe>());
         // The ledge has no side walls to stop a sideways fling.
-        Assert.Equal(0, Level.Transform.Find("Track/Ledge")!.ChildCount);
+        Assert.Equal(0, game.World.FindByName("Track")!.Transform.Find("Ledge")!.ChildCount);
         var finish = Level.Transform.Find("Finish")!.GameObject;
         Assert.Equal("LevelEnding", game.World.Layers.LayerToName(finish.Layer));
         Assert.True(GroundAt(92) && !GroundAt(94));
@@ -145,6 +145,28 @@ public sealed class PlaceholderLevelTests : IDisposable
         Assert.Equal(0, Character.Transform.Position.Z);
         Assert.Equal(0.9f, Character.Transform.Position.Y, 0.01f);
         Assert.True(Character.Transform.Find("Body")!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Still_geometry_draws_merged_while_moving_props_and_coins_draw_their_own()
+    {
+        var drawn = game.World.Renderables.MeshRenderers;
+        var track = game.World.FindByName("Track")!.Transform;
+        // Nine slabs with two edges each and the ledge, 28 parts: three materials over the
+        // stretches z < 0, 0 - 50 and 50 - 100 make seven merged meshes, and the first slab,
+        // alone in its stretch, draws on its own.
+        var parts = new List<MeshRenderer>();
+        track.GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        Assert.Equal(28 + 7, parts.Count);
+        var trackDrawn = drawn.Where(r => r.Transform.Root == track).ToList();
+        Assert.Equal(8, trackDrawn.Count);
+        Assert.Equal("Slab 0", Assert.Single(trackDrawn, r => r.GameObject.Name != StaticBatching.MergedName).GameObject.Name);
+        Assert.Contains(drawn, r => r.GameObject.Name == "Blades");
+        Assert.Equal(LevelCoins, drawn.Count(r => r.GameObject.Name == "Disc"));
+        Assert.All(InLevel<MoveBetweenPoints>(), s => Assert.True(s.GetComponent<MeshRenderer>()!.Enabled));
+        game.Manager.StartGame();
+        game.Step(120);
+        Assert.Contains(InLevel<Rotate>(), r => r.GameObject.Name == "Blades" && r.Transform.LocalRotation != Quaternion.CreateFromYawPitchRoll(0, 0, MathF.PI / 2));
     }
 
     [Fact]

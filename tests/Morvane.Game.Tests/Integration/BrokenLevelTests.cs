@@ -1,0 +1,92 @@
+using Morvane.App;
+using Morvane.Engine;
+using Morvane.Engine.Services;
+using Morvane.Game.Testing;
+using Morvane.Game.Tests.Support;
+using Morvane.Testing;
+
+namespace Morvane.Game.Tests.Integration;
+
+/// <summary>
+/// The broken level fixtures of <c>Fixtures/BrokenLevels</c>, each dropped into a copy of the
+/// shipped content as a level the main scene plays first: <c>--validate-content</c> exits 1 and
+/// names the file and JSON path, and the game starts anyway, skipping that level with the same
+/// error in its log and playing the shipped one.
+/// </summary>
+/// <remarks>
+/// A fixture's first lines say where it goes (<c>// as: templates/levels/broken.json</c>, by
+/// default <c>levels/broken.json</c>), how its error line starts (<c>// expect: ...</c>) and, where
+/// the start words it otherwise, what the log says (<c>// log: ...</c>). A template fixture is
+/// played through a description of its own naming it.
+/// </remarks>
+[Collection(GameCollection.Name)]
+public sealed class BrokenLevelTests : IDisposable
+{
+    private const string Description = "levels/broken.json";
+    private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "BrokenLevels");
+    private readonly TempFolder data = new();
+
+    public BrokenLevelTests() => GameClassState.Reset();
+
+    public static TheoryData<string> Fixtures => [.. Directory.EnumerateFiles(Folder, "*.json").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
+
+    public void Dispose()
+    {
+        GameClassState.Reset();
+        data.Dispose();
+    }
+
+    private static string Header(string[] lines, string key) =>
+        lines.Where(l => l.StartsWith("// " + key + ": ", StringComparison.Ordinal)).Select(l => l[(key.Length + 5)..]).FirstOrDefault() ?? "";
+
+    /// <summary>The shipped content with the fixture in place and the main scene playing it first; its expected error.</summary>
+    private string Prepare(string fixture, out string expected, out string logged)
+    {
+        var text = File.ReadAllText(Path.Combine(Folder, fixture));
+        var lines = text.Split('\n');
+        expected = Header(lines, "expect");
+        logged = Header(lines, "log") is { Length: > 0 } log ? log : expected;
+        Assert.NotEmpty(expected);
+        var target = Header(lines, "as") is { Length: > 0 } placed ? placed : Description;
+        var root = data.File("content");
+        ShippedContent.CopyTo(root);
+        File.WriteAllText(Path.Combine(root, target), text);
+        if (target.StartsWith("templates/", StringComparison.Ordinal))
+        {
+            File.WriteAllText(Path.Combine(root, Description), """
+                { "type": "ScriptableLevelPrefabs", "fields": { "pistaMesh": { "template": "tracks/placeholder" }, "levelPrefab": { "template": "levels/broken" } } }
+                """);
+        }
+        var scene = Path.Combine(root, "scenes", "main.json");
+        var shipped = File.ReadAllText(scene);
+        const string files = "\"levelFiles\": [\"levels/placeholder\"]";
+        Assert.Contains(files, shipped, StringComparison.Ordinal);
+        File.WriteAllText(scene, shipped.Replace(files, "\"levelFiles\": [\"levels/broken\", \"levels/placeholder\"]", StringComparison.Ordinal));
+        return root;
+    }
+
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void The_validator_names_the_file_and_path_and_the_game_plays_the_other_levels(string fixture)
+    {
+        var root = Prepare(fixture, out var expected, out var logged);
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        Assert.Equal(1, ContentCheck.Run(root, output, errors));
+        Assert.Contains(errors.ToString().Split(Environment.NewLine), l => l.StartsWith(expected, StringComparison.Ordinal));
+
+        var log = new ListLogger();
+        var services = EngineServices.CreateForTests();
+        services.Logger = new ListLoggerFactory(log);
+        var host = new HeadlessHost(services);
+        GameSession.Start(host.World, level: null, debug: false, root);
+        host.Step();
+        var loader = host.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!;
+        Assert.Equal("levels/placeholder", Assert.Single(loader.levelPrefabs).Name);
+        Assert.NotNull(loader.CurrentLevel);
+        // A player's game only logs it; the errors show on screen while level files are watched.
+        Assert.False(host.World.FindByName("LevelErrorText", includeInactive: true)!.ActiveSelf);
+        Assert.Contains(log.Messages, m => m.StartsWith("Level levels/broken cannot be played and is skipped", StringComparison.Ordinal)
+            && m.Contains(logged, StringComparison.Ordinal));
+    }
+}
