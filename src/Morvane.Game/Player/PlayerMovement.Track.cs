@@ -134,11 +134,16 @@ public partial class PlayerMovement
         rb.IsKinematic = false;
     }
 
-    /// <summary>The level finished, won or lost: the character stops and dances.</summary>
+    /// <summary>
+    /// The level finished, won or lost: the character stops and dances. Its run stops here too,
+    /// so a finish that came by no runway or obstacle (the finish celebration) does not leave a
+    /// kinematic body gliding on down the track with the camera behind it.
+    /// </summary>
     public void LevelEnd()
     {
         animator.SetBool(danceHash, true);
         animator.SetFloat(speedHash, 0);
+        m_speed = 0;
         rb.IsKinematic = true;
     }
 

@@ -135,6 +135,24 @@ public sealed class PlayerMovementTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finish_by_no_runway_or_obstacle_stops_the_run_where_it_is(bool win)
+    {
+        var f = new CharacterFixture();
+        f.Game.StartGame();
+        f.Step(10);
+        // The finish celebration, or a lost level by any other hand, finishes without the track's triggers.
+        f.Game.LevelFinish(win);
+        f.Step();
+        var at = f.Movement.Transform.Position;
+        f.Step(30);
+
+        Assert.Equal(0f, f.Movement.m_speed);
+        Assert.Equal(at.Z, f.Movement.Transform.Position.Z, 1e-4f);
+    }
+
+    [Theory]
     // Steps of 0.125 s: a second pipe trigger 4 steps after the start comes exactly 0.5 s later.
     [InlineData(4, true)]
     [InlineData(5, false)]
