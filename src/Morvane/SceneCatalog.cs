@@ -16,7 +16,7 @@ internal static class SceneCatalog
     public const string Names = "main (the game, the default), shooting, showcase";
 
     public static bool IsKnown(string name) =>
-        name.ToUpperInvariant() is "" or "MAIN" or "SHOOTING" or "SHOWCASE";
+        IsMain(name) || HasBot(name) || string.Equals(name, Showcase, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Whether the scene has a bot that --autoplay switches on: the main scene and the shooting range have.</summary>
     public static bool HasBot(string? name) => IsMain(name) || string.Equals(name, Shooting, StringComparison.OrdinalIgnoreCase);

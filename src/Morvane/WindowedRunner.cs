@@ -21,8 +21,8 @@ internal static class WindowedRunner
         // Read even from a folder that takes no writes: the player keeps their settings.
         var settingsFile = new SettingsFile(services.DataFolder?.FullPath, logger, services.Storage);
         var settings = settingsFile.Load();
-        services.Volume.Volume = settings.Volume;
-        services.Haptics.Enabled = settings.Vibration;
+        // The window's own full screen and vertical sync are applied when it opens; the rest now.
+        SettingsKeeper.Apply(settings, services);
 
         var width = WindowOptions.DefaultWidth;
         var height = WindowOptions.DefaultHeight;

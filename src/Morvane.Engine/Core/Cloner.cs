@@ -19,6 +19,8 @@ internal sealed class Cloner
     {
         map.Clear();
         pairs.Clear();
+        // A clone that failed half-way must not leave its joints for the next one to set up.
+        joints.Clear();
         var copy = CopyTree(world, original.Transform, null);
         // Fields are copied only once every copy exists, so references can be redirected.
         foreach (var (source, target) in pairs)

@@ -76,7 +76,8 @@ public static class StaticBatching
         {
             moving |= c.GetType().IsDefined(typeof(NotStaticAttribute), inherit: true);
         }
-        if (obj.IsStatic && !moving && obj.GetComponent<MeshRenderer>() is { Enabled: true, Mesh: not null } renderer)
+        // A mesh too big for a merged one keeps drawing on its own.
+        if (obj.IsStatic && !moving && obj.GetComponent<MeshRenderer>() is { Enabled: true, Mesh: { VertexCount: <= MaxVertices } } renderer)
         {
             var model = t.LocalToWorldMatrix * toRoot;
             var (min, max) = renderer.Mesh.Bounds;
@@ -105,10 +106,6 @@ public static class StaticBatching
         foreach (var (renderer, model) in parts)
         {
             var mesh = renderer.Mesh!;
-            if (mesh.VertexCount > MaxVertices)
-            {
-                continue;
-            }
             if (positions.Count + mesh.VertexCount > MaxVertices)
             {
                 meshes.Add(Build(material, meshes.Count, positions, normals, indices));

@@ -1,5 +1,3 @@
-using System.Security;
-
 namespace Morvane.Engine.Services;
 
 /// <summary>
@@ -99,6 +97,6 @@ public sealed class AppDataFolder
         return new AppDataFolder(fullPath, null);
     }
 
-    private static bool IsFileSystemError(Exception ex) =>
-        ex is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException or ArgumentException;
+    /// <summary>A file-system refusal, or a path the system cannot take at all (a given --data-dir).</summary>
+    private static bool IsFileSystemError(Exception ex) => AtomicFile.IsFileSystemError(ex) || ex is ArgumentException;
 }

@@ -96,12 +96,7 @@ public class LevelPrefabs : Component
         ShowProblems();
     }
 
-    protected override void OnEnable()
-    {
-        // Never listed twice, whatever enabled it.
-        GameManager.OnPrepareLevel -= OnPrepareLevel;
-        GameManager.OnPrepareLevel += OnPrepareLevel;
-    }
+    protected override void OnEnable() => GameManager.OnPrepareLevel += OnPrepareLevel;
 
     protected override void OnDisable() => GameManager.OnPrepareLevel -= OnPrepareLevel;
 

@@ -55,11 +55,9 @@ public class ShootingRound : Component
             return;
         }
         Show();
-        var upper = TurnReport.BlocksLeft(rowManager.upperRows);
-        var lower = TurnReport.BlocksLeft(rowManager.lowerRows);
-        if (upper == 0 || lower == 0)
+        if (shownUpper == 0 || shownLower == 0)
         {
-            End(upper, lower);
+            End(shownUpper, shownLower);
         }
     }
 

@@ -84,12 +84,13 @@ public sealed class PauseMenuWindowTests : IDisposable
     {
         var data = folder.File("data");
         // Were QUIT not to close the game, the script would go on and Esc would close the menu.
-        var before = Shoot("switch.png", "wait 5\nkey Escape\ntap FullscreenButton\nwait 10\ntap VSyncButton\ntap PauseSoundButton\ntap QuitButton\nkey Escape\nwait 5\n", data);
+        var before = Shoot("switch.png", "wait 5\nkey Escape\ntap FullscreenButton\nwait 10\ntap VSyncButton\ntap PauseSoundButton\ntap PauseCameraShakeButton\ntap QuitButton\nkey Escape\nwait 5\n", data);
         Assert.True(Count(before, Resume, IsGreen) > 10000, "the menu was closed after QUIT");
         var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
         Assert.Matches("\"fullscreen\":\\s*true", settings);
         Assert.Matches("\"vSync\":\\s*false", settings);
         Assert.Matches("\"volume\":\\s*0\\b", settings);
+        Assert.Matches("\"cameraShake\":\\s*false", settings);
 
         // Started again: full screen on (its own colour), vertical sync and sound off (grey).
         var after = Shoot("restart.png", "wait 5\nkey Escape\nwait 3\n", data);
@@ -98,5 +99,7 @@ public sealed class PauseMenuWindowTests : IDisposable
         Assert.True(Count(after, VSync, IsOrange) < 100, "VSYNC still shows its colour");
         Assert.True(Count(after, Sound, IsGrey) > 10000, "SOUND is not shown off");
         Assert.True(Count(after, Sound, IsPurple) < 100, "SOUND still shows its colour");
+        // A start in the window takes the camera shake from the file too, rather than writing its default back.
+        Assert.Matches("\"cameraShake\":\\s*false", File.ReadAllText(Path.Combine(data, "settings.json")));
     }
 }
