@@ -8,7 +8,7 @@ namespace Morvane.Engine;
 /// Plays an <see cref="InputScript"/> into a world's input, one frame at a time: call
 /// <see cref="BeforeFrame"/> before each frame that runs, in the headless host or in the window's
 /// loop. Every action lasts at least one frame, but for the lines that only set what the coming
-/// frames see (<c>keydown</c>, <c>keyup</c>, <c>dt</c>, <c>view</c>, <c>focuslost</c>: a headless
+/// frames see (<c>keydown</c>, <c>keyup</c>, <c>paddown</c>, <c>padup</c>, <c>dt</c>, <c>view</c>, <c>focuslost</c>: a headless
 /// window loses its focus); a tap and a key press last
 /// two (pressed, then released), so the next press of the same pointer or key is a new press, as
 /// a player's would be.
@@ -119,6 +119,10 @@ public sealed class InputScriptPlayer
             case InputActionKind.KeyDown:
             case InputActionKind.KeyUp:
                 world.Input.SetKey(action.Key, action.Kind == InputActionKind.KeyDown);
+                break;
+            case InputActionKind.PadDown:
+            case InputActionKind.PadUp:
+                world.Input.SetGamepadButton(action.Button, action.Kind == InputActionKind.PadDown);
                 break;
             case InputActionKind.FrameTime:
                 FrameTime = action.Seconds;
