@@ -11,7 +11,8 @@ namespace Morvane.Engine.UI;
 /// the gamepad's B call <see cref="OnCancel"/> when it has calls, and pass on to the rest of the
 /// game otherwise. Each key acts once: the group marks what it used (<see cref="Input.UseKeyDown"/>)
 /// before the game's components read the keys, and presses or cancels after they ran.
-/// A group that becomes active focuses its first live control; a focused control that goes away
+/// A group that becomes active focuses its first live control, or, handed the keys back by a
+/// panel that closed over it, the control it had (when still live); a focused control that goes away
 /// leaves nothing focused until the next arrow press. The <see cref="Highlight"/> is drawn behind
 /// the focused control, a little larger, while the player uses keys or a pad; a pointer press
 /// hides it. The <see cref="EventSystem"/> drives the groups, once a frame, in its Update.
@@ -112,6 +113,12 @@ public sealed class FocusGroup : Component
     {
         eventSystem?.RemoveFocusGroup(this);
         HideHighlight();
+        // A page that hides starts again at its first control; one held off while a panel is up
+        // (its object still shown) keeps the control the player left it on.
+        if (!GameObject.ActiveInHierarchy)
+        {
+            Selected = -1;
+        }
     }
 
     /// <summary>

@@ -11,7 +11,8 @@ namespace Morvane.Game;
 /// level starts), one swatch a skin of <see cref="catalog"/>; a click on a swatch buys the skin
 /// when the coins cover its price and puts it on, or puts on one already owned. With the keyboard,
 /// S opens and closes the panel, the arrow keys move the highlight over the swatches and the
-/// CLOSE button, Enter or Space presses the highlighted one, Backspace closes.
+/// CLOSE button, Enter or Space presses the highlighted one, Backspace closes; a gamepad's d-pad,
+/// A and B do the same.
 /// <para>
 /// What was bought and what is worn live in the key-value store beside the coins: a bit a skin in
 /// <see cref="ownedKey"/> and the worn skin's index in <see cref="skinKey"/>. A purchase takes the
@@ -152,27 +153,27 @@ public class SkinShop : Component
             return;
         }
         var stops = swatches.Count + 1;
-        if (Take(input, Key.S) || Take(input, Key.Backspace))
+        if (Take(input, Key.S) || Take(input, Key.Backspace) || Take(input, GamepadButton.B))
         {
             Close();
         }
-        else if (Take(input, Key.Right))
+        else if (Take(input, Key.Right) || Take(input, GamepadButton.DPadRight))
         {
             Select((selected + 1) % stops);
         }
-        else if (Take(input, Key.Left))
+        else if (Take(input, Key.Left) || Take(input, GamepadButton.DPadLeft))
         {
             Select((selected + stops - 1) % stops);
         }
-        else if (Take(input, Key.Down))
+        else if (Take(input, Key.Down) || Take(input, GamepadButton.DPadDown))
         {
             Select(selected == swatches.Count ? 0 : Math.Min(selected + PerRow, swatches.Count));
         }
-        else if (Take(input, Key.Up))
+        else if (Take(input, Key.Up) || Take(input, GamepadButton.DPadUp))
         {
             Select(selected == swatches.Count ? swatches.Count - 1 : selected < PerRow ? swatches.Count : selected - PerRow);
         }
-        else if (Take(input, Key.Enter) || Take(input, Key.Space))
+        else if (Take(input, Key.Enter) || Take(input, Key.Space) || Take(input, GamepadButton.A))
         {
             if (selected == swatches.Count)
             {
@@ -193,6 +194,17 @@ public class SkinShop : Component
             return false;
         }
         input.UseKeyDown(key);
+        return true;
+    }
+
+    /// <summary>A gamepad button pressed this frame, marked as used as a key is.</summary>
+    private static bool Take(Input input, GamepadButton button)
+    {
+        if (!input.GetGamepadButtonDown(button))
+        {
+            return false;
+        }
+        input.UseGamepadButtonDown(button);
         return true;
     }
 
