@@ -66,7 +66,10 @@ public sealed class Input
 
     public bool GetGamepadButtonDown(GamepadButton button) => pad[(int)button] && !previousPad[(int)button] && !usedPad[(int)button];
 
-    /// <summary>Some key or gamepad button went down this frame (handled or not).</summary>
+    /// <summary>
+    /// Some key or gamepad button went down this frame (handled or not), other than the function
+    /// keys: those are the window's and the debug keys (a screenshot, full screen), which steer no control.
+    /// </summary>
     public bool AnyKeyOrButtonDown { get; private set; }
 
     /// <summary>
@@ -159,13 +162,25 @@ public sealed class Input
         Array.Copy(pad, previousPad, PadButtonCount);
         Array.Copy(rawPad, pad, PadButtonCount);
         Array.Clear(usedPad);
-        AnyKeyOrButtonDown = AnyWentDown(keys, previousKeys) || AnyWentDown(pad, previousPad);
+        AnyKeyOrButtonDown = AnyKeyWentDown() || AnyWentDown(pad, previousPad);
         Array.Copy(buttons, previousButtons, MouseButtons);
         Array.Copy(rawButtons, buttons, MouseButtons);
         previousMouse = MousePosition;
         MousePosition = rawMouse;
         MouseDelta = MousePosition - previousMouse;
         BuildTouches();
+    }
+
+    private bool AnyKeyWentDown()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (keys[i] && !previousKeys[i] && (Key)i is not (>= Key.F1 and <= Key.F12))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool AnyWentDown(bool[] now, bool[] before)
