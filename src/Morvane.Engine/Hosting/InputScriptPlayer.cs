@@ -15,7 +15,6 @@ namespace Morvane.Engine;
 /// </summary>
 public sealed class InputScriptPlayer
 {
-    private readonly Vector3[] corners = new Vector3[4];
     private readonly World world;
     private readonly InputScript script;
     private readonly bool appliesView;
@@ -164,9 +163,6 @@ public sealed class InputScriptPlayer
             ?? throw InputScript.Error(script.Source, line, $"tap {name}: there is no active object named '{name}'");
         var rect = obj.GetComponent<RectTransform>()
             ?? throw InputScript.Error(script.Source, line, $"tap {name}: '{name}' is not a UI element (it has no RectTransform)");
-        rect.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        var camera = Canvas.RootOf(rect.Transform)?.EventCamera;
-        return RectTransformUtility.WorldToScreenPoint(camera, centre);
+        return RectTransformUtility.ScreenCentre(rect);
     }
 }

@@ -88,8 +88,7 @@ public class LevelEndingMultipl : Component
         }
         if (GameManager.Instance is { } game)
         {
-            game.LevelEndingCoins(multiPl);
-            game.LevelFinish(true);
+            game.WinLevel(multiPl);
         }
     }
 }
