@@ -81,6 +81,28 @@ public sealed class Input
     /// <summary>As <see cref="UseKeyDown"/>, for a gamepad button.</summary>
     public void UseGamepadButtonDown(GamepadButton button) => usedPad[(int)button] = true;
 
+    /// <summary>True when the key went down this frame and no one used it yet; it is used now.</summary>
+    public bool TakeKeyDown(Key key)
+    {
+        if (!GetKeyDown(key))
+        {
+            return false;
+        }
+        UseKeyDown(key);
+        return true;
+    }
+
+    /// <summary>As <see cref="TakeKeyDown"/>, for a gamepad button.</summary>
+    public bool TakeGamepadButtonDown(GamepadButton button)
+    {
+        if (!GetGamepadButtonDown(button))
+        {
+            return false;
+        }
+        UseGamepadButtonDown(button);
+        return true;
+    }
+
     /// <summary>The primary pointer (first touch or left mouse button) is down.</summary>
     public bool PointerHeld => TouchCount > 0 ? touches[0].Phase != TouchPhase.Ended : buttons[0];
 

@@ -136,23 +136,23 @@ public sealed class FocusGroup : Component
         var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         // Cancel first: an Esc that came with another key in the same instant closes the panel
         // and the other key is left to nobody, rather than pressing a button of a closing panel.
-        if (!onCancel.IsEmpty && (Take(input, Key.Escape) || Take(input, GamepadButton.B)))
+        if (!onCancel.IsEmpty && (input.TakeKeyDown(Key.Escape) || input.TakeGamepadButtonDown(GamepadButton.B)))
         {
             action = FocusAction.Cancel;
-            _ = Take(input, Key.Enter) | Take(input, Key.Space) | Take(input, GamepadButton.A);
+            _ = input.TakeKeyDown(Key.Enter) | input.TakeKeyDown(Key.Space) | input.TakeGamepadButtonDown(GamepadButton.A);
         }
         // A drag in progress (a pull the arrows steer) keeps the arrows.
-        else if (!input.PointerHeld && (Take(input, Key.Down) | Take(input, Key.Right) | Take(input, GamepadButton.DPadDown) | Take(input, GamepadButton.DPadRight)
-            || (!back && Take(input, Key.Tab))))
+        else if (!input.PointerHeld && (input.TakeKeyDown(Key.Down) | input.TakeKeyDown(Key.Right) | input.TakeGamepadButtonDown(GamepadButton.DPadDown) | input.TakeGamepadButtonDown(GamepadButton.DPadRight)
+            || (!back && input.TakeKeyDown(Key.Tab))))
         {
             Move(+1);
         }
-        else if (!input.PointerHeld && (Take(input, Key.Up) | Take(input, Key.Left) | Take(input, GamepadButton.DPadUp) | Take(input, GamepadButton.DPadLeft)
-            || (back && Take(input, Key.Tab))))
+        else if (!input.PointerHeld && (input.TakeKeyDown(Key.Up) | input.TakeKeyDown(Key.Left) | input.TakeGamepadButtonDown(GamepadButton.DPadUp) | input.TakeGamepadButtonDown(GamepadButton.DPadLeft)
+            || (back && input.TakeKeyDown(Key.Tab))))
         {
             Move(-1);
         }
-        else if (Selected >= 0 && (Take(input, Key.Enter) || Take(input, Key.Space) || Take(input, GamepadButton.A)))
+        else if (Selected >= 0 && (input.TakeKeyDown(Key.Enter) || input.TakeKeyDown(Key.Space) || input.TakeGamepadButtonDown(GamepadButton.A)))
         {
             action = FocusAction.Submit;
         }
@@ -195,26 +195,6 @@ public sealed class FocusGroup : Component
         {
             highlight.GameObject.SetActive(false);
         }
-    }
-
-    private static bool Take(Input input, Key key)
-    {
-        if (!input.GetKeyDown(key))
-        {
-            return false;
-        }
-        input.UseKeyDown(key);
-        return true;
-    }
-
-    private static bool Take(Input input, GamepadButton button)
-    {
-        if (!input.GetGamepadButtonDown(button))
-        {
-            return false;
-        }
-        input.UseGamepadButtonDown(button);
-        return true;
     }
 
     /// <summary>Steps the focus to the next live control in a direction, round the ends; with none live, nothing is focused.</summary>

@@ -146,34 +146,35 @@ public class SkinShop : Component
         var input = Input;
         if (!IsOpen)
         {
-            if (Take(input, Key.S) && button.ActiveInHierarchy)
+            if (input.TakeKeyDown(Key.S) && button.ActiveInHierarchy)
             {
                 Open();
             }
             return;
         }
+        // Each key taken is marked used, so nothing under the panel (the keyboard's pull) acts on it too.
         var stops = swatches.Count + 1;
-        if (Take(input, Key.S) || Take(input, Key.Backspace) || Take(input, GamepadButton.B))
+        if (input.TakeKeyDown(Key.S) || input.TakeKeyDown(Key.Backspace) || input.TakeGamepadButtonDown(GamepadButton.B))
         {
             Close();
         }
-        else if (Take(input, Key.Right) || Take(input, GamepadButton.DPadRight))
+        else if (input.TakeKeyDown(Key.Right) || input.TakeGamepadButtonDown(GamepadButton.DPadRight))
         {
             Select((selected + 1) % stops);
         }
-        else if (Take(input, Key.Left) || Take(input, GamepadButton.DPadLeft))
+        else if (input.TakeKeyDown(Key.Left) || input.TakeGamepadButtonDown(GamepadButton.DPadLeft))
         {
             Select((selected + stops - 1) % stops);
         }
-        else if (Take(input, Key.Down) || Take(input, GamepadButton.DPadDown))
+        else if (input.TakeKeyDown(Key.Down) || input.TakeGamepadButtonDown(GamepadButton.DPadDown))
         {
             Select(selected == swatches.Count ? 0 : Math.Min(selected + PerRow, swatches.Count));
         }
-        else if (Take(input, Key.Up) || Take(input, GamepadButton.DPadUp))
+        else if (input.TakeKeyDown(Key.Up) || input.TakeGamepadButtonDown(GamepadButton.DPadUp))
         {
             Select(selected == swatches.Count ? swatches.Count - 1 : selected < PerRow ? swatches.Count : selected - PerRow);
         }
-        else if (Take(input, Key.Enter) || Take(input, Key.Space) || Take(input, GamepadButton.A))
+        else if (input.TakeKeyDown(Key.Enter) || input.TakeKeyDown(Key.Space) || input.TakeGamepadButtonDown(GamepadButton.A))
         {
             if (selected == swatches.Count)
             {
@@ -184,28 +185,6 @@ public class SkinShop : Component
                 swatches[selected].button.Click();
             }
         }
-    }
-
-    /// <summary>A key pressed this frame, marked as used so nothing under the panel (the keyboard's pull) acts on it too.</summary>
-    private static bool Take(Input input, Key key)
-    {
-        if (!input.GetKeyDown(key))
-        {
-            return false;
-        }
-        input.UseKeyDown(key);
-        return true;
-    }
-
-    /// <summary>A gamepad button pressed this frame, marked as used as a key is.</summary>
-    private static bool Take(Input input, GamepadButton button)
-    {
-        if (!input.GetGamepadButtonDown(button))
-        {
-            return false;
-        }
-        input.UseGamepadButtonDown(button);
-        return true;
     }
 
     /// <summary>True when the skin at <paramref name="index"/> is the player's.</summary>
