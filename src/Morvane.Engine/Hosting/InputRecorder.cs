@@ -123,27 +123,11 @@ public sealed class InputRecorder : IDisposable
         var input = world.Input;
         for (var i = 0; i < Keys.Length; i++)
         {
-            var down = Keys[i] != Key.None && input.GetKey(Keys[i]);
-            if (down != keysDown[i])
-            {
-                keysDown[i] = down;
-                EndWait();
-                Start(down ? "keydown " : "keyup ");
-                Text(KeyNames[i]);
-                EndLine();
-            }
+            RecordHeld(Keys[i] != Key.None && input.GetKey(Keys[i]), ref keysDown[i], "keydown ", "keyup ", KeyNames[i]);
         }
         for (var i = 0; i < PadButtons.Length; i++)
         {
-            var down = input.GetGamepadButton(PadButtons[i]);
-            if (down != padDown[i])
-            {
-                padDown[i] = down;
-                EndWait();
-                Start(down ? "paddown " : "padup ");
-                Text(PadButtonNames[i]);
-                EndLine();
-            }
+            RecordHeld(input.GetGamepadButton(PadButtons[i]), ref padDown[i], "paddown ", "padup ", PadButtonNames[i]);
         }
         // The pad's stick and the keys' aim steer the pointer, so they are in it.
         RecordPointer(input.GetMouseButton(0), input.MousePosition);
@@ -200,6 +184,20 @@ public sealed class InputRecorder : IDisposable
     {
         Finish();
         output.Dispose();
+    }
+
+    /// <summary>A line when a key or button went down or up since the last frame.</summary>
+    private void RecordHeld(bool down, ref bool held, string pressVerb, string releaseVerb, byte[] name)
+    {
+        if (down == held)
+        {
+            return;
+        }
+        held = down;
+        EndWait();
+        Start(down ? pressVerb : releaseVerb);
+        Text(name);
+        EndLine();
     }
 
     private void RecordPointer(bool down, Vector2 position)
