@@ -101,8 +101,7 @@ public class LevelEndingMultipl : Component
         PadLandingHandlers.Handlers?.Invoke();
         if (GameManager.Instance is { } game)
         {
-            game.LevelEndingCoins(multiPl);
-            game.LevelFinish(true);
+            game.WinLevel(multiPl);
         }
     }
 }
