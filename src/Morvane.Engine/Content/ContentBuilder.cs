@@ -112,7 +112,7 @@ internal sealed class ContentBuilder(ContentLoader loader, ContentCompiler compi
     {
         if (declared.CollectionType.IsArray)
         {
-            var array = Array.CreateInstance(declared.ElementType, declared.Items.Count);
+            var array = Array.CreateInstanceFromArrayType(declared.CollectionType, declared.Items.Count);
             for (var i = 0; i < declared.Items.Count; i++)
             {
                 array.SetValue(Value(declared.Items[i]), i);
