@@ -112,7 +112,8 @@ internal sealed class ContentTypeScan
         switch (type)
         {
             case IArrayTypeSymbol array:
-                Add("Value", array);
+                // Arrays are made from their own type, which needs no listing (and a listed array
+                // would keep every method of System.Array).
                 Visit(array.ElementType);
                 return;
             case INamedTypeSymbol named when list is not null && SymbolEqualityComparer.Default.Equals(named.OriginalDefinition, list):
@@ -163,7 +164,6 @@ internal sealed class ContentTypeScan
     /// <summary>Whether the table, a top-level class of this assembly, can write <c>typeof</c> of the type.</summary>
     private bool Accessible(ITypeSymbol type) => type switch
     {
-        IArrayTypeSymbol array => array.Rank == 1 && Accessible(array.ElementType),
         INamedTypeSymbol named => !IsGeneric(named.OriginalDefinition) || named.TypeArguments.All(Accessible)
             ? compilation.IsSymbolAccessibleWithin(named.OriginalDefinition, compilation.Assembly) && !HasOpenArguments(named)
             : false,

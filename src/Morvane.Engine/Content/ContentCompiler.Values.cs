@@ -96,13 +96,13 @@ internal sealed partial class ContentCompiler
         }
         // Lists and nested values are made by reflection, so only those the build listed are taken.
         var listed = types.Listed(type);
-        if (type.IsArray && type.GetArrayRank() == 1 && listed is not null)
+        if (type.IsArray && type.GetArrayRank() == 1)
         {
-            return ConvertList(e, listed.Type, type.GetElementType()!, path, ctx);
+            return ConvertList(e, type, null, type.GetElementType()!, path, ctx);
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && listed is not null)
         {
-            return ConvertList(e, listed.Type, type.GetGenericArguments()[0], path, ctx);
+            return ConvertList(e, type, listed.Type, type.GetGenericArguments()[0], path, ctx);
         }
         if (listed is not null && IsNestedRecord(listed.Type))
         {
@@ -240,7 +240,11 @@ internal sealed partial class ContentCompiler
         return ok ? new ConstantValue(new LayerMask(value)) : null;
     }
 
-    private ListValue? ConvertList(JsonElement e, [DynamicallyAccessedMembers(ContentType.Members)] Type collection, Type element, string path, FileContext ctx)
+    private ListValue? ConvertList(
+        JsonElement e,
+        Type collection,
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type? listType,
+        Type element, string path, FileContext ctx)
     {
         if (!ExpectArray(e, path, ctx, $"a list of {Expected(element)}"))
         {
@@ -265,7 +269,7 @@ internal sealed partial class ContentCompiler
                 ok = false;
             }
         }
-        return ok ? new ListValue(collection, element, items) : null;
+        return ok ? new ListValue(collection, listType, element, items) : null;
     }
 
     /// <summary>
@@ -512,7 +516,7 @@ internal sealed partial class ContentCompiler
                         return false;
                     }
                 }
-                if (list.CollectionType.IsArray)
+                if (list.ListType is null)
                 {
                     var array = Array.CreateInstanceFromArrayType(list.CollectionType, items.Length);
                     for (var i = 0; i < items.Length; i++)
@@ -523,7 +527,7 @@ internal sealed partial class ContentCompiler
                 }
                 else
                 {
-                    var collection = (System.Collections.IList)Activator.CreateInstance(list.CollectionType)!;
+                    var collection = (System.Collections.IList)Activator.CreateInstance(list.ListType)!;
                     foreach (var item in items)
                     {
                         collection.Add(item);

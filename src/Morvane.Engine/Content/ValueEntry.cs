@@ -8,9 +8,10 @@ internal abstract record ValueEntry;
 /// <summary>A value complete at compile time: numbers, strings, enums, vectors, colours, masks, null.</summary>
 internal sealed record ConstantValue(object? Value) : ValueEntry;
 
-/// <summary>A <c>List&lt;T&gt;</c> or <c>T[]</c>.</summary>
+/// <summary>A <c>List&lt;T&gt;</c> (made from <paramref name="ListType"/>) or <c>T[]</c> (<paramref name="ListType"/> null).</summary>
 internal sealed record ListValue(
-    [property: DynamicallyAccessedMembers(ContentType.Members)][param: DynamicallyAccessedMembers(ContentType.Members)] Type CollectionType, Type ElementType, IReadOnlyList<ValueEntry> Items) : ValueEntry;
+    Type CollectionType,
+    [property: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)][param: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type? ListType, Type ElementType, IReadOnlyList<ValueEntry> Items) : ValueEntry;
 
 /// <summary>A nested [Serializable] value, or an asset written inline.</summary>
 internal sealed record RecordValue(
