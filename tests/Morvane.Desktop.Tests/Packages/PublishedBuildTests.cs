@@ -30,22 +30,27 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<Pu
     }
 
     [PublishFact]
-    public void The_package_plays_seeded_headless_runs_exactly_as_the_jit_build()
+    public void The_package_plays_seeded_headless_runs_and_checks_content_exactly_as_the_jit_build()
     {
-        string[][] runs =
+        var broken = BrokenContent();
+        (string[] Args, int Exit)[] runs =
         [
-            ["--headless", "--autoplay", "--levels", "1-3", "--seed", "1"],
-            ["--scene", "shooting", "--headless", "--autoplay", "--frames", "3000", "--seed", "7"],
+            (["--headless", "--autoplay", "--levels", "1-3", "--seed", "1"], 0),
+            (["--scene", "shooting", "--headless", "--autoplay", "--frames", "3000", "--seed", "7"], 0),
+            // The refusals read ranges, never-null declarations and setters by reflection too.
+            (["--validate-content", broken], 1),
         ];
-        foreach (var run in runs)
+        foreach (var (run, exit) in runs)
         {
             var name = string.Join(' ', run);
             var jit = Run("dotnet", null, [GameProcess.ProgramPath, .. run, "--data-dir", Data("jit")]);
             var aot = Run(build.Executable, null, [.. run, "--data-dir", Data("aot")]);
-            Assert.True(jit.Code == 0, $"{name}: the JIT build exited {jit.Code}: {jit.Output}{jit.Errors}");
-            Assert.True(aot.Code == 0, $"{name}: the package exited {aot.Code}: {aot.Output}{aot.Errors}");
-            Assert.True(jit.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length >= 3, $"{name}: the JIT build printed only: {jit.Output}");
+            Assert.True(jit.Code == exit, $"{name}: the JIT build exited {jit.Code}: {jit.Output}{jit.Errors}");
+            Assert.True(aot.Code == exit, $"{name}: the package exited {aot.Code}: {aot.Output}{aot.Errors}");
+            var printed = jit.Output + jit.Errors;
+            Assert.True(printed.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length >= 3, $"{name}: the JIT build printed only: {printed}");
             Assert.Equal(jit.Output, aot.Output);
+            Assert.Equal(jit.Errors, aot.Errors);
         }
     }
 
@@ -69,6 +74,33 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<Pu
     }
 
     private string Data(string name) => Path.Combine(folder.FullPath, "data-" + name);
+
+    /// <summary>A copy of the shipped content whose coin template gets a value of every kind wrong.</summary>
+    private string BrokenContent()
+    {
+        var root = Path.Combine(folder.FullPath, "content");
+        var shipped = Path.Combine(GameProcess.RepositoryRoot, "content");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(root, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        File.WriteAllText(Path.Combine(root, "templates", "props", "coin.json"), """
+            {
+              "name": "Coin",
+              "tag": "Coin",
+              "layer": "Coins",
+              "components": [
+                { "type": "SphereCollider", "fields": { "radius": -2, "isTrigger": "yes" } },
+                { "type": "Rotate", "fields": { "directionVector": [0, 180] } },
+                { "type": "NoSuchComponent" },
+                { "type": "MeshRenderer", "fields": { "mesh": { "factory": "MeshFactory.Nothing" }, "sharedMaterial": { "type": "Material", "fields": { "unknown": 1 } } } },
+              ],
+            }
+            """);
+        return root;
+    }
 
     private static (int Code, string Output, string Errors) Run(string program, string? workingDirectory, IEnumerable<string> args)
     {
