@@ -21,7 +21,7 @@ internal sealed class ContentTypeScan
     private readonly INamedTypeSymbol? serializable;
     private readonly INamedTypeSymbol? list;
     private readonly List<(string Kind, string Type)> entries = new List<(string, string)>();
-    private readonly HashSet<string> listed = new HashSet<string>();
+    private readonly Dictionary<string, int> listed = new Dictionary<string, int>();
     private readonly HashSet<ITypeSymbol> visited = new HashSet<ITypeSymbol>(SymbolEqualityComparer.Default);
 
     private ContentTypeScan(Compilation compilation, INamedTypeSymbol component, INamedTypeSymbol asset)
@@ -91,8 +91,13 @@ internal sealed class ContentTypeScan
         }
         if (isComponent || isAsset || IsSerializable(type))
         {
-            // Base types too: their private fields are read with each type's own list.
-            Add("Value", type);
+            // With every base type, whose own fields are read through its listing: one of another
+            // assembly that its own list lacks (a plain class under a nested value) is listed here.
+            for (var t = type; t is not null && t.SpecialType is not (SpecialType.System_Object or SpecialType.System_ValueType)
+                && !SymbolEqualityComparer.Default.Equals(t, component); t = t.BaseType)
+            {
+                Add("Value", t);
+            }
             Visit(type);
         }
     }
@@ -155,9 +160,15 @@ internal sealed class ContentTypeScan
             return;
         }
         var name = type.ToDisplayString(TypeName);
-        if (listed.Add(name))
+        if (!listed.TryGetValue(name, out var at))
         {
+            listed[name] = entries.Count;
             entries.Add((kind, name));
+        }
+        else if (kind != "Value")
+        {
+            // Met first as the base of another type: content may name it too.
+            entries[at] = (kind, name);
         }
     }
 

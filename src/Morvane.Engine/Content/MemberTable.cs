@@ -26,7 +26,7 @@ internal sealed class MemberTable
         }
         members = new Dictionary<string, MemberAccess>(StringComparer.Ordinal);
         var isAsset = typeof(Asset).IsAssignableFrom(type);
-        for (var t = type; t is not null; t = lists.BaseOf(t)?.Type)
+        for (var t = type; t is not null; t = lists.BaseOf(t, type)?.Type)
         {
             foreach (var f in t.GetFields(Declared))
             {

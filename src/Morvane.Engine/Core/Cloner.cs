@@ -158,7 +158,7 @@ internal sealed class Cloner
             return fields;
         }
         var found = new List<FieldInfo>();
-        for (var t = type; t is not null; t = lists.BaseOf(t)?.Type)
+        for (var t = type; t is not null; t = lists.BaseOf(t, type)?.Type)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

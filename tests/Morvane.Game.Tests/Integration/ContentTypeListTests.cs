@@ -67,7 +67,7 @@ public sealed class ContentTypeListTests
         }
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
-            if (ContentTypeList.Of(t.Assembly)?.Find(t) is null)
+            if (ContentTypeList.Of(t.Assembly)?.Find(t) is null && ContentTypeList.Of(type.Assembly)?.Find(t) is null)
             {
                 missing.Add($"{t.FullName} (a base of {type.Name})");
             }
