@@ -36,7 +36,7 @@ measure() {
   local t m
   t=$(printf '%s\n' "${times[@]}" | sort -n | sed -n "$(( (rounds + 1) / 2 ))p")
   m=$(printf '%s\n' "${rss[@]}" | sort -n | sed -n "$(( (rounds + 1) / 2 ))p")
-  printf '%-44s %6.2f s %7.1f MiB\n' "$name" "$t" "$(echo "$m / 1024" | bc -l)"
+  printf '%-44s %6.2f s %7.1f MiB\n' "$name" "$t" "$(awk "BEGIN { print $m / 1024 }")"
 }
 
 printf '%-44s %8s %11s\n' "case (median of $rounds)" "wall" "peak RSS"
