@@ -46,7 +46,7 @@ public sealed class TypeCatalog
     }
 
     /// <summary>
-    /// The listed type <paramref name="type"/> of a field (a list, an array, a nested value, an
+    /// The listed type <paramref name="type"/> of a field (a list, a nested value, an
     /// asset), whose members the loader may read; null when no assembly of the catalogue lists it.
     /// </summary>
     public ContentType? Listed(Type type)
