@@ -315,6 +315,25 @@ public sealed class KeyboardAndGamepadTests : IDisposable
     }
 
     [Fact]
+    public void On_the_menu_the_skip_key_waits_while_the_skins_panel_is_open()
+    {
+        game.PlayTo(win: false);
+        game.Manager.PlayAgain();
+        game.PlayTo(win: false);
+        game.Manager.PlayAgain();
+        game.Step();
+        Press(Device.Keyboard, Key.S, GamepadButton.B);
+        Assert.True(game.Object("SkinsPanel").ActiveSelf);
+        Press(Device.Keyboard, Key.N, GamepadButton.Y);
+        Assert.Equal(1, game.Player.level);
+
+        Press(Device.Keyboard, Key.S, GamepadButton.B);
+        Assert.False(game.Object("SkinsPanel").ActiveSelf);
+        Press(Device.Keyboard, Key.N, GamepadButton.Y);
+        Assert.Equal(2, game.Player.level);
+    }
+
+    [Fact]
     public void Start_also_closes_the_pause_menu_and_a_mouse_click_hides_the_focus()
     {
         Pause(Device.Gamepad);
