@@ -85,13 +85,13 @@ public sealed class LevelWatchTests : IDisposable
         var text = ErrorText.GetComponent<Label>()!.Text.Replace('\n', ' ');
         Assert.Contains("levels/level-01.json: $.fields.gravity:", text, StringComparison.Ordinal);
         Assert.Contains("gravity must pull down", text, StringComparison.Ordinal);
-        Assert.Empty(Loader.levelPrefabs);
-        Assert.Same(before, Loader.CurrentLevel);
+        // Left out of play: the level number now plays the next file, until the first is mended.
+        Assert.DoesNotContain(Loader.levelPrefabs, l => l.Name == "levels/level-01");
         host.Step(10);
 
         EditAndPrepare("\"fogEndDistance\": 110", "\"fogEndDistance\": 140");
         Assert.False(ErrorText.ActiveSelf);
-        Assert.Single(Loader.levelPrefabs);
+        Assert.Equal("levels/level-01", Loader.levelPrefabs[0].Name);
         Assert.NotSame(before, Loader.CurrentLevel);
         Assert.Equal(140, host.World.RenderSettings.FogEndDistance);
         Game.StartGame();
