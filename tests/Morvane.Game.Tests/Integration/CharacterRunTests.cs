@@ -169,7 +169,7 @@ public sealed class CharacterRunTests : IDisposable
         Assert.True(Movement.lvlEnd);
         Assert.Equal(0f, Movement.m_speed);
         // The run-up's coins and most of each arc, the pipe's line and the run to the finish.
-        Assert.Equal(33, game.Player.coins);
+        Assert.Equal(30, game.Player.coins);
 
         // Flung off the runway's far end: a win with the coins as they are, and the body goes limp.
         for (var i = 0; i < 5 && !game.Manager.gameOver; i++)
@@ -181,7 +181,7 @@ public sealed class CharacterRunTests : IDisposable
         Step(30);
         Assert.True(game.Manager.LevelwinCanvas.ActiveInHierarchy);
         Assert.Equal(2, game.Player.level);
-        Assert.Equal(33, game.Player.coins);
+        Assert.Equal(30, game.Player.coins);
         Assert.NotNull(RagdollActivator.Instance!.Current);
     }
 

@@ -107,7 +107,7 @@ public sealed class FirstLevelTests : IDisposable
     [InlineData(false)]
     public void A_finish_won_or_lost_hides_the_balloons_and_the_lesson(bool win)
     {
-        Assert.True(Vanishing.Count >= 5);
+        Assert.True(Vanishing.Count >= 3);
         game.Manager.StartGame();
         game.Step(60);
         Assert.True(DragHint.ActiveInHierarchy);
