@@ -80,7 +80,7 @@ public sealed class LevelWatchTests : IDisposable
     public void A_broken_edit_shows_its_errors_on_screen_and_the_mended_file_plays_again()
     {
         var before = Loader.CurrentLevel;
-        EditAndPrepare("\"fogEndDistance\": 110", "\"fogEndDistance\": 110, \"gravity\": [0, 5, 0]");
+        EditAndPrepare("\"fogEndDistance\": 85", "\"fogEndDistance\": 85, \"gravity\": [0, 5, 0]");
         Assert.True(ErrorText.ActiveInHierarchy);
         var text = ErrorText.GetComponent<Label>()!.Text.Replace('\n', ' ');
         Assert.Contains("levels/level-01.json: $.fields.gravity:", text, StringComparison.Ordinal);
@@ -89,7 +89,7 @@ public sealed class LevelWatchTests : IDisposable
         Assert.DoesNotContain(Loader.levelPrefabs, l => l.Name == "levels/level-01");
         host.Step(10);
 
-        EditAndPrepare("\"fogEndDistance\": 110", "\"fogEndDistance\": 140");
+        EditAndPrepare("\"fogEndDistance\": 85", "\"fogEndDistance\": 140");
         Assert.False(ErrorText.ActiveSelf);
         Assert.Equal("levels/level-01", Loader.levelPrefabs[0].Name);
         Assert.NotSame(before, Loader.CurrentLevel);
