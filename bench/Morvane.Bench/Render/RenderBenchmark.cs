@@ -32,6 +32,7 @@ internal static class RenderBenchmark
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
         var scene = args.Length > 2 ? args[2] : "showcase";
+        var level = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 1;
         if (scene is not ("showcase" or "menu" or "play"))
         {
             Console.Error.WriteLine($"render: unknown scene '{scene}' (showcase, menu or play)");
@@ -57,6 +58,13 @@ internal static class RenderBenchmark
         }
         var input = new DesktopInput(window.MouseButtonChanges);
         Raylib.SetTargetFPS(0);
+        if (scene != "showcase" && level != 1)
+        {
+            // Another level than the first: the menu comes up again and builds it.
+            EngineFrame(window, world, input);
+            GameManager.Instance!.player.level = level;
+            GameManager.Instance.PlayAgain();
+        }
 
         for (var i = 0; i < 120; i++)
         {
@@ -76,6 +84,12 @@ internal static class RenderBenchmark
             EngineFrame(window, world, input);
             inPlay = new LevelInPlay(world);
             for (var i = 1; i < LevelInPlay.FramesPerLap; i++)
+            {
+                EngineFrame(window, world, input);
+            }
+            Sweep(window, world, input, renderer);
+            inPlay.Rewind();
+            for (var i = 0; i < 30; i++)
             {
                 EngineFrame(window, world, input);
             }
@@ -121,6 +135,40 @@ internal static class RenderBenchmark
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {(double)engineBytes / engineFrames:0.##} bytes ({collections} gen-0 collections during the rounds)"));
         return 0;
+    }
+
+    /// <summary>
+    /// The draw calls of the view from every ten units along the lane to the finish: the run held,
+    /// the character carried along the lane (kinematic, so it touches nothing; the places miss
+    /// the pipes' mouths) and the camera given half a second to catch up. The rounds then measure
+    /// the view from the start, where the character goes back to.
+    /// </summary>
+    private static void Sweep(DesktopWindow window, World world, DesktopInput input, DesktopRenderer renderer)
+    {
+        var character = PlayerMovement.Instance!;
+        var finish = world.FindWithTag("Meta")?.Transform.Position.Z ?? 0;
+        var most = (Calls: 0, Meshes: 0, Z: 0f);
+        character.rb.IsKinematic = true;
+        for (var z = 7f; z <= finish; z += 10)
+        {
+            character.rb.Position = character.startPos + new System.Numerics.Vector3(0, 4, z);
+            character.rb.Velocity = System.Numerics.Vector3.Zero;
+            character.m_speed = 0;
+            for (var i = 0; i < 30; i++)
+            {
+                EngineFrame(window, world, input);
+            }
+            var recorder = new DrawRecorder();
+            renderer.Recorder = recorder;
+            EngineFrame(window, world, input);
+            renderer.Recorder = null;
+            if (recorder.DrawCalls > most.Calls)
+            {
+                most = (recorder.DrawCalls, recorder.MeshCalls, z);
+            }
+        }
+        character.rb.IsKinematic = false;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"most draw calls along the level (every 10 units to the finish at {finish:0}): {most.Calls} ({most.Meshes} meshes) at z {most.Z:0}"));
     }
 
     private static void EngineFrame(DesktopWindow window, World world, DesktopInput input)

@@ -151,9 +151,10 @@ public partial class LevelBot
         }
         if (stalled >= stallFrames)
         {
-            // The run stopped (the runway, or something the track put in the way): fling on.
+            // The run stopped (the runway, or a tutorial zone holding it): fling on. Only the
+            // runway gives up saving falls; after a zone the track goes on as before.
             stalled = 0;
-            onRunway = true;
+            onRunway = character.lvlEnd;
             Plan(p.Z, QuickPullFrames);
             return true;
         }

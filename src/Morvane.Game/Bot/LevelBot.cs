@@ -175,7 +175,16 @@ public partial class LevelBot : Component
         // Down in a few steps, as a finger drags.
         var depth = MathF.Min(1f, modeFrames / 3f) * pullDepth * World.Screen.Height;
         Input.SetMousePosition(press - new Vector2(0, depth));
-        if (character.pipeMove || modeFrames < holdFrames)
+        if (character.pipeMove)
+        {
+            // A pipe took the character mid-pull: no release launches in a ride or just after
+            // it, so the pull is given up rather than spent (and learnt from) at the exit.
+            LetGo();
+            mode = Mode.Releasing;
+            flinging = false;
+            return;
+        }
+        if (modeFrames < holdFrames)
         {
             return;
         }

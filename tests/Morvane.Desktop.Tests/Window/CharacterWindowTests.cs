@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Morvane.Desktop.Tests.Window;
 
 /// <summary>
-/// The character on the proving ground in a real window (under Xvfb, software GL), one run per
+/// The character on the first level in a real window (under Xvfb, software GL), one run per
 /// moment a player sees: running, a full stretch, mid flight, a pipe ride, the ragdoll after the
 /// hurdle and the dance after a win. Each screenshot is kept beside the tests (screenshots/) to
 /// be looked at, and checked for the character's blue in the part of the view where it stands;

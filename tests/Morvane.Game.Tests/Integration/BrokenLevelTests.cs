@@ -54,14 +54,14 @@ public sealed class BrokenLevelTests : IDisposable
         if (target.StartsWith("templates/", StringComparison.Ordinal))
         {
             File.WriteAllText(Path.Combine(root, Description), """
-                { "type": "ScriptableLevelPrefabs", "fields": { "pistaMesh": { "template": "tracks/placeholder" }, "levelPrefab": { "template": "levels/broken" } } }
+                { "type": "ScriptableLevelPrefabs", "fields": { "pistaMesh": { "template": "tracks/level-01" }, "levelPrefab": { "template": "levels/broken" } } }
                 """);
         }
         var scene = Path.Combine(root, "scenes", "main.json");
         var shipped = File.ReadAllText(scene);
-        const string files = "\"levelFiles\": [\"levels/placeholder\"]";
+        const string files = "\"levelFiles\": [";
         Assert.Contains(files, shipped, StringComparison.Ordinal);
-        File.WriteAllText(scene, shipped.Replace(files, "\"levelFiles\": [\"levels/broken\", \"levels/placeholder\"]", StringComparison.Ordinal));
+        File.WriteAllText(scene, shipped.Replace(files, files + "\"levels/broken\", ", StringComparison.Ordinal));
         return root;
     }
 
@@ -82,7 +82,8 @@ public sealed class BrokenLevelTests : IDisposable
         GameSession.Start(host.World, level: null, debug: false, root);
         host.Step();
         var loader = host.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!;
-        Assert.Equal("levels/placeholder", Assert.Single(loader.levelPrefabs).Name);
+        Assert.Equal("levels/level-01", loader.levelPrefabs[0].Name);
+        Assert.DoesNotContain(loader.levelPrefabs, l => l.Name == "levels/broken");
         Assert.NotNull(loader.CurrentLevel);
         // A player's game only logs it; the errors show on screen while level files are watched.
         Assert.False(host.World.FindByName("LevelErrorText", includeInactive: true)!.ActiveSelf);

@@ -80,8 +80,8 @@ public sealed class BrokenShippedContentTests : IDisposable
             var services = EngineServices.CreateForTests();
             services.Logger = new ListLoggerFactory(log);
             var started = GameSession.Start(new HeadlessHost(services).World, level: null, debug: false, root);
-            Assert.Empty(started.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!.levelPrefabs);
-            Assert.Contains(log.Messages, m => m.Contains("Level levels/placeholder cannot be played and is skipped", StringComparison.Ordinal)
+            Assert.DoesNotContain(started.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!.levelPrefabs, l => l.Name == "levels/level-01");
+            Assert.Contains(log.Messages, m => m.Contains("Level levels/level-01 cannot be played and is skipped", StringComparison.Ordinal)
                 && m.Contains(error, StringComparison.Ordinal));
             return;
         }

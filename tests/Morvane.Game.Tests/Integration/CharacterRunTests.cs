@@ -4,7 +4,7 @@ using Morvane.Game.Tests.Support;
 
 namespace Morvane.Game.Tests.Integration;
 
-/// <summary>The character in the real main scene on the proving ground, played with the pointer.</summary>
+/// <summary>The character in the real main scene on the first level, played with the pointer.</summary>
 [Collection(GameCollection.Name)]
 public sealed class CharacterRunTests : IDisposable
 {
@@ -168,8 +168,8 @@ public sealed class CharacterRunTests : IDisposable
         Assert.True(rode, string.Join('\n', trace));
         Assert.True(Movement.lvlEnd);
         Assert.Equal(0f, Movement.m_speed);
-        // Three on the way, two over the gap, three in the pipe, three on the ledge.
-        Assert.Equal(11, game.Player.coins);
+        // The run-up's coins and most of each arc, the pipe's line and the run to the finish.
+        Assert.Equal(30, game.Player.coins);
 
         // Flung off the runway's far end: a win with the coins as they are, and the body goes limp.
         for (var i = 0; i < 5 && !game.Manager.gameOver; i++)
@@ -181,7 +181,7 @@ public sealed class CharacterRunTests : IDisposable
         Step(30);
         Assert.True(game.Manager.LevelwinCanvas.ActiveInHierarchy);
         Assert.Equal(2, game.Player.level);
-        Assert.Equal(11, game.Player.coins);
+        Assert.Equal(30, game.Player.coins);
         Assert.NotNull(RagdollActivator.Instance!.Current);
     }
 

@@ -29,7 +29,7 @@ public sealed class LevelBotTests : IDisposable
 
     /// <summary>
     /// Every level number the shipped content plays: one per level description in content/levels,
-    /// and at least level 1 (the proving ground, which every level number plays while there are none).
+    /// and at least level 1.
     /// </summary>
     public static TheoryData<int> ShippedLevels()
     {
@@ -132,11 +132,11 @@ public sealed class LevelBotTests : IDisposable
     public void The_bot_wins_a_track_it_has_never_seen_by_looking_ahead()
     {
         // Other distances, a row of hurdles, a wider hole, a wall, a post lying across the lane
-        // just beyond the wall's landing, a short hole and a longer runway: nothing of the proving
-        // ground's layout.
+        // just beyond the wall's landing, a short hole and a longer runway: nothing of the first
+        // level's layout.
         var content = data.File("content");
         CopyContent(content);
-        File.WriteAllText(Path.Combine(content, "templates/levels/placeholder.json"), UnseenTrack);
+        File.WriteAllText(Path.Combine(content, "templates/levels/level-01.json"), UnseenTrack);
         var lines = new List<string>();
         var host = new Engine.HeadlessHost(seed: 1);
         var session = GameSession.Start(host.World, level: 1, debug: false, content, bot: new BotOrders(false, 1, lines.Add));

@@ -28,7 +28,7 @@ public sealed class LevelWatchTests : IDisposable
         GameClassState.Reset();
         root = data.File("content");
         ShippedContent.CopyTo(root);
-        level = Path.Combine(root, "levels", "placeholder.json");
+        level = Path.Combine(root, "levels", "level-01.json");
         shipped = File.ReadAllText(level);
         var services = EngineServices.CreateForTests();
         services.Logger = new ListLoggerFactory(Log);
@@ -80,18 +80,18 @@ public sealed class LevelWatchTests : IDisposable
     public void A_broken_edit_shows_its_errors_on_screen_and_the_mended_file_plays_again()
     {
         var before = Loader.CurrentLevel;
-        EditAndPrepare("\"fogEndDistance\": 130", "\"fogEndDistance\": 130, \"gravity\": [0, 5, 0]");
+        EditAndPrepare("\"fogEndDistance\": 85", "\"fogEndDistance\": 85, \"gravity\": [0, 5, 0]");
         Assert.True(ErrorText.ActiveInHierarchy);
         var text = ErrorText.GetComponent<Label>()!.Text.Replace('\n', ' ');
-        Assert.Contains("levels/placeholder.json: $.fields.gravity:", text, StringComparison.Ordinal);
+        Assert.Contains("levels/level-01.json: $.fields.gravity:", text, StringComparison.Ordinal);
         Assert.Contains("gravity must pull down", text, StringComparison.Ordinal);
-        Assert.Empty(Loader.levelPrefabs);
-        Assert.Same(before, Loader.CurrentLevel);
+        // Left out of play: the level number now plays the next file, until the first is mended.
+        Assert.DoesNotContain(Loader.levelPrefabs, l => l.Name == "levels/level-01");
         host.Step(10);
 
-        EditAndPrepare("\"fogEndDistance\": 130", "\"fogEndDistance\": 140");
+        EditAndPrepare("\"fogEndDistance\": 85", "\"fogEndDistance\": 140");
         Assert.False(ErrorText.ActiveSelf);
-        Assert.Single(Loader.levelPrefabs);
+        Assert.Equal("levels/level-01", Loader.levelPrefabs[0].Name);
         Assert.NotSame(before, Loader.CurrentLevel);
         Assert.Equal(140, host.World.RenderSettings.FogEndDistance);
         Game.StartGame();
