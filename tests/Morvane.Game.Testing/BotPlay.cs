@@ -47,6 +47,8 @@ public sealed class BotPlay
             LastLine = line;
         };
         Bot.Enabled = true;
+        GameManager.OnLevelWin += () => LevelsWon++;
+        GameManager.OnLevelFail += () => LevelsLost++;
     }
 
     public HeadlessHost Host { get; }
@@ -61,6 +63,10 @@ public sealed class BotPlay
 
     /// <summary>Levels finished so far, won or lost: one per line the bot wrote.</summary>
     public int LevelsFinished { get; private set; }
+
+    public int LevelsWon { get; private set; }
+
+    public int LevelsLost { get; private set; }
 
     /// <summary>The bot's line for the last finished level.</summary>
     public string? LastLine { get; private set; }
