@@ -45,8 +45,10 @@ public sealed class LevelTurnoverTests : IDisposable
 
         play.PlayToEnd(levels * MaxFramesPerLevel);
 
-        Assert.Equal(levels, play.LevelsFinished);
-        Assert.Equal(levels, outside.Count);
+        Assert.True(play.Bot.Finished);
+        Assert.InRange(play.LevelsFinished, levels, int.MaxValue);
+        // One start for each level finished, retries included.
+        Assert.Equal(play.LevelsFinished, outside.Count);
         Assert.All(outside, count => Assert.Equal(outside[0], count));
     }
 
@@ -64,7 +66,8 @@ public sealed class LevelTurnoverTests : IDisposable
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
-        Assert.Equal(3, play.LevelsFinished);
+        Assert.True(play.Bot.Finished);
+        Assert.InRange(play.LevelsFinished, 3, int.MaxValue);
         Assert.Equal(2, first.Count);
         Assert.All(first, clone => Assert.False(clone.IsAlive, "a level clone removed two levels ago is still referenced"));
     }
