@@ -82,6 +82,10 @@ internal sealed class DesktopInput
         buttons.NextFrame();
     }
 
+    /// <summary>The first gamepad's Start went down since the last poll.</summary>
+    public static bool PadStartPressed() =>
+        Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonPressed(Gamepad, Raylib_cs.GamepadButton.MiddleRight);
+
     /// <summary>The key went down this frame.</summary>
     public bool KeyPressed(KeyboardKey key) => (uint)key < keyIndex.Length && keys.Pressed(keyIndex[(int)key]);
 

@@ -129,7 +129,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
         Rect(box.X, box.Y, box.Width, box.Height, new Raylib_cs.Color(10, 14, 40, 150));
         var size = box.Height * 0.07f;
         DrawCentredText("PAUSED", box.Height * 0.52f, size, box);
-        DrawCentredText("Press Esc to play on", box.Height * 0.45f, size * 0.4f, box);
+        DrawCentredText("Press Esc (or Start) to play on", box.Height * 0.45f, size * 0.4f, box);
     }
 
     private void DrawCentredText(string line, float viewY, float size, Letterbox box)

@@ -66,7 +66,7 @@ public sealed class DesktopHost
         DesktopLog.WindowOpened(logger, box.Width, box.Height, window.Dpi);
     }
 
-    /// <summary>Paused by the player (Esc) while the game has no pause menu of its own.</summary>
+    /// <summary>Paused by the player (Esc, or a gamepad's Start) while the game has no pause menu of its own.</summary>
     public bool Paused { get; set; }
 
     public int FramesRun { get; private set; }
@@ -215,8 +215,8 @@ public sealed class DesktopHost
         {
             window.ToggleFullscreen();
         }
-        // A game with a pause menu reads Esc itself, as any key.
-        if (input.KeyPressed(KeyboardKey.Escape) && !control.HasPauseListener)
+        // A game with a pause menu reads Esc and the pad's Start itself, as any key.
+        if ((input.KeyPressed(KeyboardKey.Escape) || DesktopInput.PadStartPressed()) && !control.HasPauseListener)
         {
             Paused = !Paused;
         }

@@ -20,67 +20,39 @@ internal sealed class AnimationPass(World world)
     public void RemoveSolver(FullBodyBipedIK ik) => solvers.Remove(ik);
 
     /// <summary>Poses every animated skeleton for this frame.</summary>
-    public void RunAnimators()
+    public void RunAnimators() => world.Walk<AnimateCall>(animators);
+
+    /// <summary>Solves every full-body IK on the pose as LateUpdate left it.</summary>
+    public void RunSolvers() => world.Walk<SolveCall>(solvers);
+
+    /// <summary>An animator poses from the moment it is enabled, before its own Start.</summary>
+    private readonly struct AnimateCall : World.IHookCall
     {
-        if (animators.Count == 0)
+        public static string Name => "animation";
+
+        public static bool AfterStart => false;
+
+        public static void Call(Component c)
         {
-            return;
-        }
-        var dt = world.Time.DeltaTime;
-        var count = animators.BeginWalk();
-        try
-        {
-            for (var i = 0; i < count; i++)
+            if (c is Animator animator)
             {
-                if (animators.At(i) is not Animator animator)
-                {
-                    continue;
-                }
-                try
-                {
-                    animator.Evaluate(dt);
-                }
-                catch (Exception e) when (e is not HookException)
-                {
-                    world.ReportException(animator, "animation", e);
-                }
+                animator.Evaluate(c.World.Time.DeltaTime);
             }
-        }
-        finally
-        {
-            animators.EndWalk();
         }
     }
 
-    /// <summary>Solves every full-body IK on the pose as LateUpdate left it.</summary>
-    public void RunSolvers()
+    private readonly struct SolveCall : World.IHookCall
     {
-        if (solvers.Count == 0)
+        public static string Name => "IK";
+
+        public static bool AfterStart => false;
+
+        public static void Call(Component c)
         {
-            return;
-        }
-        var count = solvers.BeginWalk();
-        try
-        {
-            for (var i = 0; i < count; i++)
+            if (c is FullBodyBipedIK ik)
             {
-                if (solvers.At(i) is not FullBodyBipedIK ik)
-                {
-                    continue;
-                }
-                try
-                {
-                    ik.Solve();
-                }
-                catch (Exception e) when (e is not HookException)
-                {
-                    world.ReportException(ik, "IK", e);
-                }
+                ik.Solve();
             }
-        }
-        finally
-        {
-            solvers.EndWalk();
         }
     }
 }

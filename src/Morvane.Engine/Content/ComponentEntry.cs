@@ -1,8 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Morvane.Engine.Content;
 
 /// <summary>A checked component description: its type, enabled flag and field values.</summary>
 internal sealed class ComponentEntry
 {
+    [DynamicallyAccessedMembers(ContentType.Members)]
     public required Type Type { get; init; }
 
     public required string JsonPath { get; init; }

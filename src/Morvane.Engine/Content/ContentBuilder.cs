@@ -110,16 +110,16 @@ internal sealed class ContentBuilder(ContentLoader loader, ContentCompiler compi
 
     private object List(ListValue declared)
     {
-        if (declared.CollectionType.IsArray)
+        if (declared.ListType is null)
         {
-            var array = Array.CreateInstance(declared.ElementType, declared.Items.Count);
+            var array = Array.CreateInstanceFromArrayType(declared.CollectionType, declared.Items.Count);
             for (var i = 0; i < declared.Items.Count; i++)
             {
                 array.SetValue(Value(declared.Items[i]), i);
             }
             return array;
         }
-        var list = (IList)Activator.CreateInstance(declared.CollectionType)!;
+        var list = (IList)Activator.CreateInstance(declared.ListType)!;
         foreach (var item in declared.Items)
         {
             list.Add(Value(item));

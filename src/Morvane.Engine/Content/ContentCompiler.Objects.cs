@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 
@@ -462,7 +463,7 @@ internal sealed partial class ContentCompiler
     }
 
     /// <summary>Reads <c>{ "field": value, ... }</c> against the settable members of a type.</summary>
-    private List<MemberValue> ReadMembers(JsonElement e, Type type, string path, FileContext ctx)
+    private List<MemberValue> ReadMembers(JsonElement e, [DynamicallyAccessedMembers(ContentType.Members)] Type type, string path, FileContext ctx)
     {
         var table = members.For(type);
         var result = new List<MemberValue>();

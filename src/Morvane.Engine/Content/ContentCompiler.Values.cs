@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -93,21 +94,23 @@ internal sealed partial class ContentCompiler
         {
             return ConvertAsset(e, type, path, ctx);
         }
+        // Lists and nested values are made by reflection, so only those the build listed are taken.
+        var listed = types.Listed(type);
         if (type.IsArray && type.GetArrayRank() == 1)
         {
-            return ConvertList(e, type, type.GetElementType()!, path, ctx);
+            return ConvertList(e, type, null, type.GetElementType()!, path, ctx);
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && listed is not null)
         {
-            return ConvertList(e, type, type.GetGenericArguments()[0], path, ctx);
+            return ConvertList(e, type, listed.Type, type.GetGenericArguments()[0], path, ctx);
         }
-        if (IsNestedRecord(type))
+        if (listed is not null && IsNestedRecord(listed.Type))
         {
             if (!ExpectObject(e, path, ctx, $"an object of {type.Name}'s fields"))
             {
                 return null;
             }
-            var record = new RecordValue(type, ReadMembers(e, type, path, ctx));
+            var record = new RecordValue(listed.Type, ReadMembers(e, listed.Type, path, ctx));
             if (type == typeof(UI.MethodBinding))
             {
                 CheckBinding(record, path, ctx);
@@ -127,7 +130,7 @@ internal sealed partial class ContentCompiler
             return;
         }
         var methodPath = JsonPaths.Property(path, "method");
-        void Check(Type component)
+        void Check([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type component)
         {
             var found = component.GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m => m.Name == method && !m.IsGenericMethodDefinition
                 && m.GetParameters() is { Length: 0 } or [{ ParameterType.FullName: "System.Boolean" }]);
@@ -138,8 +141,11 @@ internal sealed partial class ContentCompiler
         }
         switch (target)
         {
-            case TemplateRefValue { ComponentType: { } component }:
-                Check(component);
+            case TemplateRefValue { TargetComponent: { } component }:
+                Check(component.Type);
+                break;
+            case TemplateRefValue { ComponentType: { } component } when types.Listed(component) is { } listed:
+                Check(listed.Type);
                 break;
             case ObjectRefValue reference when ctx.Scope is not null:
                 ctx.Scope.Checks.Add(() =>
@@ -153,7 +159,7 @@ internal sealed partial class ContentCompiler
         }
     }
 
-    private static bool IsNestedRecord(Type type) =>
+    private static bool IsNestedRecord([DynamicallyAccessedMembers(ContentType.Members)] Type type) =>
         type.IsDefined(typeof(SerializableAttribute), inherit: false)
         && type.Assembly != typeof(object).Assembly
         && !type.IsAbstract
@@ -234,7 +240,11 @@ internal sealed partial class ContentCompiler
         return ok ? new ConstantValue(new LayerMask(value)) : null;
     }
 
-    private ListValue? ConvertList(JsonElement e, Type collection, Type element, string path, FileContext ctx)
+    private ListValue? ConvertList(
+        JsonElement e,
+        Type collection,
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type? listType,
+        Type element, string path, FileContext ctx)
     {
         if (!ExpectArray(e, path, ctx, $"a list of {Expected(element)}"))
         {
@@ -259,7 +269,7 @@ internal sealed partial class ContentCompiler
                 ok = false;
             }
         }
-        return ok ? new ListValue(collection, element, items) : null;
+        return ok ? new ListValue(collection, listType, element, items) : null;
     }
 
     /// <summary>
@@ -340,12 +350,13 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
-        if (componentType is not null && !declared.Components.Exists(c => componentType.IsAssignableFrom(c.Type)))
+        var target = componentType is null ? null : declared.Components.Find(c => componentType.IsAssignableFrom(c.Type));
+        if (componentType is not null && target is null)
         {
             Errors.Add(ctx.File, path, $"template '{template}' has no {componentType.Name} component on its top object");
             return null;
         }
-        return new TemplateRefValue(template, kind, componentType);
+        return new TemplateRefValue(template, kind, componentType) { TargetComponent = target };
     }
 
     /// <summary>An asset: a content path (<c>"materials/track"</c>) or written in place
@@ -407,9 +418,9 @@ internal sealed partial class ContentCompiler
                 return null;
             }
         }
-        else if (!fieldType.IsAbstract)
+        else if (!fieldType.IsAbstract && types.Listed(fieldType) is { } listed)
         {
-            type = fieldType;
+            type = listed.Type;
         }
         else
         {
@@ -448,7 +459,7 @@ internal sealed partial class ContentCompiler
     /// Asks an asset that checks its fields as a whole (<see cref="IFieldCheck"/>) about the plain
     /// values of its file, on a scratch copy: a refusal is an error at <paramref name="path"/>.
     /// </summary>
-    private void CheckRecord(Type type, List<MemberValue> values, string path, FileContext ctx)
+    private void CheckRecord([DynamicallyAccessedMembers(ContentType.Members)] Type type, List<MemberValue> values, string path, FileContext ctx)
     {
         if (!typeof(IFieldCheck).IsAssignableFrom(type) || !typeof(Asset).IsAssignableFrom(type))
         {
@@ -505,9 +516,9 @@ internal sealed partial class ContentCompiler
                         return false;
                     }
                 }
-                if (list.CollectionType.IsArray)
+                if (list.ListType is null)
                 {
-                    var array = Array.CreateInstance(list.ElementType, items.Length);
+                    var array = Array.CreateInstanceFromArrayType(list.CollectionType, items.Length);
                     for (var i = 0; i < items.Length; i++)
                     {
                         array.SetValue(items[i], i);
@@ -516,7 +527,7 @@ internal sealed partial class ContentCompiler
                 }
                 else
                 {
-                    var collection = (System.Collections.IList)Activator.CreateInstance(list.CollectionType)!;
+                    var collection = (System.Collections.IList)Activator.CreateInstance(list.ListType)!;
                     foreach (var item in items)
                     {
                         collection.Add(item);
@@ -552,7 +563,7 @@ internal sealed partial class ContentCompiler
     /// its setter refuses (the documented <see cref="ArgumentException"/>) is an error at its path
     /// now rather than a crash when the asset is made. Assets are plain objects, outside any world.
     /// </summary>
-    private List<MemberValue> TrySetters(Type type, List<MemberValue> values, string path, FileContext ctx)
+    private List<MemberValue> TrySetters([DynamicallyAccessedMembers(ContentType.Members)] Type type, List<MemberValue> values, string path, FileContext ctx)
     {
         if (!values.Exists(v => v.Member.IsProperty && v.Value is ConstantValue))
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morvane.Engine.Content;
@@ -15,8 +16,9 @@ internal sealed class MemberTable
     private readonly Dictionary<Type, Dictionary<string, MemberAccess>> cache = [];
     private readonly NullabilityInfoContext nullability = new();
     private readonly Dictionary<Type, IReadOnlyList<MemberAccess>> required = [];
+    private readonly ContentTypeLists lists = new();
 
-    public IReadOnlyDictionary<string, MemberAccess> For(Type type)
+    public IReadOnlyDictionary<string, MemberAccess> For([DynamicallyAccessedMembers(ContentType.Members)] Type type)
     {
         if (cache.TryGetValue(type, out var members))
         {
@@ -24,7 +26,7 @@ internal sealed class MemberTable
         }
         members = new Dictionary<string, MemberAccess>(StringComparer.Ordinal);
         var isAsset = typeof(Asset).IsAssignableFrom(type);
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        for (var t = type; t is not null; t = lists.BaseOf(t, type)?.Type)
         {
             foreach (var f in t.GetFields(Declared))
             {
@@ -55,7 +57,7 @@ internal sealed class MemberTable
     /// The members content must give a component: declared never null, yet null when the
     /// component is made (<c>public Transform target = null!;</c>), so its code counts on the file.
     /// </summary>
-    public IReadOnlyList<MemberAccess> Required(Type type)
+    public IReadOnlyList<MemberAccess> Required([DynamicallyAccessedMembers(ContentType.Members)] Type type)
     {
         if (required.TryGetValue(type, out var list))
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morvane.Engine.Content;
@@ -9,46 +10,56 @@ namespace Morvane.Engine.Content;
 /// </summary>
 public sealed class TypeCatalog
 {
-    private readonly Dictionary<string, List<Type>> bySimpleName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<Type>> factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<ContentType>> bySimpleName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ContentType> byFullName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<ContentType>> factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, ContentType> listed = [];
 
+    /// <summary>
+    /// Reads the type lists the build wrote into <paramref name="assemblies"/> and the engine;
+    /// an assembly built without one is refused, since none of its types could be named.
+    /// </summary>
     public TypeCatalog(params Assembly[] assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
         var all = new HashSet<Assembly>(assemblies) { typeof(Component).Assembly };
         foreach (var assembly in all)
         {
-            foreach (var type in assembly.GetExportedTypes())
+            var types = ContentTypeList.Of(assembly)
+                ?? throw new ArgumentException($"{assembly.GetName().Name} has no list of content types: it was built without the engine's build settings.", nameof(assemblies));
+            foreach (var entry in types.Types)
             {
-                if (IsFactory(type))
+                listed.TryAdd(entry.Type, entry);
+                var type = entry.Type;
+                if (entry.Kind == ContentTypeKind.Factory)
                 {
-                    AddTo(factories, type.Name, type);
-                    AddTo(factories, type.FullName!, type);
-                    continue;
+                    AddTo(factories, type.Name, entry);
+                    AddTo(factories, type.FullName!, entry);
                 }
-                if (type.IsAbstract || type.IsGenericTypeDefinition || type.IsNested)
+                else if (entry.Kind == ContentTypeKind.Named)
                 {
-                    continue;
+                    byFullName[type.FullName!] = entry;
+                    AddTo(bySimpleName, type.Name, entry);
                 }
-                if (!typeof(Component).IsAssignableFrom(type) && !typeof(Asset).IsAssignableFrom(type))
-                {
-                    continue;
-                }
-                byFullName[type.FullName!] = type;
-                if (!bySimpleName.TryGetValue(type.Name, out var list))
-                {
-                    bySimpleName[type.Name] = list = [];
-                }
-                list.Add(type);
             }
         }
+    }
+
+    /// <summary>
+    /// The listed type <paramref name="type"/> of a field (a list, a nested value, an
+    /// asset), whose members the loader may read; null when no assembly of the catalogue lists it.
+    /// </summary>
+    public ContentType? Listed(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return listed.GetValueOrDefault(type);
     }
 
     /// <summary>
     /// Finds a concrete type named <paramref name="name"/> that is (or derives from)
     /// <paramref name="baseType"/>; otherwise returns null and says why in <paramref name="problem"/>.
     /// </summary>
+    [return: DynamicallyAccessedMembers(ContentType.Members)]
     public Type? Find(string name, Type baseType, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -63,16 +74,16 @@ public sealed class TypeCatalog
             problem = $"unknown {Kind(baseType)} type '{name}'";
             return null;
         }
-        var matching = candidates.Where(baseType.IsAssignableFrom).ToList();
+        var matching = candidates.Where(c => baseType.IsAssignableFrom(c.Type)).ToList();
         if (matching.Count == 1)
         {
-            return matching[0];
+            return matching[0].Type;
         }
         if (matching.Count == 0)
         {
             return Check(candidates[0], baseType, out problem);
         }
-        problem = $"'{name}' is ambiguous; write one of {string.Join(", ", matching.Select(t => t.FullName))}";
+        problem = $"'{name}' is ambiguous; write one of {string.Join(", ", matching.Select(t => t.Type.FullName))}";
         return null;
     }
 
@@ -94,24 +105,20 @@ public sealed class TypeCatalog
         }
         if (classes.Distinct().Count() > 1)
         {
-            problem = $"'{className}' is ambiguous; write one of {string.Join(", ", classes.Select(t => t.FullName))}";
+            problem = $"'{className}' is ambiguous; write one of {string.Join(", ", classes.Select(t => t.Type.FullName))}";
             return [];
         }
-        var found = classes[0].GetMethods(BindingFlags.Public | BindingFlags.Static)
+        var found = classes[0].Type.GetMethods(BindingFlags.Public | BindingFlags.Static)
             .Where(m => m.Name == method && !m.IsGenericMethodDefinition && assetType.IsAssignableFrom(m.ReturnType))
             .ToList();
         if (found.Count == 0)
         {
-            problem = $"{classes[0].Name} has no public static method {method} that makes a {assetType.Name}";
+            problem = $"{classes[0].Type.Name} has no public static method {method} that makes a {assetType.Name}";
         }
         return found;
     }
 
-    private static bool IsFactory(Type type) =>
-        type is { IsAbstract: true, IsSealed: true, IsNested: false }
-        && type.GetMethods(BindingFlags.Public | BindingFlags.Static).Any(m => typeof(Asset).IsAssignableFrom(m.ReturnType));
-
-    private static void AddTo(Dictionary<string, List<Type>> index, string name, Type type)
+    private static void AddTo(Dictionary<string, List<ContentType>> index, string name, ContentType type)
     {
         if (!index.TryGetValue(name, out var list))
         {
@@ -120,14 +127,15 @@ public sealed class TypeCatalog
         list.Add(type);
     }
 
-    private static Type? Check(Type type, Type baseType, out string? problem)
+    [return: DynamicallyAccessedMembers(ContentType.Members)]
+    private static Type? Check(ContentType type, Type baseType, out string? problem)
     {
-        if (baseType.IsAssignableFrom(type))
+        if (baseType.IsAssignableFrom(type.Type))
         {
             problem = null;
-            return type;
+            return type.Type;
         }
-        problem = $"'{type.Name}' is not a {Kind(baseType)} of type {baseType.Name}";
+        problem = $"'{type.Type.Name}' is not a {Kind(baseType)} of type {baseType.Name}";
         return null;
     }
 

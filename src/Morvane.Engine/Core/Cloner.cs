@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Morvane.Engine.Content;
 
 namespace Morvane.Engine;
 
@@ -11,8 +13,9 @@ namespace Morvane.Engine;
 internal sealed class Cloner
 {
     private readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(object Source, object Copy)> pairs = [];
+    private readonly List<(Component Source, Component Copy)> pairs = [];
     private readonly Dictionary<Type, FieldInfo[]> fieldCache = [];
+    private readonly ContentTypeLists lists = new();
     private readonly List<Physics.Joint> joints = [];
 
     public GameObject Clone(World world, GameObject original)
@@ -85,15 +88,21 @@ internal sealed class Cloner
         return obj;
     }
 
-    private void CopyFields(object source, object target)
+    private void CopyFields(Component source, Component target) => CopyFields(source, target, FieldsOf(source.GetType()));
+
+    private void CopyFields(object source, object target, FieldInfo[] fields)
     {
-        foreach (var field in FieldsOf(source.GetType()))
+        foreach (var field in fields)
         {
-            field.SetValue(target, Map(field.GetValue(source)));
+            field.SetValue(target, Map(field.GetValue(source), field.DeclaringType!));
         }
     }
 
-    private object? Map(object? value)
+    /// <summary>
+    /// The copy a field of <paramref name="owner"/> gets: references into the hierarchy redirected,
+    /// lists, arrays and nested values copied, everything else shared.
+    /// </summary>
+    private object? Map(object? value, Type owner)
     {
         switch (value)
         {
@@ -111,39 +120,45 @@ internal sealed class Cloner
         }
         if (value is Array array)
         {
-            var result = Array.CreateInstance(type.GetElementType()!, array.Length);
+            var result = Array.CreateInstanceFromArrayType(type, array.Length);
             for (var i = 0; i < array.Length; i++)
             {
-                result.SetValue(Map(array.GetValue(i)), i);
+                result.SetValue(Map(array.GetValue(i), owner), i);
             }
             return result;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        var isList = type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+        var isRecord = !isList && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.Assembly != typeof(object).Assembly;
+        if (!isList && !isRecord)
         {
-            var list = (IList)Activator.CreateInstance(type)!;
+            return value;
+        }
+        // A new list or nested value is made by reflection, from the types the build listed for
+        // the assembly that declares the field (or the value's own, for a derived value).
+        var listed = lists.Find(owner.Assembly, type) ?? lists.Find(type.Assembly, type)
+            ?? throw new NotSupportedException($"{owner.Name} holds a {type.Name} that its assembly's content type list lacks, so it cannot be cloned.");
+        if (isList)
+        {
+            var list = (IList)Activator.CreateInstance(listed.Type)!;
             foreach (var item in (IList)value)
             {
-                list.Add(Map(item));
+                list.Add(Map(item, owner));
             }
             return list;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.Assembly != typeof(object).Assembly)
-        {
-            var copy2 = Activator.CreateInstance(type, nonPublic: true)!;
-            CopyFields(value, copy2);
-            return copy2;
-        }
-        return value;
+        var copy2 = Activator.CreateInstance(listed.Type, nonPublic: true)!;
+        CopyFields(value, copy2, FieldsOf(listed.Type));
+        return copy2;
     }
 
-    private FieldInfo[] FieldsOf(Type type)
+    private FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ContentType.Members)] Type type)
     {
         if (fieldCache.TryGetValue(type, out var fields))
         {
             return fields;
         }
         var found = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null; t = lists.BaseOf(t, type)?.Type)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

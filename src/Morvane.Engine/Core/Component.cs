@@ -1,11 +1,16 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Morvane.Engine;
 
 /// <summary>
 /// A behaviour attached to a game object. Override only the hooks you need: the world calls a
 /// hook only on component types that override it, so an empty component costs nothing per frame.
+/// Every component type keeps its fields, properties, constructors and methods in a trimmed
+/// build: cloning copies its fields, the hook table looks for its hooks, and buttons call its
+/// methods by name.
 /// </summary>
+[DynamicallyAccessedMembers(Content.ContentType.Members)]
 public abstract partial class Component : EngineObject
 {
     private bool enabled = true;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Morvane.Engine;
 
 public sealed partial class GameObject
@@ -5,7 +7,7 @@ public sealed partial class GameObject
     public T AddComponent<T>()
         where T : Component, new() => (T)World.AddComponent(this, new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Morvane.Engine.Physics;
 
@@ -24,7 +25,7 @@ internal sealed class HookTable
 
     private readonly Dictionary<Type, Hooks> cache = [];
 
-    public Hooks For(Type type)
+    public Hooks For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         if (cache.TryGetValue(type, out var hooks))
         {

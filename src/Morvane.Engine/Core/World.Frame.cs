@@ -86,16 +86,26 @@ public sealed partial class World
         }
     }
 
-    private void Walk<TCall>(HookList list)
+    /// <summary>
+    /// Calls <typeparamref name="TCall"/> on each component of the list in hook order: the ones
+    /// added during the walk wait for the next, an exception is reported against its component
+    /// and the walk goes on. A call that wants its components started skips those still waiting
+    /// for their Start.
+    /// </summary>
+    internal void Walk<TCall>(HookList list)
         where TCall : struct, IHookCall
     {
+        if (list.Count == 0)
+        {
+            return;
+        }
         var count = list.BeginWalk();
         try
         {
             for (var i = 0; i < count; i++)
             {
                 var c = list.At(i);
-                if (c is null || !c.Started)
+                if (c is null || (TCall.AfterStart && !c.Started))
                 {
                     continue;
                 }
@@ -115,9 +125,13 @@ public sealed partial class World
         }
     }
 
-    private interface IHookCall
+    /// <summary>One hook of a <see cref="Walk{TCall}"/>: its name for error reports, and the call.</summary>
+    internal interface IHookCall
     {
         static abstract string Name { get; }
+
+        /// <summary>Components are called only once they had their Start (the per-frame hooks).</summary>
+        static virtual bool AfterStart => true;
 
         static abstract void Call(Component c);
     }

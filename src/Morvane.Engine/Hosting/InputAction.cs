@@ -23,8 +23,9 @@ public sealed record InputAction(InputActionKind Kind, int Line)
     public (int Width, int Height, float Dpi) View { get; init; }
 
     /// <summary>Lines that set what the coming frames see, taking no frame themselves.</summary>
-    public bool TakesNoFrame => Kind is InputActionKind.KeyDown or InputActionKind.KeyUp or InputActionKind.FrameTime or InputActionKind.View or InputActionKind.FocusLost;
+    public bool TakesNoFrame => Kind is InputActionKind.KeyDown or InputActionKind.KeyUp or InputActionKind.FrameTime or InputActionKind.View or InputActionKind.FocusLost
+        or InputActionKind.PadDown or InputActionKind.PadUp;
 
-    /// <summary>The gamepad button of a <c>pad</c> line.</summary>
+    /// <summary>The gamepad button of a <c>pad</c>, <c>paddown</c> or <c>padup</c> line.</summary>
     public GamepadButton Button { get; init; }
 }

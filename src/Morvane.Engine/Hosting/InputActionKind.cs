@@ -38,4 +38,10 @@ public enum InputActionKind
 
     /// <summary><c>pad BUTTON</c>: press a gamepad button for one frame and release it for one (two frames).</summary>
     Pad,
+
+    /// <summary><c>paddown BUTTON</c>: hold a gamepad button from the next frame on (no frame of its own).</summary>
+    PadDown,
+
+    /// <summary><c>padup BUTTON</c>: let go of a gamepad button from the next frame on (no frame of its own).</summary>
+    PadUp,
 }

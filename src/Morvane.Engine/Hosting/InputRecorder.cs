@@ -10,7 +10,7 @@ namespace Morvane.Engine;
 /// <summary>
 /// Writes what a world's input was in each frame it ran as an <see cref="InputScript"/>, so the
 /// run can be replayed: the header, then per frame only what changed (view, frame time, keys,
-/// the pointer), idle frames folded into <c>wait N</c>. Lines gather in a buffer made once and
+/// gamepad buttons, the pointer), idle frames folded into <c>wait N</c>. Lines gather in a buffer made once and
 /// reach the stream whole, about once a second, so a run cut short leaves a script that reads to
 /// its last complete line. A stream that fails (a full disk) ends the recording, never the game.
 /// </summary>
@@ -28,11 +28,14 @@ public sealed class InputRecorder : IDisposable
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly byte[][] KeyNames = [.. Keys.Select(k => Encoding.ASCII.GetBytes(k.ToString()))];
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+    private static readonly byte[][] PadButtonNames = [.. PadButtons.Select(b => Encoding.ASCII.GetBytes(b.ToString()))];
 
     private readonly Stream output;
     private readonly ILogger logger;
     private readonly byte[] buffer = new byte[BufferBytes];
     private readonly bool[] keysDown = new bool[Keys.Length];
+    private readonly bool[] padDown = new bool[PadButtons.Length];
     private int length;
     private long written;
     private int pendingWait;
@@ -120,16 +123,13 @@ public sealed class InputRecorder : IDisposable
         var input = world.Input;
         for (var i = 0; i < Keys.Length; i++)
         {
-            var down = Keys[i] != Key.None && input.GetKey(Keys[i]);
-            if (down != keysDown[i])
-            {
-                keysDown[i] = down;
-                EndWait();
-                Start(down ? "keydown " : "keyup ");
-                Text(KeyNames[i]);
-                EndLine();
-            }
+            RecordHeld(Keys[i] != Key.None && input.GetKey(Keys[i]), ref keysDown[i], "keydown ", "keyup ", KeyNames[i]);
         }
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            RecordHeld(input.GetGamepadButton(PadButtons[i]), ref padDown[i], "paddown ", "padup ", PadButtonNames[i]);
+        }
+        // The pad's stick and the keys' aim steer the pointer, so they are in it.
         RecordPointer(input.GetMouseButton(0), input.MousePosition);
         Frames++;
         if (++framesSinceFlush >= FramesPerFlush)
@@ -184,6 +184,20 @@ public sealed class InputRecorder : IDisposable
     {
         Finish();
         output.Dispose();
+    }
+
+    /// <summary>A line when a key or button went down or up since the last frame.</summary>
+    private void RecordHeld(bool down, ref bool held, string pressVerb, string releaseVerb, byte[] name)
+    {
+        if (down == held)
+        {
+            return;
+        }
+        held = down;
+        EndWait();
+        Start(down ? pressVerb : releaseVerb);
+        Text(name);
+        EndLine();
     }
 
     private void RecordPointer(bool down, Vector2 position)

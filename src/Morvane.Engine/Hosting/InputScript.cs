@@ -6,8 +6,8 @@ namespace Morvane.Engine;
 /// <summary>
 /// A plain-text list of input actions for a headless run, one a line:
 /// <c>wait N</c>, <c>tap NAME</c>, <c>down X Y</c>, <c>move X Y</c>, <c>up [X Y]</c>, <c>key NAME</c>,
-/// and, taking no frame of their own, <c>keydown NAME</c>, <c>keyup NAME</c>, <c>dt SECONDS</c>,
-/// <c>view W H [DPI]</c> and <c>focuslost</c>. Before the first action a <see cref="InputScriptHeader"/> may say
+/// <c>pad BUTTON</c> and, taking no frame of their own, <c>keydown NAME</c>, <c>keyup NAME</c>,
+/// <c>paddown BUTTON</c>, <c>padup BUTTON</c>, <c>dt SECONDS</c>, <c>view W H [DPI]</c> and <c>focuslost</c>. Before the first action a <see cref="InputScriptHeader"/> may say
 /// how the run starts. Positions are screen pixels, origin bottom-left, y up. <c>#</c> starts a
 /// comment; blank lines are skipped. A line that cannot be read is an error naming its number.
 /// </summary>
@@ -178,14 +178,17 @@ public sealed class InputScript
                 Count(words, 1, line, source, "focuslost");
                 return new InputAction(InputActionKind.FocusLost, line);
             case "pad":
-                Count(words, 2, line, source, "pad BUTTON");
+            case "paddown":
+            case "padup":
+                Count(words, 2, line, source, $"{verb} BUTTON");
                 if (!TryName<GamepadButton>(words[1], out var button))
                 {
                     throw Error(source, line, $"unknown gamepad button '{words[1]}'; expected {string.Join(", ", Enum.GetNames<GamepadButton>())}");
                 }
-                return new InputAction(InputActionKind.Pad, line) { Button = button };
+                var padKind = verb == "pad" ? InputActionKind.Pad : verb == "paddown" ? InputActionKind.PadDown : InputActionKind.PadUp;
+                return new InputAction(padKind, line) { Button = button };
             default:
-                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up, key, keydown, keyup, dt, view, focuslost or pad");
+                throw Error(source, line, $"unknown action '{words[0]}'; expected wait, tap, down, move, up, key, keydown, keyup, dt, view, focuslost, pad, paddown or padup");
         }
     }
 

@@ -8,14 +8,13 @@ namespace Morvane.Engine;
 /// Plays an <see cref="InputScript"/> into a world's input, one frame at a time: call
 /// <see cref="BeforeFrame"/> before each frame that runs, in the headless host or in the window's
 /// loop. Every action lasts at least one frame, but for the lines that only set what the coming
-/// frames see (<c>keydown</c>, <c>keyup</c>, <c>dt</c>, <c>view</c>, <c>focuslost</c>: a headless
+/// frames see (<c>keydown</c>, <c>keyup</c>, <c>paddown</c>, <c>padup</c>, <c>dt</c>, <c>view</c>, <c>focuslost</c>: a headless
 /// window loses its focus); a tap and a key press last
 /// two (pressed, then released), so the next press of the same pointer or key is a new press, as
 /// a player's would be.
 /// </summary>
 public sealed class InputScriptPlayer
 {
-    private readonly Vector3[] corners = new Vector3[4];
     private readonly World world;
     private readonly InputScript script;
     private readonly bool appliesView;
@@ -120,6 +119,10 @@ public sealed class InputScriptPlayer
             case InputActionKind.KeyUp:
                 world.Input.SetKey(action.Key, action.Kind == InputActionKind.KeyDown);
                 break;
+            case InputActionKind.PadDown:
+            case InputActionKind.PadUp:
+                world.Input.SetGamepadButton(action.Button, action.Kind == InputActionKind.PadDown);
+                break;
             case InputActionKind.FrameTime:
                 FrameTime = action.Seconds;
                 SetsFrameTime = true;
@@ -160,9 +163,6 @@ public sealed class InputScriptPlayer
             ?? throw InputScript.Error(script.Source, line, $"tap {name}: there is no active object named '{name}'");
         var rect = obj.GetComponent<RectTransform>()
             ?? throw InputScript.Error(script.Source, line, $"tap {name}: '{name}' is not a UI element (it has no RectTransform)");
-        rect.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        var camera = Canvas.RootOf(rect.Transform)?.EventCamera;
-        return RectTransformUtility.WorldToScreenPoint(camera, centre);
+        return RectTransformUtility.ScreenCentre(rect);
     }
 }

@@ -66,7 +66,10 @@ public sealed class Input
 
     public bool GetGamepadButtonDown(GamepadButton button) => pad[(int)button] && !previousPad[(int)button] && !usedPad[(int)button];
 
-    /// <summary>Some key or gamepad button went down this frame (handled or not).</summary>
+    /// <summary>
+    /// Some key or gamepad button went down this frame (handled or not), other than the function
+    /// keys: those are the window's and the debug keys (a screenshot, full screen), which steer no control.
+    /// </summary>
     public bool AnyKeyOrButtonDown { get; private set; }
 
     /// <summary>
@@ -77,6 +80,28 @@ public sealed class Input
 
     /// <summary>As <see cref="UseKeyDown"/>, for a gamepad button.</summary>
     public void UseGamepadButtonDown(GamepadButton button) => usedPad[(int)button] = true;
+
+    /// <summary>True when the key went down this frame and no one used it yet; it is used now.</summary>
+    public bool TakeKeyDown(Key key)
+    {
+        if (!GetKeyDown(key))
+        {
+            return false;
+        }
+        UseKeyDown(key);
+        return true;
+    }
+
+    /// <summary>As <see cref="TakeKeyDown"/>, for a gamepad button.</summary>
+    public bool TakeGamepadButtonDown(GamepadButton button)
+    {
+        if (!GetGamepadButtonDown(button))
+        {
+            return false;
+        }
+        UseGamepadButtonDown(button);
+        return true;
+    }
 
     /// <summary>The primary pointer (first touch or left mouse button) is down.</summary>
     public bool PointerHeld => TouchCount > 0 ? touches[0].Phase != TouchPhase.Ended : buttons[0];
@@ -159,13 +184,25 @@ public sealed class Input
         Array.Copy(pad, previousPad, PadButtonCount);
         Array.Copy(rawPad, pad, PadButtonCount);
         Array.Clear(usedPad);
-        AnyKeyOrButtonDown = AnyWentDown(keys, previousKeys) || AnyWentDown(pad, previousPad);
+        AnyKeyOrButtonDown = AnyKeyWentDown() || AnyWentDown(pad, previousPad);
         Array.Copy(buttons, previousButtons, MouseButtons);
         Array.Copy(rawButtons, buttons, MouseButtons);
         previousMouse = MousePosition;
         MousePosition = rawMouse;
         MouseDelta = MousePosition - previousMouse;
         BuildTouches();
+    }
+
+    private bool AnyKeyWentDown()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (keys[i] && !previousKeys[i] && (Key)i is not (>= Key.F1 and <= Key.F12))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool AnyWentDown(bool[] now, bool[] before)

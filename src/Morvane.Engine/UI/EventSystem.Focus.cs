@@ -43,7 +43,10 @@ public sealed partial class EventSystem
                 lastActiveGroup.HideHighlight();
             }
             lastActiveGroup = group;
-            group?.SelectFirst();
+            if (group is not null && !group.Select(group.Selected))
+            {
+                group.SelectFirst();
+            }
         }
         pendingAction = group?.Navigate(input, FocusVisible) ?? FocusAction.None;
     }

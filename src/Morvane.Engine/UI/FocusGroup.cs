@@ -11,7 +11,8 @@ namespace Morvane.Engine.UI;
 /// the gamepad's B call <see cref="OnCancel"/> when it has calls, and pass on to the rest of the
 /// game otherwise. Each key acts once: the group marks what it used (<see cref="Input.UseKeyDown"/>)
 /// before the game's components read the keys, and presses or cancels after they ran.
-/// A group that becomes active focuses its first live control; a focused control that goes away
+/// A group that becomes active focuses its first live control, or, handed the keys back by a
+/// panel that closed over it, the control it had (when still live); a focused control that goes away
 /// leaves nothing focused until the next arrow press. The <see cref="Highlight"/> is drawn behind
 /// the focused control, a little larger, while the player uses keys or a pad; a pointer press
 /// hides it. The <see cref="EventSystem"/> drives the groups, once a frame, in its Update.
@@ -112,6 +113,12 @@ public sealed class FocusGroup : Component
     {
         eventSystem?.RemoveFocusGroup(this);
         HideHighlight();
+        // A page that hides starts again at its first control; one held off while a panel is up
+        // (its object still shown) keeps the control the player left it on.
+        if (!GameObject.ActiveInHierarchy)
+        {
+            Selected = -1;
+        }
     }
 
     /// <summary>
@@ -129,23 +136,23 @@ public sealed class FocusGroup : Component
         var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         // Cancel first: an Esc that came with another key in the same instant closes the panel
         // and the other key is left to nobody, rather than pressing a button of a closing panel.
-        if (!onCancel.IsEmpty && (Take(input, Key.Escape) || Take(input, GamepadButton.B)))
+        if (!onCancel.IsEmpty && (input.TakeKeyDown(Key.Escape) || input.TakeGamepadButtonDown(GamepadButton.B)))
         {
             action = FocusAction.Cancel;
-            _ = Take(input, Key.Enter) | Take(input, Key.Space) | Take(input, GamepadButton.A);
+            _ = input.TakeKeyDown(Key.Enter) | input.TakeKeyDown(Key.Space) | input.TakeGamepadButtonDown(GamepadButton.A);
         }
         // A drag in progress (a pull the arrows steer) keeps the arrows.
-        else if (!input.PointerHeld && (Take(input, Key.Down) | Take(input, Key.Right) | Take(input, GamepadButton.DPadDown) | Take(input, GamepadButton.DPadRight)
-            || (!back && Take(input, Key.Tab))))
+        else if (!input.PointerHeld && (input.TakeKeyDown(Key.Down) | input.TakeKeyDown(Key.Right) | input.TakeGamepadButtonDown(GamepadButton.DPadDown) | input.TakeGamepadButtonDown(GamepadButton.DPadRight)
+            || (!back && input.TakeKeyDown(Key.Tab))))
         {
             Move(+1);
         }
-        else if (!input.PointerHeld && (Take(input, Key.Up) | Take(input, Key.Left) | Take(input, GamepadButton.DPadUp) | Take(input, GamepadButton.DPadLeft)
-            || (back && Take(input, Key.Tab))))
+        else if (!input.PointerHeld && (input.TakeKeyDown(Key.Up) | input.TakeKeyDown(Key.Left) | input.TakeGamepadButtonDown(GamepadButton.DPadUp) | input.TakeGamepadButtonDown(GamepadButton.DPadLeft)
+            || (back && input.TakeKeyDown(Key.Tab))))
         {
             Move(-1);
         }
-        else if (Selected >= 0 && (Take(input, Key.Enter) || Take(input, Key.Space) || Take(input, GamepadButton.A)))
+        else if (Selected >= 0 && (input.TakeKeyDown(Key.Enter) || input.TakeKeyDown(Key.Space) || input.TakeGamepadButtonDown(GamepadButton.A)))
         {
             action = FocusAction.Submit;
         }
@@ -188,26 +195,6 @@ public sealed class FocusGroup : Component
         {
             highlight.GameObject.SetActive(false);
         }
-    }
-
-    private static bool Take(Input input, Key key)
-    {
-        if (!input.GetKeyDown(key))
-        {
-            return false;
-        }
-        input.UseKeyDown(key);
-        return true;
-    }
-
-    private static bool Take(Input input, GamepadButton button)
-    {
-        if (!input.GetGamepadButtonDown(button))
-        {
-            return false;
-        }
-        input.UseGamepadButtonDown(button);
-        return true;
     }
 
     /// <summary>Steps the focus to the next live control in a direction, round the ends; with none live, nothing is focused.</summary>

@@ -137,7 +137,7 @@ public sealed class MethodBinding
 
     private Action? FindPlain(Component on)
     {
-        var info = Find(on.GetType(), Type.EmptyTypes);
+        var info = Find(on, Type.EmptyTypes);
         if (info is null)
         {
             return null;
@@ -151,7 +151,7 @@ public sealed class MethodBinding
 
     private Action<bool>? FindWithBool(Component on)
     {
-        var info = Find(on.GetType(), [typeof(bool)]);
+        var info = Find(on, [typeof(bool)]);
         if (info is null)
         {
             return null;
@@ -163,13 +163,13 @@ public sealed class MethodBinding
         return value => info.Invoke(on, [value]);
     }
 
-    private MethodInfo? Find(Type type, Type[] parameters)
+    private MethodInfo? Find(Component on, Type[] parameters)
     {
         if (method.Length == 0)
         {
             return null;
         }
-        var info = type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, parameters);
+        var info = on.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, parameters);
         return info is { IsPublic: true, IsStatic: false, ContainsGenericParameters: false, IsSpecialName: false } ? info : null;
     }
 }

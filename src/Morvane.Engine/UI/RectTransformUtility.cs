@@ -73,6 +73,18 @@ public static class RectTransformUtility
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>
+    /// Screen pixel position of the middle of the rectangle as drawn, through its canvas's event
+    /// camera: where a tap on it lands.
+    /// </summary>
+    public static Vector2 ScreenCentre(RectTransform rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return WorldToScreenPoint(Canvas.RootOf(rect.Transform)?.EventCamera, (corners[0] + corners[2]) * 0.5f);
+    }
+
     /// <summary>True when the screen point lies inside the rectangle or on its edge.</summary>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screen, Camera? cam) =>
         ScreenPointToLocalPointInRectangle(rect, screen, cam, out var local) && rect.Rect.Contains(local);

@@ -5,8 +5,9 @@ namespace Morvane.Game;
 
 /// <summary>
 /// The sounds of the game's moments: a pickup for every counted coin (a coin run through, a
-/// diamond arriving at the counter), a whoosh for each fling and a rush for each pipe ride, a
-/// jingle for a won level and another for a lost one. The effects are made when the scene loads.
+/// diamond arriving at the counter), a whoosh for each fling, a rush for each pipe ride, a thud
+/// for the landing on a runway pad, a jingle for a won level and another for a lost one. The
+/// effects are made when the scene loads.
 /// </summary>
 public class GameSounds : Component
 {
@@ -15,6 +16,7 @@ public class GameSounds : Component
     public SoundEffect failSound = null!;
     public SoundEffect launchSound = null!;
     public SoundEffect pipeRideSound = null!;
+    public SoundEffect padLandingSound = null!;
 
     protected override void Awake()
     {
@@ -24,6 +26,7 @@ public class GameSounds : Component
         sounds.Load(failSound);
         sounds.Load(launchSound);
         sounds.Load(pipeRideSound);
+        sounds.Load(padLandingSound);
     }
 
     protected override void OnEnable()
@@ -32,6 +35,7 @@ public class GameSounds : Component
         GameManager.OnLevelWin += OnWin;
         GameManager.OnLevelFail += OnFail;
         PlayerMovement.OnJump += OnJump;
+        LevelEndingMultipl.OnPadLanding += OnPadLanding;
     }
 
     protected override void OnDisable()
@@ -40,6 +44,7 @@ public class GameSounds : Component
         GameManager.OnLevelWin -= OnWin;
         GameManager.OnLevelFail -= OnFail;
         PlayerMovement.OnJump -= OnJump;
+        LevelEndingMultipl.OnPadLanding -= OnPadLanding;
     }
 
     private void OnCoin() => World.Services.Sounds.Play(pickupSound);
@@ -47,6 +52,8 @@ public class GameSounds : Component
     private void OnWin() => World.Services.Sounds.Play(winSound);
 
     private void OnFail() => World.Services.Sounds.Play(failSound);
+
+    private void OnPadLanding() => World.Services.Sounds.Play(padLandingSound);
 
     /// <summary>A pipe start raises the launch event with the body already made kinematic for the ride; a fling never does.</summary>
     private void OnJump()

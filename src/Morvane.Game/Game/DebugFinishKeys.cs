@@ -24,15 +24,11 @@ public class DebugFinishKeys : Component
         var character = PlayerMovement.Instance;
         if (Input.GetKeyDown(Key.F5))
         {
-            if (!game.gameOver)
+            if (!game.gameOver && character.Exists())
             {
-                if (character.Exists())
-                {
-                    character.LevelEnding();
-                }
-                game.LevelEndingCoins(1);
+                character.LevelEnding();
             }
-            game.LevelFinish(true);
+            game.WinLevel(1);
         }
         if (Input.GetKeyDown(Key.F6))
         {

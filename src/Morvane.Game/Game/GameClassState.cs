@@ -14,6 +14,7 @@ public static class GameClassState
     {
         GameManager.ClearClassEvents();
         Border.ClearClassEvents();
+        LevelEndingMultipl.ClearClassEvents();
         GameManager.Instance = null;
         RisingScoresPool.Instance = null;
         TouchMovement.Instance = null;

@@ -179,6 +179,22 @@ public partial class GameManager : Component
         coinsText.Text = Number(player.coins);
     }
 
+    /// <summary>
+    /// Wins the level paying its coins times <paramref name="multipl"/> (1: as they are): the
+    /// runway's pads, a fall off the runway, the finish, the debug key. Once a level, as
+    /// <see cref="LevelFinish"/> acts once: a body that bounces on to a second pad after the win
+    /// is paid nothing more.
+    /// </summary>
+    public void WinLevel(int multipl)
+    {
+        if (gameOver)
+        {
+            return;
+        }
+        LevelEndingCoins(multipl);
+        LevelFinish(true);
+    }
+
     public void OnCoinCollect()
     {
         currentLevelCoins += 1;

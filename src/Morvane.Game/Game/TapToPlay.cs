@@ -16,7 +16,6 @@ public class TapToPlay : Component, ISubmitHandler
     /// <summary>The tap-to-play prompt, hidden when the game starts.</summary>
     public GameObject tapToPlay = null!;
 
-    private readonly Vector3[] promptCorners = new Vector3[4];
     private GameManager game = null!;
     private EventSystem? eventSystem;
 
@@ -87,8 +86,6 @@ public class TapToPlay : Component, ISubmitHandler
         {
             return null;
         }
-        rect.GetWorldCorners(promptCorners);
-        var centre = (promptCorners[0] + promptCorners[2]) * 0.5f;
-        return RectTransformUtility.WorldToScreenPoint(Canvas.RootOf(rect.Transform)?.EventCamera, centre);
+        return RectTransformUtility.ScreenCentre(rect);
     }
 }

@@ -24,9 +24,18 @@ public class LevelEndingMultipl : Component
     /// <summary>Confetti moved to the landing point and switched on.</summary>
     public GameObject? lvlEndConfetti;
 
+    private static readonly EventList<Action> PadLandingHandlers = new();
+
     private bool hit;
 
     private Rigidbody? rb;
+
+    /// <summary>Raised when the character first lands on a pad, before the level is won.</summary>
+    public static event Action OnPadLanding
+    {
+        add => PadLandingHandlers.Add(value);
+        remove => PadLandingHandlers.Remove(value);
+    }
 
     /// <summary>The pad has been landed on.</summary>
     public bool Hit => hit;
@@ -44,6 +53,9 @@ public class LevelEndingMultipl : Component
             rb.IsKinematic = true;
         }
     }
+
+    /// <summary>Forgets every landing subscriber, for a new world.</summary>
+    internal static void ClearClassEvents() => PadLandingHandlers.Clear();
 
     /// <summary>The whole number written right after the first "x" of a label, if there is one.</summary>
     public static int? ParseMultiplier(string label)
@@ -86,10 +98,10 @@ public class LevelEndingMultipl : Component
         {
             collision.Transform.Position = halfway;
         }
+        PadLandingHandlers.Handlers?.Invoke();
         if (GameManager.Instance is { } game)
         {
-            game.LevelEndingCoins(multiPl);
-            game.LevelFinish(true);
+            game.WinLevel(multiPl);
         }
     }
 }

@@ -185,8 +185,7 @@ public partial class PlayerMovement : Component
                 return;
             }
             // Off the side of the bonus runway: still a win, with the level's coins as they are.
-            game.LevelEndingCoins(1);
-            game.LevelFinish(true);
+            game.WinLevel(1);
             RagdollActivator.Instance!.ActivateRagdoll();
         }
         var gravityY = World.Physics.Gravity.Y;

@@ -11,7 +11,8 @@ namespace Morvane.Game;
 /// level starts), one swatch a skin of <see cref="catalog"/>; a click on a swatch buys the skin
 /// when the coins cover its price and puts it on, or puts on one already owned. With the keyboard,
 /// S opens and closes the panel, the arrow keys move the highlight over the swatches and the
-/// CLOSE button, Enter or Space presses the highlighted one, Backspace closes.
+/// CLOSE button, Enter or Space presses the highlighted one, Backspace closes; a gamepad's d-pad,
+/// A and B do the same.
 /// <para>
 /// What was bought and what is worn live in the key-value store beside the coins: a bit a skin in
 /// <see cref="ownedKey"/> and the worn skin's index in <see cref="skinKey"/>. A purchase takes the
@@ -145,34 +146,35 @@ public class SkinShop : Component
         var input = Input;
         if (!IsOpen)
         {
-            if (Take(input, Key.S) && button.ActiveInHierarchy)
+            if (input.TakeKeyDown(Key.S) && button.ActiveInHierarchy)
             {
                 Open();
             }
             return;
         }
+        // Each key taken is marked used, so nothing under the panel (the keyboard's pull) acts on it too.
         var stops = swatches.Count + 1;
-        if (Take(input, Key.S) || Take(input, Key.Backspace))
+        if (input.TakeKeyDown(Key.S) || input.TakeKeyDown(Key.Backspace) || input.TakeGamepadButtonDown(GamepadButton.B))
         {
             Close();
         }
-        else if (Take(input, Key.Right))
+        else if (input.TakeKeyDown(Key.Right) || input.TakeGamepadButtonDown(GamepadButton.DPadRight))
         {
             Select((selected + 1) % stops);
         }
-        else if (Take(input, Key.Left))
+        else if (input.TakeKeyDown(Key.Left) || input.TakeGamepadButtonDown(GamepadButton.DPadLeft))
         {
             Select((selected + stops - 1) % stops);
         }
-        else if (Take(input, Key.Down))
+        else if (input.TakeKeyDown(Key.Down) || input.TakeGamepadButtonDown(GamepadButton.DPadDown))
         {
             Select(selected == swatches.Count ? 0 : Math.Min(selected + PerRow, swatches.Count));
         }
-        else if (Take(input, Key.Up))
+        else if (input.TakeKeyDown(Key.Up) || input.TakeGamepadButtonDown(GamepadButton.DPadUp))
         {
             Select(selected == swatches.Count ? swatches.Count - 1 : selected < PerRow ? swatches.Count : selected - PerRow);
         }
-        else if (Take(input, Key.Enter) || Take(input, Key.Space))
+        else if (input.TakeKeyDown(Key.Enter) || input.TakeKeyDown(Key.Space) || input.TakeGamepadButtonDown(GamepadButton.A))
         {
             if (selected == swatches.Count)
             {
@@ -183,17 +185,6 @@ public class SkinShop : Component
                 swatches[selected].button.Click();
             }
         }
-    }
-
-    /// <summary>A key pressed this frame, marked as used so nothing under the panel (the keyboard's pull) acts on it too.</summary>
-    private static bool Take(Input input, Key key)
-    {
-        if (!input.GetKeyDown(key))
-        {
-            return false;
-        }
-        input.UseKeyDown(key);
-        return true;
     }
 
     /// <summary>True when the skin at <paramref name="index"/> is the player's.</summary>

@@ -20,12 +20,8 @@ public class Meta : Component
             emitter.Play();
         }
         game ??= GameManager.Instance!;
-        if (!game.gameOver)
-        {
-            // A win here pays the level's coins as they are (multiplier 1), so the level-won page
-            // shows this level's coins and not those of an earlier one.
-            game.LevelEndingCoins(1);
-        }
-        game.LevelFinish(true);
+        // A win here pays the level's coins as they are (multiplier 1), so the level-won page
+        // shows this level's coins and not those of an earlier one.
+        game.WinLevel(1);
     }
 }

@@ -7,8 +7,8 @@ public static class GameProcess
 {
     public static bool HasXvfb { get; } = OnPath("xvfb-run");
 
-    /// <summary>The program's entry assembly, built beside this test's configuration.</summary>
-    public static string ProgramPath
+    /// <summary>The repository these tests were built from.</summary>
+    public static string RepositoryRoot
     {
         get
         {
@@ -18,14 +18,20 @@ public static class GameProcess
             {
                 dir = dir.Parent;
             }
-            if (dir is null)
-            {
-                throw new InvalidOperationException($"No repository above {here}.");
-            }
+            return dir?.FullName ?? throw new InvalidOperationException($"No repository above {here}.");
+        }
+    }
+
+    /// <summary>The program's entry assembly, built beside this test's configuration.</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory;
             // bin/<Configuration>/<framework>/ of this test project.
             var framework = new DirectoryInfo(here.TrimEnd(Path.DirectorySeparatorChar)).Name;
             var configuration = new DirectoryInfo(here.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-            return Path.Combine(dir.FullName, "src", "Morvane", "bin", configuration, framework, "Morvane.dll");
+            return Path.Combine(RepositoryRoot, "src", "Morvane", "bin", configuration, framework, "Morvane.dll");
         }
     }
 

@@ -16,6 +16,32 @@ public static class MainScenePage
         return picture.Region(0.12f, 0.21f, BarTop, BarBottom).Count(p => IsOrange(p.C));
     }
 
+    /// <summary>
+    /// The most light/dark edges along one row of the band from <paramref name="top"/> to
+    /// <paramref name="bottom"/> (fractions of the height): letters make many, sky and track a few.
+    /// </summary>
+    public static int MostEdges(Picture picture, float top, float bottom)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var most = 0;
+        for (var y = (int)(top * picture.Height); y < (int)(bottom * picture.Height); y++)
+        {
+            var edges = 0;
+            var wasLight = IsLetter(picture[0, y]);
+            for (var x = 1; x < picture.Width; x++)
+            {
+                var light = IsLetter(picture[x, y]);
+                edges += light != wasLight ? 1 : 0;
+                wasLight = light;
+            }
+            most = Math.Max(most, edges);
+        }
+        return most;
+    }
+
+    /// <summary>The interface's white letters.</summary>
+    public static bool IsLetter(Color c) => c.R > 240 && c.G > 240 && c.B > 240;
+
     /// <summary>The mean of red, green and blue over the whole picture, 0 to 255.</summary>
     public static double Brightness(Picture picture)
     {

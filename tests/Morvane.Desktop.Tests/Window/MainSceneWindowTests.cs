@@ -31,8 +31,8 @@ public sealed class MainSceneWindowTests : IDisposable
         Assert.Equal((540, 960), (menu.Width, menu.Height));
 
         // Letters make many light/dark edges along a row; sky and track make a few.
-        Assert.True(MostEdges(menu, TitleTop, TitleBottom) >= 10, $"title row edges: {MostEdges(menu, TitleTop, TitleBottom)}");
-        Assert.True(MostEdges(menu, LevelTop, LevelBottom) >= 8, $"level row edges: {MostEdges(menu, LevelTop, LevelBottom)}");
+        Assert.True(MainScenePage.MostEdges(menu, TitleTop, TitleBottom) >= 10, $"title row edges: {MainScenePage.MostEdges(menu, TitleTop, TitleBottom)}");
+        Assert.True(MainScenePage.MostEdges(menu, LevelTop, LevelBottom) >= 8, $"level row edges: {MainScenePage.MostEdges(menu, LevelTop, LevelBottom)}");
 
         // The sky down the right edge, below the settings button, is a gradient.
         var sky = menu.Region(0.97f, 1f, 0.1f, 0.28f).Select(p => p.C).Distinct().Count();
@@ -128,28 +128,10 @@ public sealed class MainSceneWindowTests : IDisposable
         return Picture.Load(shot);
     }
 
-    private static int MostEdges(Picture picture, float top, float bottom)
-    {
-        var most = 0;
-        for (var y = (int)(top * picture.Height); y < (int)(bottom * picture.Height); y++)
-        {
-            var edges = 0;
-            var wasLight = IsLetter(picture[0, y]);
-            for (var x = 1; x < picture.Width; x++)
-            {
-                var light = IsLetter(picture[x, y]);
-                edges += light != wasLight ? 1 : 0;
-                wasLight = light;
-            }
-            most = Math.Max(most, edges);
-        }
-        return most;
-    }
-
     private static int Count(Picture picture, float left, float right, float top, float bottom, Func<Color, bool> match) =>
         picture.Region(left, right, top, bottom).Count(p => match(p.C));
 
-    private static bool IsLetter(Color c) => c.R > 240 && c.G > 240 && c.B > 240;
+    private static bool IsLetter(Color c) => MainScenePage.IsLetter(c);
 
 
     private static bool IsSkipPink(Color c) => c.R > 220 && c.G < 130 && c.B is > 120 and < 210;

@@ -46,7 +46,8 @@ public sealed class ReplayWindowTests : IDisposable
     [XvfbFact]
     public void A_scripted_window_run_replays_headless_to_the_same_level_coins_and_pose()
     {
-        // Level 1 won with a coin, level 2 played with a drag and left mid-run, the runner off centre.
+        // Level 1 won with a coin and left with the pad's A on NEXT, level 2 flung with the pad's
+        // A and d-pad held, then played with a drag and left mid-run, the runner off centre.
         var script = folder.File("play.txt");
         File.WriteAllText(script, """
             wait 5
@@ -58,9 +59,15 @@ public sealed class ReplayWindowTests : IDisposable
             key F7
             key F5
             wait 20
-            tap NextLevelButton
+            pad A
             wait 5
             key Space
+            wait 10
+            paddown A
+            paddown DPadLeft
+            wait 20
+            padup A
+            padup DPadLeft
             down 270 300
             move 360 310
             wait 40
@@ -79,9 +86,11 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("seed ", StringComparison.Ordinal));
         Assert.Contains("level 1", lines);
         Assert.Contains("view 540 960 96", lines);
+        Assert.Contains("paddown A", lines);
+        Assert.Contains("padup DPadLeft", lines);
         var ended = Assert.Single(lines, l => l.StartsWith(Ended, StringComparison.Ordinal))[Ended.Length..];
         // The coins of level 2 depend on the seed the run picked; the replay must match them all the same.
-        Assert.StartsWith("after 152 frames: level 2, page Play, coins ", ended, StringComparison.Ordinal);
+        Assert.StartsWith("after 182 frames: level 2, page Play, coins ", ended, StringComparison.Ordinal);
 
         Assert.Equal(ended, ReplayHeadless(replay));
     }

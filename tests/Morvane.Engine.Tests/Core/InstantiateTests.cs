@@ -29,6 +29,57 @@ public class InstantiateTests
         }
     }
 
+    /// <summary>A plain base class under a nested value: its fields are the value's too.</summary>
+    public class Tuning
+    {
+        public float gain;
+        [SerializeField]
+        private int steps;
+
+        public int Steps
+        {
+            get => steps;
+            set => steps = value;
+        }
+    }
+
+    [Serializable]
+    public sealed class Curve : Tuning
+    {
+        public Transform? anchor;
+    }
+
+    public sealed class Tuner : Component
+    {
+        public List<Curve> curves = [];
+        public Curve[] spare = [];
+    }
+
+    [Fact]
+    public void Clone_copies_lists_and_arrays_of_nested_values_with_the_fields_of_their_base_class()
+    {
+        var f = new SceneFixture();
+        GameObject? template = null;
+        f.Host.LoadScene(w =>
+        {
+            template = w.CreateTemplate("t");
+            var tuner = template.AddComponent<Tuner>();
+            tuner.curves.Add(new Curve { gain = 2.5f, Steps = 4, anchor = template.Transform });
+            tuner.spare = [new Curve { gain = -1, Steps = 9 }];
+        });
+
+        var copy = f.World.Instantiate(template!).GetComponent<Tuner>()!;
+        var original = template!.GetComponent<Tuner>()!;
+
+        var curve = Assert.Single(copy.curves);
+        Assert.NotSame(original.curves[0], curve);
+        Assert.Equal((2.5f, 4), (curve.gain, curve.Steps));
+        Assert.Same(copy.Transform, curve.anchor);
+        var spare = Assert.Single(copy.spare);
+        Assert.NotSame(original.spare[0], spare);
+        Assert.Equal((-1f, 9), (spare.gain, spare.Steps));
+    }
+
     [Fact]
     public void Clone_remaps_references_into_its_own_hierarchy_and_keeps_outside_ones()
     {

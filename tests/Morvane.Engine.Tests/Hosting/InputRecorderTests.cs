@@ -28,7 +28,7 @@ public sealed class InputRecorderTests
             var input = Input;
             var screen = World.Screen;
             frames.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{Time.RealtimeSinceStartup:R} {fixedSteps} {screen.Width}x{screen.Height}@{screen.Dpi} {input.PointerPosition} held {input.PointerHeld} pressed {input.PointerPressed} released {input.PointerReleased} F5 {input.GetKey(Key.F5)} {input.GetKeyDown(Key.F5)} Space {input.GetKey(Key.Space)} {input.GetKeyUp(Key.Space)}"));
+                $"{Time.RealtimeSinceStartup:R} {fixedSteps} {screen.Width}x{screen.Height}@{screen.Dpi} {input.PointerPosition} held {input.PointerHeld} pressed {input.PointerPressed} released {input.PointerReleased} F5 {input.GetKey(Key.F5)} {input.GetKeyDown(Key.F5)} Space {input.GetKey(Key.Space)} {input.GetKeyUp(Key.Space)} pad A {input.GetGamepadButton(GamepadButton.A)} {input.GetGamepadButtonDown(GamepadButton.A)} Start {input.GetGamepadButtonDown(GamepadButton.Start)} DPadDown {input.GetGamepadButton(GamepadButton.DPadDown)}"));
         }
     }
 
@@ -43,7 +43,8 @@ public sealed class InputRecorderTests
 
     /// <summary>
     /// A window-like run: frame times that vary (a zero one after a pause), the view resized, a
-    /// press and drag, a release where the pointer jumped, two keys changing in one frame, idle frames.
+    /// press and drag, a release where the pointer jumped, two keys changing in one frame, gamepad
+    /// buttons pressed alone, with a key and held over many frames, idle frames.
     /// </summary>
     private static string RecordSampleRun(HeadlessHost host)
     {
@@ -62,6 +63,11 @@ public sealed class InputRecorderTests
                 case 7: input.SetKey(Key.F5, false); break;
                 case 9: input.SetMousePosition(new Vector2(10, 20)); host.PointerUp(); input.SetKey(Key.Space, false); break;
                 case 20: host.World.Screen.SetSize(506, 900, 120); break;
+                case 12: input.SetGamepadButton(GamepadButton.A, true); input.SetKey(Key.Space, true); break;
+                case 13: input.SetGamepadButton(GamepadButton.A, false); input.SetGamepadButton(GamepadButton.DPadDown, true); break;
+                case 15: input.SetGamepadButton(GamepadButton.Start, true); input.SetKey(Key.Space, false); break;
+                case 16: input.SetGamepadButton(GamepadButton.Start, false); break;
+                case 22: input.SetGamepadButton(GamepadButton.DPadDown, false); break;
                 case 25: host.PointerMove(5, 5); break;
                 case 30: LoseFocus(host, recorder); break;
             }

@@ -47,6 +47,20 @@ public class InputTests
         Assert.True(input.GetKeyUp(Key.Space));
     }
 
+    [Theory]
+    [InlineData(Key.Down, true)]
+    [InlineData(Key.S, true)]
+    [InlineData(Key.F1, false)]
+    [InlineData(Key.F12, false)]
+    public void A_key_counts_as_a_key_used_unless_it_is_a_function_key(Key key, bool counts)
+    {
+        var host = new HeadlessHost();
+        host.World.Input.SetKey(key, true);
+        host.Step();
+        Assert.True(host.World.Input.GetKeyDown(key));
+        Assert.Equal(counts, host.World.Input.AnyKeyOrButtonDown);
+    }
+
     [Fact]
     public void A_gamepad_button_is_down_for_one_frame_and_let_go_with_the_focus()
     {

@@ -117,12 +117,20 @@ public class FocusGroupTests
         Assert.Equal(["panel.b"], clicks);
         Assert.Same(panel, ui.Events.ActiveFocusGroup);
 
-        // Closed, the page under it has the keys again, from its first control.
+        // Closed, the page under it has the keys again, on the control it was left on.
         panel.GameObject.SetActive(false);
         ui.Host.Step();
         Submit(device);
-        Assert.Equal(["panel.b", "page.a"], clicks);
+        Assert.Equal(["panel.b", "page.b"], clicks);
         Assert.Same(page, ui.Events.ActiveFocusGroup);
+
+        // Hidden and shown again, the page starts from its first control.
+        page.GameObject.SetActive(false);
+        ui.Host.Step();
+        page.GameObject.SetActive(true);
+        ui.Host.Step();
+        Submit(device);
+        Assert.Equal(["panel.b", "page.b", "page.a"], clicks);
     }
 
     [Fact]

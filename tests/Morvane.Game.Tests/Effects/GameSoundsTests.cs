@@ -1,6 +1,8 @@
+using System.Numerics;
 using Morvane.Engine;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Services;
+using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing.Audio;
 
@@ -117,5 +119,27 @@ public sealed class GameSoundsTests : IDisposable
 
         PlayerMovement.Instance!.StartPipe();
         Assert.Equal(["launch", "pipe-ride"], Played());
+    }
+
+    [Fact]
+    public void Landing_on_a_runway_pad_thuds_once_before_the_win_jingle()
+    {
+        game.TapOn("TapToPlay");
+        game.Step();
+        var pads = new List<LevelEndingMultipl>();
+        game.World.FindObjectsOfType(pads);
+        var pad = pads[0];
+        var where = pad.Transform.Position;
+        card.Played.Clear();
+
+        PropScenes.Ball(game.World, where + new Vector3(0, 1.2f, 0), new Vector3(0, -5, 0), game.World.Layers.NameToLayer("Player"));
+        for (var i = 0; i < 100 && !pad.Hit; i++)
+        {
+            game.Step();
+        }
+        game.Step(5);
+
+        Assert.True(pad.Hit);
+        Assert.Equal(["pad-landing", "win"], Played().Where(n => n != "pickup"));
     }
 }

@@ -15,24 +15,38 @@ public class LevelEndingMultiplTests
     private const int OtherLayer = 9;
     private readonly PagesFixture game = new(frameTime: 0.02);
     private LevelEndingMultipl pad = null!;
+    private LevelEndingMultipl? beside;
 
-    /// <summary>A lone x<paramref name="multiplier"/> pad at (2, 0, 30), woken from its label, and a started level with some coins.</summary>
-    private void Load(int multiplier, int coins)
+    /// <summary>
+    /// An x<paramref name="multiplier"/> pad at (2, 0, 30), woken from its label (and, when asked,
+    /// a second pad beside it at (−6, 0, 30)), and a started level with some coins.
+    /// </summary>
+    private void Load(int multiplier, int coins, int? besideMultiplier = null)
     {
         game.LoadPages(extra: s =>
         {
             var template = LevelScenes.PadTemplate(s.World, layer: 14, LayerMask.FromLayers(PlayerLayer));
-            pad = s.World.Instantiate(template);
-            pad.Transform.Position = new Vector3(2, 0, 30);
-            pad.Transform.LocalScale = new Vector3(5.8f, 0.1f, 5.8f);
-            pad.GetComponentInChildren<WorldLabel>(includeInactive: true)!.Text = "x" + multiplier;
-            pad.GameObject.SetActive(true);
+            pad = Place(s.World, template, new Vector3(2, 0, 30), multiplier);
+            if (besideMultiplier is int m)
+            {
+                beside = Place(s.World, template, new Vector3(-6, 0, 30), m);
+            }
         });
         game.Game.StartGame();
         for (var i = 0; i < coins; i++)
         {
             game.Game.OnCoinCollect();
         }
+    }
+
+    private static LevelEndingMultipl Place(World world, LevelEndingMultipl template, Vector3 at, int multiplier)
+    {
+        var placed = world.Instantiate(template);
+        placed.Transform.Position = at;
+        placed.Transform.LocalScale = new Vector3(5.8f, 0.1f, 5.8f);
+        placed.GetComponentInChildren<WorldLabel>(includeInactive: true)!.Text = "x" + multiplier;
+        placed.GameObject.SetActive(true);
+        return placed;
     }
 
     private Rigidbody Drop(int layer, float x = 3, float z = 31) =>
@@ -90,6 +104,23 @@ public class LevelEndingMultiplTests
         Assert.Equal(confetti, Confetti.Transform.Position);
         Assert.Equal(1, second.Position.X, 2);
         Assert.Equal(29, second.Position.Z, 2);
+    }
+
+    [Fact]
+    public void A_second_pad_landed_on_after_the_win_pays_nothing_more()
+    {
+        Load(multiplier: 4, coins: 6, besideMultiplier: 10);
+        var before = game.Scene.Player.coins;
+        Drop(PlayerLayer);
+        game.StepUntil(() => pad.Hit, 100);
+        Assert.Equal(before + 18, game.Scene.Player.coins);
+
+        // The body bounces on to another pad once the level is won.
+        Drop(PlayerLayer, x: -6, z: 31);
+        game.StepUntil(() => beside!.Hit, 100);
+        Assert.Equal(before + 18, game.Scene.Player.coins);
+        Assert.Equal("24", game.Scene.LevelEndingCoins.Text);
+        Assert.Equal(2, game.Scene.Player.level);
     }
 
     [Fact]

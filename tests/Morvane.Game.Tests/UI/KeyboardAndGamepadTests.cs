@@ -117,6 +117,39 @@ public sealed class KeyboardAndGamepadTests : IDisposable
     [Theory]
     [InlineData(Device.Keyboard)]
     [InlineData(Device.Gamepad)]
+    public void The_skins_panel_opens_buys_and_closes_without_a_pointer(Device device)
+    {
+        game.Player.coins = 60;
+        var shop = game.World.FindFirstObjectOfType<SkinShop>()!;
+        Next(device);
+        Next(device);
+        Assert.Equal("SkinsButton", Focused());
+        Submit(device);
+        Assert.True(shop.IsOpen);
+
+        // Along to LIME, bought with the press that would start the level behind the panel.
+        Press(device, Key.Right, GamepadButton.DPadRight);
+        Submit(device);
+        Assert.Equal((1, 10), (shop.Worn, game.Player.coins));
+        Assert.True(game.Manager.gameOver);
+
+        // Up from the first row is CLOSE.
+        Press(device, Key.Up, GamepadButton.DPadUp);
+        Assert.Equal(shop.Swatches.Count, shop.Selected);
+        Submit(device);
+        Assert.False(shop.IsOpen);
+        Assert.Equal("SkinsButton", Focused());
+
+        Submit(device);
+        Assert.True(shop.IsOpen);
+        Press(device, Key.Backspace, GamepadButton.B);
+        Assert.False(shop.IsOpen);
+        Assert.True(game.Manager.gameOver);
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
     public void The_level_won_and_game_over_pages_work_without_a_pointer(Device device)
     {
         // The first press on the main menu starts the level: the prompt has the focus.

@@ -226,6 +226,24 @@ public sealed class MainSceneLayoutTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The menu's prompt is white: over a pale track it must stand on a dark ground of its own,
+    /// drawn before it and holding its whole box, whether or not the keyboard focus frames it.
+    /// </summary>
+    [Fact]
+    public void The_start_prompt_stands_on_a_dark_ground_of_its_own()
+    {
+        var drawn = new UIDrawList();
+        drawn.Collect(game.World);
+        var items = drawn.Items.ToArray();
+        var prompt = Array.FindIndex(items, i => i.Kind == UIDrawKind.Label && i.Text == "TAP TO PLAY");
+        Assert.True(prompt >= 0, "the menu shows no TAP TO PLAY");
+        var text = items[prompt].Bounds;
+        Assert.Contains(items[..prompt], i => i.Kind == UIDrawKind.Image
+            && i.Color.A >= 0.6f && (0.3f * i.Color.R) + (0.6f * i.Color.G) + (0.1f * i.Color.B) < 0.3f
+            && i.Bounds.XMin <= text.XMin && i.Bounds.YMin <= text.YMin && i.Bounds.XMax >= text.XMax && i.Bounds.YMax >= text.YMax);
+    }
+
     private static UIRect Grown(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
 
     /// <summary>The shapes of the figure on screen: the ragdoll once a level is lost, the character otherwise.</summary>

@@ -55,6 +55,14 @@ public sealed class TextSizeTests
         game.TapOn("ConfigButton");
         game.Step(10);
 
+        // The skins panel with the most coins a store holds in its counter.
+        game.Player.coins = 999999999;
+        game.TapOn("SkinsButton");
+        game.Step(10);
+        small.AddRange(TooSmall(game.World, "skins panel", seen));
+        game.TapOn("SkinsCloseButton");
+        game.Step(10);
+
         // The biggest level a store holds, and the next one's seven digits, in the progress bar's circles.
         game.Player.level = 999999;
         game.Manager.StartGame();
@@ -86,6 +94,8 @@ public sealed class TextSizeTests
         Assert.Contains("SKIP LEVEL", seen);
         Assert.Contains("NEXT", seen);
         Assert.Contains("PAUSED", seen);
+        Assert.Contains("999999999", seen);
+        Assert.Contains("GOLDEN", seen);
         Assert.Contains("PROGRESS CAN'T BE SAVED", seen);
     }
 
