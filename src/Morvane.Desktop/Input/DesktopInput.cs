@@ -29,6 +29,7 @@ internal sealed class DesktopInput
         (Morvane.Engine.GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
         (Morvane.Engine.GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
         (Morvane.Engine.GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Morvane.Engine.GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
     ];
 
     private readonly PressQueue buttons;

@@ -16,4 +16,7 @@ public enum GamepadButton
     DPadDown,
     DPadLeft,
     DPadRight,
+
+    /// <summary>The top face button (Y on most pads).</summary>
+    Y,
 }

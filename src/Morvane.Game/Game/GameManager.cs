@@ -38,6 +38,7 @@ public partial class GameManager : Component
     private bool vibration;
     private int currentLevelCoins;
     private Fade titleFade = null!;
+    private FocusGroup? menuFocus;
 
     /// <summary>What the level scores towards the high score: the coins a won level earned after
     /// its multiplier; a lost level scores 0. BEST is the best single-level haul.</summary>
@@ -77,6 +78,7 @@ public partial class GameManager : Component
     protected override void Start()
     {
         titleFade = title.GetComponent<Fade>()!;
+        menuFocus = MenuUI.GetComponent<FocusGroup>();
         SetPageState(PageState.MainMenu);
     }
 
@@ -89,6 +91,12 @@ public partial class GameManager : Component
         TapToPlay.SetActive(false);
         NewHighScore.SetActive(false);
         configBtn.CloseConfig();
+        // In play Space, Enter and the arrows are the joystick's, never the menu's focus; SKIP
+        // LEVEL keeps a key of its own there, and Esc the settings.
+        if (menuFocus.Exists())
+        {
+            menuFocus.Enabled = state != PageState.Play;
+        }
         // Offered after two or more lost finishes since the last won one.
         skipLevelButton.SetActive(player.failCounter > 1);
         switch (state)

@@ -6,7 +6,8 @@ namespace Morvane.Game;
 /// <summary>
 /// One skin on the skins panel: a little mannequin in the skin's colours, its name, and under it
 /// the price with a coin, "OWNED", or "ON" for the one worn. A skin the player can neither wear
-/// nor afford is faded and takes no click. A click hands the skin to the shop, which buys it or
+/// nor afford takes no click and looks it: its mannequin is faded and its coin grey, while its
+/// name and its price, pale rather than gold, stay as readable as any other text of the panel. A click hands the skin to the shop, which buys it or
 /// puts it on. The shop makes one swatch a skin and shows each.
 /// </summary>
 public class SkinSwatch : Component
@@ -18,7 +19,10 @@ public class SkinSwatch : Component
     public int index;
 
     public Image background = null!;
-    public CanvasGroup group = null!;
+
+    /// <summary>The mannequin as a whole, faded for a skin out of reach.</summary>
+    public CanvasGroup figure = null!;
+
     public Button button = null!;
 
     /// <summary>The mannequin's pieces, coloured by the parts they stand for.</summary>
@@ -37,12 +41,23 @@ public class SkinSwatch : Component
 
     public Label priceText = null!;
 
+    /// <summary>The coin beside the price.</summary>
+    public Image priceCoin = null!;
+
     public Color tileColor = new(0, 0, 0, 0.35f);
-    public Color wornTileColor = new(1, 1, 1, 0.35f);
+    public Color wornTileColor = new(0.08f, 0.04f, 0.29f, 0.8f);
     public Color ownedTextColor = new(1, 1, 1, 0.85f);
     public Color wornTextColor = new(1, 0.9f, 0.43f, 1f);
 
-    /// <summary>The fade of a skin the player cannot afford.</summary>
+    public Color priceColor = new(1, 0.9f, 0.43f, 1f);
+    public Color coinColor = new(1, 0.78f, 0.24f, 1f);
+
+    /// <summary>The price of a skin out of reach: pale, not gold, yet as easy to read.</summary>
+    public Color unaffordablePriceColor = new(0.85f, 0.82f, 0.96f, 1f);
+
+    public Color unaffordableCoinColor = new(0.6f, 0.58f, 0.72f, 1f);
+
+    /// <summary>The fade of the mannequin of a skin the player cannot afford.</summary>
     public float unaffordableAlpha = 0.35f;
 
     /// <summary>The shop this swatch sells for; set when the shop makes it.</summary>
@@ -51,12 +66,13 @@ public class SkinSwatch : Component
     /// <summary>The first part the swatch needs that it lacks, or null when it has them all.</summary>
     public string? Missing() =>
         !background.Exists() ? nameof(background)
-        : !group.Exists() ? nameof(group)
+        : !figure.Exists() ? nameof(figure)
         : !button.Exists() ? nameof(button)
         : !skinName.Exists() ? nameof(skinName)
         : !state.Exists() ? nameof(state)
         : !price.Exists() ? nameof(price)
         : !priceText.Exists() ? nameof(priceText)
+        : !priceCoin.Exists() ? nameof(priceCoin)
         : null;
 
     /// <summary>The button's click: buy the skin, or wear it when it is owned.</summary>
@@ -83,7 +99,9 @@ public class SkinSwatch : Component
         }
         background.Color = worn ? wornTileColor : tileColor;
         var live = owned || affordable;
-        group.Alpha = live ? 1 : unaffordableAlpha;
+        figure.Alpha = live ? 1 : unaffordableAlpha;
+        priceText.Color = live ? priceColor : unaffordablePriceColor;
+        priceCoin.Color = live ? coinColor : unaffordableCoinColor;
         button.Interactable = live;
     }
 

@@ -6,7 +6,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// The skins panel in a real window (under Xvfb, software GL): with 420 coins saved, the player
 /// opens the panel from the main menu and buys SUNSET. The screenshot (kept as
 /// screenshots/skins-bought.png beside the tests) shows the panel over the top of the view, the
-/// bought swatch's tile lit up, and below the card the character in SUNSET's orange, no
+/// bought swatch's tile turned deep indigo, and below the card the character in SUNSET's orange, no
 /// longer in its own blue; the store holds the coins left and the skin.
 /// </summary>
 public sealed class SkinsWindowTests : IDisposable
@@ -42,8 +42,8 @@ public sealed class SkinsWindowTests : IDisposable
         Assert.Contains("\"skin\": 2", store, StringComparison.Ordinal);
     }
 
-    /// <summary>The worn swatch's light tile over the card's violet (the others are dark).</summary>
-    private static bool IsWornTile(Color c) => c.R > 140 && c.G > 130 && c.B > 200;
+    /// <summary>The worn swatch's deep indigo tile over the card's violet (the others only darken the violet).</summary>
+    private static bool IsWornTile(Color c) => c.R < 60 && c.G < 45 && c.B > 80;
 
     /// <summary>SUNSET's orange torso and amber limbs, lit or in shade, under the panel's dimming.</summary>
     private static bool IsSunset(Color c) => c.R > 110 && c.R > c.G + 30 && c.R > 2 * c.B;

@@ -103,9 +103,8 @@ public sealed class SkinShopTests : IDisposable
         Game.TapOn("SkinsButton");
         Assert.True(Shop.IsOpen);
         var swatch = Game.Object("Skin" + (skin + 1));
-        // A skin out of reach looks it: faded, and its button takes no click.
+        // A skin out of reach takes no click.
         Assert.Equal(bought, swatch.GetComponent<Button>()!.Interactable);
-        Assert.Equal(bought ? 1f : 0.35f, swatch.GetComponent<CanvasGroup>()!.Alpha);
 
         Game.TapOn(swatch.Name);
         Game.TapOn(swatch.Name);
@@ -242,6 +241,57 @@ public sealed class SkinShopTests : IDisposable
         Game.Manager.LevelFinish(false);
         Game.Step();
         AssertWears(RagdollActivator.Instance!.Current!, SkinAt(3));
+    }
+
+    /// <summary>
+    /// Each swatch's texts (its name, its price or OWNED / ON) as drawn on the panel: readable at
+    /// 4.5 to 1 against the tile and card they stand on, whether or not the skin is in reach, while
+    /// a skin out of reach still looks it: its mannequin faded, its price not in the gold of one
+    /// the coins cover.
+    /// </summary>
+    [Theory]
+    // Nothing affordable; the two cheapest affordable and one owned; everything affordable.
+    [InlineData(0, 1)]
+    [InlineData(120, 1 | (1 << 3))]
+    [InlineData(Player.MaxCoins, 1)]
+    public void Every_swatch_text_reads_clearly_and_a_skin_out_of_reach_still_looks_it(int coins, int owned)
+    {
+        Start((Player.coinsKey, coins), (SkinShop.ownedKey, owned));
+        Game.TapOn("SkinsButton");
+        var drawn = new UIDrawList();
+        drawn.Collect(Game.World);
+        var items = drawn.Items.ToArray();
+        var prices = new Dictionary<bool, Color>();
+        foreach (var swatch in Shop.Swatches)
+        {
+            var texts = new[] { swatch.skinName, swatch.priceText, swatch.state };
+            var shown = 0;
+            foreach (var label in texts)
+            {
+                var at = Array.FindIndex(items, i => i.Source == label);
+                if (at < 0)
+                {
+                    continue;
+                }
+                shown++;
+                var item = items[at];
+                var backdrop = UiContrast.Backdrop(items, at, item.Bounds.Center);
+                Assert.True(backdrop.HasValue, $"{swatch.Name}'s {label.Name} stands on nothing opaque");
+                var ratio = UiContrast.Ratio(UiContrast.Over(item.Color, backdrop.Value), backdrop.Value);
+                Assert.True(ratio >= 4.5f, $"{swatch.Name}'s {label.Name} \"{item.Text}\" reads at {ratio:0.00} to 1 on {backdrop}");
+            }
+            Assert.Equal(2, shown);
+            if (!Shop.Owns(swatch.index))
+            {
+                prices[Shop.CanAfford(swatch.index)] = items.First(i => i.Source == swatch.priceText).Color;
+                var figure = items.Where(i => i.Source.Transform.IsChildOf(swatch.figure.Transform)).Max(i => i.Color.A);
+                Assert.Equal(Shop.CanAfford(swatch.index), figure > 0.9f);
+            }
+        }
+        if (prices.Count == 2)
+        {
+            Assert.NotEqual(prices[true], prices[false]);
+        }
     }
 
     [Fact]

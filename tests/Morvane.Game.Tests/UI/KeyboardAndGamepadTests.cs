@@ -262,6 +262,77 @@ public sealed class KeyboardAndGamepadTests : IDisposable
         Assert.Equal(0f, stick.Vertical);
     }
 
+    /// <summary>The key cap on SKIP LEVEL as drawn, or null when it is not on screen.</summary>
+    private string? SkipHint()
+    {
+        drawn.Collect(game.World);
+        foreach (var item in drawn.Items)
+        {
+            if (item.Source.GameObject.Name == "KeyHint" && item.Source.Transform.IsChildOf(game.Object("SkipLevelButton").Transform))
+            {
+                return item.Text;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// In play the arrows, Space and Enter pull the joystick, so SKIP LEVEL (after two losses)
+    /// has a key of its own, N, or the pad's Y, named on the button; the arrows no longer move the
+    /// menu's focus onto the top bar, where a Space meant for a pull would press a button. The
+    /// key does nothing while the pause menu is up.
+    /// </summary>
+    [Theory]
+    [InlineData(Device.Keyboard, "N")]
+    [InlineData(Device.Gamepad, "Y")]
+    public void In_play_after_two_losses_a_key_of_its_own_skips_the_level_and_the_arrows_leave_the_focus_alone(Device device, string hint)
+    {
+        game.PlayTo(win: false);
+        game.Manager.PlayAgain();
+        game.PlayTo(win: false);
+        game.Manager.PlayAgain();
+        game.Step();
+        Submit(device);
+        Assert.False(game.Manager.gameOver);
+        Assert.True(game.Object("SkipLevelButton").ActiveInHierarchy);
+
+        Next(device);
+        Next(device);
+        Assert.Equal("none", Focused());
+        Assert.Equal(hint, SkipHint());
+
+        Pause(device);
+        Press(device, Key.N, GamepadButton.Y);
+        Assert.Equal(1, game.Player.level);
+        Press(device, Key.Escape, GamepadButton.B);
+        Assert.False(game.Object("PausePanel").ActiveSelf);
+
+        Press(device, Key.N, GamepadButton.Y);
+        Assert.Equal(2, game.Player.level);
+        Assert.True(game.Manager.gameOver);
+        Assert.True(game.Manager.TapToPlay.ActiveSelf);
+        Assert.Equal(2, game.Services.Store.GetInt(Player.levelKey, 0));
+    }
+
+    [Fact]
+    public void On_the_menu_the_skip_key_waits_while_the_skins_panel_is_open()
+    {
+        game.PlayTo(win: false);
+        game.Manager.PlayAgain();
+        game.PlayTo(win: false);
+        game.Manager.PlayAgain();
+        game.Step();
+        Press(Device.Keyboard, Key.S, GamepadButton.B);
+        Assert.True(game.Object("SkinsPanel").ActiveSelf);
+        Press(Device.Keyboard, Key.N, GamepadButton.Y);
+        Assert.Equal(1, game.Player.level);
+
+        Press(Device.Keyboard, Key.S, GamepadButton.B);
+        Assert.False(game.Object("SkinsPanel").ActiveSelf);
+        Press(Device.Keyboard, Key.N, GamepadButton.Y);
+        Assert.Equal(2, game.Player.level);
+    }
+
     [Fact]
     public void Start_also_closes_the_pause_menu_and_a_mouse_click_hides_the_focus()
     {

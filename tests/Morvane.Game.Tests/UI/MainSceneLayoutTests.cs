@@ -29,6 +29,14 @@ public sealed class MainSceneLayoutTests : IDisposable
         { "menu after two losses", "SkipLevelButton" },
         { "menu after two losses", "SkinsButton" },
         { "play after two losses", "SkipLevelButton" },
+        { "settings in play", "CameraShakeButton" },
+        { "settings on the won page", "VibrationButton" },
+        { "settings on the won page", "CameraShakeButton" },
+        { "skins", "Skin1" },
+        { "skins", "Skin6" },
+        { "skins", "SkinsCloseButton" },
+        { "paused", "ResumeButton" },
+        { "paused", "QuitButton" },
     };
 
     private void ShowPage(string page)
@@ -41,6 +49,26 @@ public sealed class MainSceneLayoutTests : IDisposable
                 break;
             case "level won":
                 game.PlayTo(win: true);
+                break;
+            case "settings in play":
+                ShowPage("play after two losses");
+                ShowPage("settings");
+                break;
+            case "settings on the won page":
+                game.PlayTo(win: true);
+                ShowPage("settings");
+                break;
+            case "settings after two losses":
+                ShowPage("menu after two losses");
+                ShowPage("settings");
+                break;
+            case "skins":
+                game.World.FindFirstObjectOfType<SkinShop>()!.Open();
+                game.Step();
+                break;
+            case "paused":
+                game.Host.PressKey(Key.Escape);
+                game.Step(2);
                 break;
             case "game over":
                 game.PlayTo(win: false);
@@ -149,6 +177,61 @@ public sealed class MainSceneLayoutTests : IDisposable
         Assert.All(rects, r => Assert.True(game.Object(r.Name).ActiveInHierarchy, $"{r.Name} is hidden"));
         // The top quarter is sky above the track's far end.
         Assert.All(rects, r => Assert.True(r.Rect.Y >= 1920 * 0.75f, $"{r.Name} reaches down to {r.Rect.Y}"));
+        for (var a = 0; a < rects.Count; a++)
+        {
+            for (var b = a + 1; b < rects.Count; b++)
+            {
+                Assert.False(Overlap(rects[a].Rect, rects[b].Rect), $"{rects[a].Name} {rects[a].Rect} overlaps {rects[b].Name} {rects[b].Rect}");
+            }
+        }
+    }
+
+    /// <summary>The settings panel's rows against everything else the menu and play pages show at the top.</summary>
+    private static readonly string[] SettingsRows = ["VibrationButton", "SoundButton", "CameraShakeButton"];
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("settings after two losses")]
+    [InlineData("settings in play")]
+    public void The_settings_panel_opens_clear_of_the_title_and_the_hud(string page)
+    {
+        ShowPage(page);
+        var rows = SettingsRows.Select(r => (Name: r, Rect: ScreenRect(r))).ToList();
+        var others = Hud.Append(["SkinsButton"]).Append(["TapToPlayText"])
+            .Where(h => game.Object(h[0]).ActiveInHierarchy)
+            .Select(h => (Name: h[0], Rect: ScreenRect(h)))
+            .ToList();
+        Assert.Contains(others, o => o.Name == "title");
+        Assert.All(rows, r => Assert.True(Inside(r.Rect, new UIRect(0, 0, 1080, 1920)), $"{r.Name} {r.Rect} is off screen"));
+        AssertApart(rows);
+        foreach (var row in rows)
+        {
+            foreach (var other in others)
+            {
+                Assert.False(Overlap(row.Rect, other.Rect), $"{row.Name} {row.Rect} overlaps {other.Name} {other.Rect}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The cards of the skins panel and the pause menu: every part on its card and none over another.
+    /// </summary>
+    [Theory]
+    [InlineData("skins", "SkinsCard", new[] { "SkinsTitle", "SkinsCoins", "Skin1", "Skin2", "Skin3", "Skin4", "Skin5", "Skin6", "SkinsCloseButton" })]
+    [InlineData("paused", "Card", new[] { "PauseTitle", "ResumeButton", "PauseSoundButton", "PauseVibrationButton", "FullscreenButton", "VSyncButton", "PauseCameraShakeButton", "QuitButton" })]
+    public void A_panel_holds_its_parts_on_its_card_and_apart(string page, string cardName, string[] parts)
+    {
+        ShowPage(page);
+        var card = ScreenRect(cardName);
+        Assert.True(Inside(card, new UIRect(0, 0, 1080, 1920)), $"{cardName} {card} is off screen");
+        var rects = parts.Select(p => (Name: p, Rect: ScreenRect(p))).ToList();
+        Assert.All(rects, r => Assert.True(game.Object(r.Name).ActiveInHierarchy, $"{r.Name} is hidden"));
+        Assert.All(rects, r => Assert.True(Inside(r.Rect, card), $"{r.Name} {r.Rect} is not on the card {card}"));
+        AssertApart(rects);
+    }
+
+    private static void AssertApart(List<(string Name, UIRect Rect)> rects)
+    {
         for (var a = 0; a < rects.Count; a++)
         {
             for (var b = a + 1; b < rects.Count; b++)
