@@ -1,9 +1,15 @@
 using BenchmarkDotNet.Running;
+using Morvane.Bench.Game;
 using Morvane.Bench.Render;
 
-if (args.Length > 0 && args[0] == "render")
+switch (args.Length > 0 ? args[0] : "")
 {
-    return RenderBenchmark.Run(args[1..]);
+    case "render":
+        return RenderBenchmark.Run(args[1..]);
+    case "soak":
+        return SoakRun.Run(args[1..]);
+    case "level":
+        return LevelCpuRun.Run(args[1..]);
 }
 BenchmarkSwitcher.FromAssembly(typeof(RenderBenchmark).Assembly).Run(args);
 return 0;

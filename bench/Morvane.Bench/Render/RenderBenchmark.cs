@@ -32,7 +32,7 @@ internal static class RenderBenchmark
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
         var scene = args.Length > 2 ? args[2] : "showcase";
-        var level = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 1;
+        var level = args.Length > 3 ? args[3] : null;
         if (scene is not ("showcase" or "menu" or "play"))
         {
             Console.Error.WriteLine($"render: unknown scene '{scene}' (showcase, menu or play)");
@@ -55,17 +55,29 @@ internal static class RenderBenchmark
         {
             GameClassState.Reset();
             new ContentLoader(world, ContentLoader.DefaultRoot, new TypeCatalog(typeof(GameManager).Assembly)).LoadScene("main");
+            var loader = world.FindFirstObjectOfType<LevelPrefabs>()!;
+            level ??= ShippedLevels.Largest(loader);
+            try
+            {
+                // A level's number (render ... play 6) or its content path (levels/level-06).
+                if (int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 1)
+                {
+                    loader.player.level = number;
+                }
+                else
+                {
+                    ShippedLevels.Choose(world, level);
+                }
+            }
+            catch (ArgumentException unknown)
+            {
+                Console.Error.WriteLine($"render: {unknown.Message}");
+                return 2;
+            }
+            GameManager.Instance!.Prepare();
         }
         var input = new DesktopInput(window.MouseButtonChanges);
         Raylib.SetTargetFPS(0);
-        if (scene != "showcase" && level != 1)
-        {
-            // Another level than the first: the menu comes up again and builds it.
-            EngineFrame(window, world, input);
-            GameManager.Instance!.player.level = level;
-            GameManager.Instance.PlayAgain();
-        }
-
         for (var i = 0; i < 120; i++)
         {
             EngineFrame(window, world, input);
@@ -107,6 +119,12 @@ internal static class RenderBenchmark
         var bare = new List<Sample>();
         long engineBytes = 0;
         long engineFrames = 0;
+        // The bare loop replays one recorded frame: the engine's frames after each round are
+        // recorded too (out of the timing), so a round that drew more or less than the replayed
+        // frame shows in the comparison.
+        var check = new DrawRecorder();
+        var fewest = int.MaxValue;
+        var most = 0;
         var collections = GC.CollectionCount(0);
         for (var r = 0; r < rounds; r++)
         {
@@ -116,14 +134,21 @@ internal static class RenderBenchmark
             engine.Add(sample);
             engineBytes += sample.Bytes;
             engineFrames += frames;
+            check.Reset();
+            renderer.Recorder = check;
+            EngineFrame(window, world, input);
+            renderer.Recorder = null;
+            fewest = Math.Min(fewest, check.DrawCalls);
+            most = Math.Max(most, check.DrawCalls);
             bare.Add(Measure(frames, () => BareFrame(recorder, renderer)));
         }
         collections = GC.CollectionCount(0) - collections;
 
         var e = Median(engine);
         var b = Median(bare);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: {scene} scene, {world.Renderables.MeshRenderers.Count} mesh renderers, {recorder.Count} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw calls per frame: {recorder.DrawCalls} ({recorder.MeshCalls} meshes)"));
+        var where = level is null ? "" : $" on {level}";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: {scene} scene{where}, {world.Renderables.MeshRenderers.Count} mesh renderers, {recorder.Count} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw calls per frame: {recorder.DrawCalls} ({recorder.MeshCalls} meshes) in the replayed frame; {fewest} to {most} in the engine's frames after each round"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} rounds of {frames} frames each; medians per frame:"));
         Console.WriteLine("                      engine      bare   ratio");
         Row("main-thread CPU (ms)", e.ThreadCpu, b.ThreadCpu);

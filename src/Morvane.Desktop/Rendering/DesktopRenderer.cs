@@ -16,6 +16,9 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
 {
     private static readonly Raylib_cs.Color BarColor = new(0, 0, 0, 255);
 
+    /// <summary>Frames between two looks for GPU meshes whose engine meshes are gone.</summary>
+    private const int ReleaseEvery = 600;
+
     private readonly DesktopWindow window;
     private readonly LitShader shader;
     private readonly MeshCache meshes = new();
@@ -26,6 +29,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly List<WorldLabel> worldLabels = [];
     private Raylib_cs.Material material;
     private DrawRecorder? recorder;
+    private int framesSinceRelease;
 
     public DesktopRenderer(DesktopWindow window, string? boldFont = null, string? regularFont = null)
     {
@@ -69,7 +73,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
 
     internal Raylib_cs.Material Material => material;
 
-    /// <summary>How many distinct meshes have been uploaded.</summary>
+    /// <summary>How many meshes have a copy on the GPU.</summary>
     public int UploadedMeshes => meshes.Count;
 
     public void Render(World world)
@@ -99,6 +103,11 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
             DrawPaused(box);
         }
         DrawBars(box);
+        if (++framesSinceRelease >= ReleaseEvery)
+        {
+            framesSinceRelease = 0;
+            meshes.ReleaseUnused();
+        }
     }
 
     private void Rect(int x, int y, int w, int h, Raylib_cs.Color color)

@@ -4,16 +4,19 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Morvane.Desktop.Rendering;
 
-/// <summary>GPU copies of the engine's meshes, uploaded the first time each is drawn and kept until the renderer closes.</summary>
+/// <summary>
+/// GPU copies of the engine's meshes, uploaded the first time each is drawn and kept while the
+/// mesh lives: a mesh nothing refers to any more is freed by <see cref="ReleaseUnused"/>.
+/// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, RlMesh> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly WeakUploads<EngineMesh, RlMesh> uploaded = new(Raylib.UnloadMesh);
 
     public int Count => uploaded.Count;
 
     public RlMesh Get(EngineMesh mesh)
     {
-        if (uploaded.TryGetValue(mesh, out var gpu))
+        if (uploaded.TryGet(mesh, out var gpu))
         {
             return gpu;
         }
@@ -21,6 +24,9 @@ internal sealed unsafe class MeshCache : IDisposable
         uploaded.Add(mesh, gpu);
         return gpu;
     }
+
+    /// <summary>Frees the GPU copies of meshes that are gone; returns how many.</summary>
+    public int ReleaseUnused() => uploaded.Release();
 
     private static RlMesh Upload(EngineMesh mesh)
     {
@@ -48,12 +54,5 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
-    public void Dispose()
-    {
-        foreach (var gpu in uploaded.Values)
-        {
-            Raylib.UnloadMesh(gpu);
-        }
-        uploaded.Clear();
-    }
+    public void Dispose() => uploaded.Clear();
 }
