@@ -57,11 +57,7 @@ public sealed class BrokenLevelTests : IDisposable
                 { "type": "ScriptableLevelPrefabs", "fields": { "pistaMesh": { "template": "tracks/placeholder" }, "levelPrefab": { "template": "levels/broken" } } }
                 """);
         }
-        var scene = Path.Combine(root, "scenes", "main.json");
-        var shipped = File.ReadAllText(scene);
-        const string files = "\"levelFiles\": [\"levels/placeholder\"]";
-        Assert.Contains(files, shipped, StringComparison.Ordinal);
-        File.WriteAllText(scene, shipped.Replace(files, "\"levelFiles\": [\"levels/broken\", \"levels/placeholder\"]", StringComparison.Ordinal));
+        ShippedContent.PlayOnly(root, "levels/broken", "levels/placeholder");
         return root;
     }
 

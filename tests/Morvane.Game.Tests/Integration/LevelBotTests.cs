@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Morvane.App;
 using Morvane.Engine.Content;
+using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
@@ -135,7 +136,8 @@ public sealed class LevelBotTests : IDisposable
         // just beyond the wall's landing, a short hole and a longer runway: nothing of the proving
         // ground's layout.
         var content = data.File("content");
-        CopyContent(content);
+        ShippedContent.CopyTo(content);
+        ShippedContent.PlayOnly(content, "levels/placeholder");
         File.WriteAllText(Path.Combine(content, "templates/levels/placeholder.json"), UnseenTrack);
         var lines = new List<string>();
         var host = new Engine.HeadlessHost(seed: 1);
@@ -151,17 +153,6 @@ public sealed class LevelBotTests : IDisposable
         Assert.Equal("won", line.GetProperty("result").GetString());
         // The coins in a row along the way were run through.
         Assert.Equal(4, line.GetProperty("coins").GetInt32());
-    }
-
-    private static void CopyContent(string to)
-    {
-        var from = ContentLoader.DefaultRoot;
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 
     private const string UnseenTrack = """

@@ -28,6 +28,7 @@ public sealed class LevelWatchTests : IDisposable
         GameClassState.Reset();
         root = data.File("content");
         ShippedContent.CopyTo(root);
+        ShippedContent.PlayOnly(root, "levels/placeholder");
         level = Path.Combine(root, "levels", "placeholder.json");
         shipped = File.ReadAllText(level);
         var services = EngineServices.CreateForTests();

@@ -11,7 +11,7 @@ namespace Morvane.Game.Tests.Integration;
 public sealed class PlaceholderLevelTests : IDisposable
 {
     private const int LevelCoins = 11;
-    private readonly GameFixture game = new();
+    private readonly GameFixture game = new(provingGround: true);
 
     public PlaceholderLevelTests() => game.Step();
 
