@@ -22,6 +22,8 @@ namespace Morvane.Bench.Render;
 /// draws on other threads), their ratios, and bytes allocated per engine frame in steady play.
 /// The play page's rounds each start with the character back at its start (<see cref="LevelInPlay"/>),
 /// so with rounds of up to 900 frames they all measure the level in play, never its end.
+/// The menu and play pages show the level given after the scene (level 1 by default), as a
+/// player's saved progress would: <c>render 300 5 play 12</c> measures level 12 in play.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -35,6 +37,12 @@ internal static class RenderBenchmark
         if (scene is not ("showcase" or "menu" or "play"))
         {
             Console.Error.WriteLine($"render: unknown scene '{scene}' (showcase, menu or play)");
+            return 2;
+        }
+        var level = 1;
+        if (args.Length > 3 && (!int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level is < 1 or > 99999))
+        {
+            Console.Error.WriteLine($"render: the level must be a number from 1 to 99999, not '{args[3]}'");
             return 2;
         }
         if (DisplayCheck.Problem() is not null)
@@ -53,6 +61,8 @@ internal static class RenderBenchmark
         else
         {
             GameClassState.Reset();
+            // The level the menu prepares comes from the saved progress, as in a player's game.
+            services.Store.SetInt("level", level);
             new ContentLoader(world, ContentLoader.DefaultRoot, new TypeCatalog(typeof(GameManager).Assembly)).LoadScene("main");
         }
         var input = new DesktopInput(window.MouseButtonChanges);
@@ -108,7 +118,7 @@ internal static class RenderBenchmark
 
         var e = Median(engine);
         var b = Median(bare);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: {scene} scene, {world.Renderables.MeshRenderers.Count} mesh renderers, {recorder.Count} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: {scene} scene{(scene == "showcase" ? "" : $" at level {level}")}, {world.Renderables.MeshRenderers.Count} mesh renderers, {recorder.Count} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw calls per frame: {recorder.DrawCalls} ({recorder.MeshCalls} meshes)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} rounds of {frames} frames each; medians per frame:"));
         Console.WriteLine("                      engine      bare   ratio");
