@@ -174,8 +174,7 @@ public partial class LevelBot
             // Coming down where there is no ground to land on: fling again from mid-air.
             if (!lands && vy < -0.5f)
             {
-                savedInFlight = true;
-                Plan(p.Z, QuickPullFrames);
+                Plan(p.Z, QuickPullFrames, fromAir: true);
                 return true;
             }
             // What follows the landing, looked at from the ground the body left, as the track lies.
@@ -198,8 +197,7 @@ public partial class LevelBot
             // Coming down too close to what follows to take off again from the ground: fling on from
             // mid-air at once, near the top of the flight where it lifts most (never a brake, which
             // would cut the flight short).
-            savedInFlight = true;
-            Plan(p.Z, QuickPullFrames);
+            Plan(p.Z, QuickPullFrames, fromAir: true);
             return true;
         }
         if (stalled >= stallFrames)
@@ -292,12 +290,14 @@ public partial class LevelBot
     private bool BrakeOver(Span span) =>
         forwardSpeed > brakeAbove && ExpectedFlight(true) > span.Far - span.Near + (2 * Lead);
 
-    private void Plan(float takeOff, int hold, bool brake = false)
+    /// <summary>Where to let go and how long to pull at least; <paramref name="fromAir"/> for a fling let go in mid-air, every other plan lets go from the ground.</summary>
+    private void Plan(float takeOff, int hold, bool brake = false, bool fromAir = false)
     {
         takeOffZ = takeOff;
         holdFrames = hold;
         flinging = true;
         braking = brake;
+        savedInFlight = fromAir;
     }
 
     /// <summary>The nearest stretch ahead of <paramref name="from"/> that the character cannot run through: an obstacle in its lane, a hole, a wall of ground, or several of them too close to land between.</summary>
