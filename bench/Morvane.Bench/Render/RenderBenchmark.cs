@@ -22,6 +22,8 @@ namespace Morvane.Bench.Render;
 /// draws on other threads), their ratios, and bytes allocated per engine frame in steady play.
 /// The play page's rounds each start with the character back at its start (<see cref="LevelInPlay"/>),
 /// so with rounds of up to 900 frames they all measure the level in play, never its end.
+/// The menu and play pages show the level given after the scene, by its number or content path
+/// (the largest shipped level by default): <c>render 300 5 play 12</c> measures level 12 in play.
 /// </summary>
 internal static class RenderBenchmark
 {

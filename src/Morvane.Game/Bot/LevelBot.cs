@@ -41,17 +41,23 @@ public partial class LevelBot : Component
     /// <summary>How far ahead along the track the bot looks, in units.</summary>
     public float lookAhead = 14f;
 
+    /// <summary>Seconds of the run ahead the bot looks at least, so a fast run is seen as far ahead in time as a slow one.</summary>
+    public float lookAheadTime = 1.2f;
+
     /// <summary>Spacing of the ground probes ahead, in units.</summary>
     public float groundStep = 0.25f;
 
-    /// <summary>Seconds a full fling keeps the character in the air; refined from every flight.</summary>
+    /// <summary>Seconds a full fling keeps the character in the air at a level's start; refined from each flight of the level.</summary>
     public float flightTime = 0.7f;
 
-    /// <summary>Speed along the track a full fling adds to the body's; refined from every flight.</summary>
+    /// <summary>Speed along the track a full fling adds to the body's at a level's start; refined from each flight of the level.</summary>
     public float launchSpeed = 5.5f;
 
     /// <summary>Room kept between the take-off and the near side of what is jumped, and between the far side and the landing.</summary>
     public float margin = 0.6f;
+
+    /// <summary>Speed along the track, in units a second, above which the bot pulls up rather than down: its hops then take speed off.</summary>
+    public float brakeAbove = 14f;
 
     /// <summary>Frames the pull is held before the release, so the body is fully stretched.</summary>
     public int pullFrames = 16;
@@ -76,6 +82,9 @@ public partial class LevelBot : Component
     private float lastZ;
     private bool airborne;
     private float takeOffZ;
+
+    /// <summary>The pull under way, or the flight it started, is a brake: up, not down.</summary>
+    private bool braking;
 
     private enum Mode
     {
@@ -127,7 +136,7 @@ public partial class LevelBot : Component
         {
             return;
         }
-        if (ShouldFling())
+        if (ShouldFling() || ShouldBrake())
         {
             StartPull();
         }
@@ -172,8 +181,8 @@ public partial class LevelBot : Component
     {
         modeFrames++;
         var press = new Vector2(World.Screen.Width * pressAt.X, World.Screen.Height * pressAt.Y);
-        // Down in a few steps, as a finger drags.
-        var depth = MathF.Min(1f, modeFrames / 3f) * pullDepth * World.Screen.Height;
+        // Down in a few steps, as a finger drags (up for a brake).
+        var depth = MathF.Min(1f, modeFrames / 3f) * pullDepth * World.Screen.Height * (braking ? -1 : 1);
         Input.SetMousePosition(press - new Vector2(0, depth));
         if (character.pipeMove)
         {
@@ -189,8 +198,20 @@ public partial class LevelBot : Component
             return;
         }
         var z = Feet.Z;
+        // In the air, a fling that waits too long only stops the fall: let go while there is height to gain.
+        var sinking = savedInFlight && airborne && character.rb.Velocity.Y < -FallingTooFast;
         // Held past the take-off point only until the run would carry the body too close.
-        if (z + (forwardSpeed * Time.DeltaTime) < takeOffZ && modeFrames < pullFrames * 4)
+        if (!sinking && z + (forwardSpeed * Time.DeltaTime) < takeOffZ && modeFrames < pullFrames * 4)
+        {
+            return;
+        }
+        // A take-off from the ground waits for the landing to settle: a fling into the touch-down is lost in it.
+        if (!savedInFlight && character.rb.Velocity.Y < -0.5f && Grounded(Feet) && modeFrames < pullFrames * 4)
+        {
+            return;
+        }
+        // No fling takes in the first moments of a level or after a pipe ride: hold until it would.
+        if (Unflingable)
         {
             return;
         }

@@ -75,13 +75,15 @@ public sealed class BrokenShippedContentTests : IDisposable
 
         if (file.StartsWith("meshes/", StringComparison.Ordinal))
         {
-            // Only the level uses these meshes: the game starts without it and logs why.
+            // Only levels use these meshes: the game starts without the levels that do and logs why.
             var log = new ListLogger();
             var services = EngineServices.CreateForTests();
             services.Logger = new ListLoggerFactory(log);
             var started = GameSession.Start(new HeadlessHost(services).World, level: null, debug: false, root);
-            Assert.DoesNotContain(started.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!.levelPrefabs, l => l.Name == "levels/level-01");
-            Assert.Contains(log.Messages, m => m.Contains("Level levels/level-01 cannot be played and is skipped", StringComparison.Ordinal)
+            var loader = started.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!;
+            Assert.True(loader.levelPrefabs.Count < loader.levelFiles.Count, "no level was left out");
+            Assert.Contains(log.Messages, m => m.StartsWith("Level levels/", StringComparison.Ordinal)
+                && m.Contains(" cannot be played and is skipped", StringComparison.Ordinal)
                 && m.Contains(error, StringComparison.Ordinal));
             return;
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Morvane.App;
 using Morvane.Engine.Content;
+using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
@@ -135,7 +136,7 @@ public sealed class LevelBotTests : IDisposable
         // just beyond the wall's landing, a short hole and a longer runway: nothing of the first
         // level's layout.
         var content = data.File("content");
-        CopyContent(content);
+        ShippedContent.CopyTo(content);
         File.WriteAllText(Path.Combine(content, "templates/levels/level-01.json"), UnseenTrack);
         var lines = new List<string>();
         var host = new Engine.HeadlessHost(seed: 1);
@@ -153,16 +154,71 @@ public sealed class LevelBotTests : IDisposable
         Assert.Equal(4, line.GetProperty("coins").GetInt32());
     }
 
-    private static void CopyContent(string to)
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_bot_flies_over_balls_rolling_across_the_lane_wherever_they_are_when_it_looks(int seed)
     {
-        var from = ContentLoader.DefaultRoot;
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        // Each seed starts the balls at another point of their roll: out of the lane when the bot
+        // first sees them, or in it. Only their motion across the track gives them away.
+        var content = data.File("content");
+        ShippedContent.CopyTo(content);
+        ShippedContent.PlayOnly(content, "levels/placeholder");
+        File.WriteAllText(Path.Combine(content, "templates/levels/placeholder.json"), RollingBalls);
+        var lines = new List<string>();
+        var host = new Engine.HeadlessHost(seed: seed);
+        var bot = GameSession.Start(host.World, level: 1, debug: false, content, bot: new BotOrders(false, 1, lines.Add)).Bot!;
+
+        for (var i = 0; i < 3000 && !bot.Finished; i++)
         {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            host.Step();
         }
+
+        var line = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal("won", line.GetProperty("result").GetString());
     }
+
+    private const string RollingBalls = """
+        {
+          "name": "PlaceholderLevel",
+          "children": [
+            {
+              "name": "Track",
+              "children": [
+                { "template": "props/track-slab", "position": [0, -0.25, -5], "repeat": { "count": 7, "step": [0, 0, 10] } },
+              ],
+            },
+            { "template": "props/coin", "position": [0, 0.9, 4] },
+            { "name": "Ball A Left", "position": [-2.3, 0.45, 18] },
+            { "name": "Ball A Right", "position": [2.3, 0.45, 18] },
+            {
+              "name": "Ball A", "layer": "Obstacle", "position": [-2.3, 0.45, 18], "scale": [0.75, 0.75, 0.75],
+              "components": [
+                { "type": "SphereCollider", "fields": { "radius": 0.6 } },
+                { "type": "MoveBetweenPoints", "fields": { "moveSpeed": 0.6, "randomStart": true, "leftBoundary": { "ref": "PlaceholderLevel/Ball A Left" }, "rightBoundary": { "ref": "PlaceholderLevel/Ball A Right" } } },
+              ],
+            },
+            { "name": "Ball B Left", "position": [2.3, 0.45, 38] },
+            { "name": "Ball B Right", "position": [-2.3, 0.45, 38] },
+            {
+              "name": "Ball B", "layer": "Obstacle", "position": [2.3, 0.45, 38], "scale": [0.75, 0.75, 0.75],
+              "components": [
+                { "type": "SphereCollider", "fields": { "radius": 0.6 } },
+                { "type": "MoveBetweenPoints", "fields": { "moveSpeed": 0.45, "randomStart": true, "leftBoundary": { "ref": "PlaceholderLevel/Ball B Left" }, "rightBoundary": { "ref": "PlaceholderLevel/Ball B Right" } } },
+              ],
+            },
+            {
+              "name": "Finish",
+              "tag": "Meta",
+              "layer": "LevelEnding",
+              "position": [0, 0, 52],
+              "components": [{ "type": "BoxCollider", "fields": { "size": [6, 12, 1], "center": [0, 6, 0], "isTrigger": true }}],
+            },
+          ],
+        }
+        """;
 
     private const string UnseenTrack = """
         {

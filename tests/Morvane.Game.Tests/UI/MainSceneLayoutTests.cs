@@ -10,7 +10,7 @@ namespace Morvane.Game.Tests.UI;
 [Collection(GameCollection.Name)]
 public sealed class MainSceneLayoutTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly GameFixture game = new(provingGround: true);
 
     public MainSceneLayoutTests() => game.Step();
 
