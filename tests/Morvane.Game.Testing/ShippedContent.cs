@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Morvane.Engine.Content;
 
 namespace Morvane.Game.Testing;
@@ -21,24 +20,5 @@ public static class ShippedContent
             files.Add(relative);
         }
         return files;
-    }
-
-    /// <summary>
-    /// Has the main scene of the content in <paramref name="root"/> play only <paramref name="levelFiles"/>,
-    /// in order (their <c>levelFiles</c> list), as a designer trying a level on its own would.
-    /// </summary>
-    public static void PlayOnly(string root, params string[] levelFiles)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(root);
-        ArgumentNullException.ThrowIfNull(levelFiles);
-        var scene = Path.Combine(root, "scenes", "main.json");
-        var text = File.ReadAllText(scene);
-        var list = "\"levelFiles\": [" + string.Join(", ", levelFiles.Select(f => "\"" + f + "\"")) + "]";
-        var pattern = new Regex("\"levelFiles\": \\[[^\\]]*\\]");
-        if (!pattern.IsMatch(text))
-        {
-            throw new InvalidOperationException($"{scene} has no levelFiles list to replace.");
-        }
-        File.WriteAllText(scene, pattern.Replace(text, _ => list, 1));
     }
 }

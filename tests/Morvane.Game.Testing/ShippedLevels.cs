@@ -4,7 +4,7 @@ namespace Morvane.Game.Testing;
 
 /// <summary>
 /// The level descriptions the main scene's level loader plays, by their content path
-/// (<c>levels/placeholder</c>), so a benchmark can be pointed at one level by name and rerun
+/// (<c>levels/level-06</c>), so a benchmark can be pointed at one level by name and rerun
 /// on the same level whatever else is added to the list.
 /// </summary>
 public static class ShippedLevels

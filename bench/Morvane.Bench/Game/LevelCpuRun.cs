@@ -12,7 +12,7 @@ namespace Morvane.Bench.Game;
 /// adds the JIT's and the collector's threads). Each run loads the main scene afresh. The first
 /// run is a player's first level in a fresh process, under JIT code not yet optimised; the
 /// tiered JIT takes several levels to settle, so the warm-up runs are left out of the steady
-/// figures. The level is named by its content path (<c>levels/placeholder</c>), the largest
+/// figures. The level is named by its content path (<c>levels/level-06</c>), the largest
 /// shipped one when none is given.
 /// </summary>
 internal static class LevelCpuRun

@@ -1,5 +1,3 @@
-using Morvane.Game.Testing;
-
 namespace Morvane.Desktop.Tests.Window;
 
 /// <summary>
@@ -10,23 +8,14 @@ namespace Morvane.Desktop.Tests.Window;
 public sealed class BotWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvane-bot-window-").FullName;
-    private readonly string content;
-
-    /// <summary>The runs play the proving ground (levels/placeholder), from a copy of the shipped content.</summary>
-    public BotWindowTests()
-    {
-        content = Path.Combine(folder, "content");
-        ShippedContent.CopyTo(content);
-        ShippedContent.PlayOnly(content, "levels/placeholder");
-    }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [XvfbFact]
     public void The_bot_plays_level_1_in_the_window_as_headless_and_the_window_closes_after_it()
     {
-        var (code, output) = GameProcess.RunUnderXvfb("--autoplay", "--levels", "1-1", "--seed", "1", "--watch", content, "--data-dir", Path.Combine(folder, "data"));
-        var (headlessCode, headless) = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--levels", "1-1", "--seed", "1", "--watch", content, "--data-dir", Path.Combine(folder, "headless"));
+        var (code, output) = GameProcess.RunUnderXvfb("--autoplay", "--levels", "1-1", "--seed", "1", "--data-dir", Path.Combine(folder, "data"));
+        var (headlessCode, headless) = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--levels", "1-1", "--seed", "1", "--data-dir", Path.Combine(folder, "headless"));
 
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.Equal(0, headlessCode);
@@ -40,7 +29,7 @@ public sealed class BotWindowTests : IDisposable
     public void A_frame_of_the_first_flight_shows_the_character_at_the_hurdle_and_is_kept()
     {
         var shot = Path.Combine(folder, "flight.png");
-        var (code, output) = GameProcess.RunUnderXvfb("--autoplay", "--levels", "1-1", "--seed", "1", "--watch", content, "--frames", "165", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        var (code, output) = GameProcess.RunUnderXvfb("--autoplay", "--levels", "1-1", "--seed", "1", "--frames", "165", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(code == 0, $"exit {code}: {output}");
         var kept = Path.Combine(AppContext.BaseDirectory, "screenshots");

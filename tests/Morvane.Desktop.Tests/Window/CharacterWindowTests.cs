@@ -1,4 +1,3 @@
-using Morvane.Game.Testing;
 using Raylib_cs;
 
 namespace Morvane.Desktop.Tests.Window;
@@ -18,15 +17,6 @@ public sealed class CharacterWindowTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("morvane-character-window-").FullName;
     private readonly string kept = Path.Combine(AppContext.BaseDirectory, "screenshots");
-    private readonly string content;
-
-    /// <summary>The runs play the proving ground (levels/placeholder), from a copy of the shipped content.</summary>
-    public CharacterWindowTests()
-    {
-        content = Path.Combine(folder, "content");
-        ShippedContent.CopyTo(content);
-        ShippedContent.PlayOnly(content, "levels/placeholder");
-    }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
@@ -51,7 +41,7 @@ public sealed class CharacterWindowTests : IDisposable
         var path = Path.Combine(folder, name + ".txt");
         File.WriteAllText(path, Start + script);
         var shot = Path.Combine(folder, name + ".png");
-        var (code, output) = GameProcess.RunUnderXvfb("--script", path, "--debug", "--watch", content, "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(folder, "data-" + name));
+        var (code, output) = GameProcess.RunUnderXvfb("--script", path, "--debug", "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(folder, "data-" + name));
         Assert.True(code == 0, $"exit {code}: {output}");
         Directory.CreateDirectory(kept);
         File.Copy(shot, Path.Combine(kept, "character-" + name + ".png"), overwrite: true);

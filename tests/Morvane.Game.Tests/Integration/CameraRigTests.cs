@@ -10,7 +10,7 @@ namespace Morvane.Game.Tests.Integration;
 [Collection(GameCollection.Name)]
 public sealed class CameraRigTests : IDisposable
 {
-    private readonly GameFixture game = new(provingGround: true);
+    private readonly GameFixture game = new();
 
     public CameraRigTests()
     {

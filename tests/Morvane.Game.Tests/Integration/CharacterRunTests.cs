@@ -11,7 +11,7 @@ public sealed class CharacterRunTests : IDisposable
     /// <summary>Where the finger goes down: the middle of the lower screen.</summary>
     private static readonly Vector2 Press = new(540, 900);
 
-    private readonly GameFixture game = new(provingGround: true);
+    private readonly GameFixture game = new();
     private readonly List<string> trace = [];
 
     public CharacterRunTests() => game.Step();

@@ -165,8 +165,7 @@ public sealed class LevelBotTests : IDisposable
         // first sees them, or in it. Only their motion across the track gives them away.
         var content = data.File("content");
         ShippedContent.CopyTo(content);
-        ShippedContent.PlayOnly(content, "levels/placeholder");
-        File.WriteAllText(Path.Combine(content, "templates/levels/placeholder.json"), RollingBalls);
+        File.WriteAllText(Path.Combine(content, "templates/levels/level-01.json"), RollingBalls);
         var lines = new List<string>();
         var host = new Engine.HeadlessHost(seed: seed);
         var bot = GameSession.Start(host.World, level: 1, debug: false, content, bot: new BotOrders(false, 1, lines.Add)).Bot!;

@@ -27,7 +27,7 @@ public sealed class WatchedLevelTests : IDisposable
         GameClassState.Reset();
         var root = data.File("content");
         ShippedContent.CopyTo(root);
-        level = Path.Combine(root, "levels", "placeholder.json");
+        level = Path.Combine(root, "levels", "level-01.json");
         host = new HeadlessHost(EngineServices.CreateForTests());
         host.World.RethrowHookExceptions = true;
         GameSession.Start(host.World, level: null, debug: false, root, watch: true);

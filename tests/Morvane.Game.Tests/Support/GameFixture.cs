@@ -1,8 +1,6 @@
 using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.Services;
-using Morvane.Game.Testing;
-using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Support;
 
@@ -11,21 +9,11 @@ namespace Morvane.Game.Tests.Support;
 /// haptic calls and analytics reports go to one log so their order can be checked. Loaded, not
 /// yet stepped: the first <see cref="Step"/> runs the Starts and shows the main menu. A
 /// <c>configure</c> action swaps services in (a recording sound card, saved settings) before the scene loads.
-/// With <c>provingGround</c> every level number plays the proving ground (levels/placeholder).
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null, Action<EngineServices>? configure = null, BotOrders? bot = null, bool provingGround = false)
+    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null, Action<EngineServices>? configure = null, BotOrders? bot = null)
     {
-        string? content = null;
-        if (provingGround)
-        {
-            // The proving ground (levels/placeholder), every level number playing it, from a copy of the shipped content.
-            contentCopy = new TempFolder();
-            content = contentCopy.File("content");
-            ShippedContent.CopyTo(content);
-            ShippedContent.PlayOnly(content, "levels/placeholder");
-        }
         Services = EngineServices.CreateForTests();
         Services.Storage = storage ?? Services.Storage;
         Services.Haptics = new RecordingHaptics(Log) { Enabled = hapticsOn };
@@ -38,10 +26,8 @@ internal sealed class GameFixture : IDisposable
         configure?.Invoke(Services);
         Host = new HeadlessHost(Services, seed: 1, frameTime);
         World.RethrowHookExceptions = true;
-        Session = GameSession.Start(Host.World, level, debug: true, content, bot: bot);
+        Session = GameSession.Start(Host.World, level, debug: true, bot: bot);
     }
-
-    private readonly TempFolder? contentCopy;
 
     public List<string> Log { get; } = [];
 
@@ -99,9 +85,5 @@ internal sealed class GameFixture : IDisposable
         Step();
     }
 
-    public void Dispose()
-    {
-        GameClassState.Reset();
-        contentCopy?.Dispose();
-    }
+    public void Dispose() => GameClassState.Reset();
 }

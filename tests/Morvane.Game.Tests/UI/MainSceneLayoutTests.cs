@@ -10,7 +10,7 @@ namespace Morvane.Game.Tests.UI;
 [Collection(GameCollection.Name)]
 public sealed class MainSceneLayoutTests : IDisposable
 {
-    private readonly GameFixture game = new(provingGround: true);
+    private readonly GameFixture game = new();
 
     public MainSceneLayoutTests() => game.Step();
 
