@@ -46,8 +46,7 @@ public sealed partial class DesktopRenderer
             }
             var measured = text.Measure(label.Text, size, true);
             var topLeft = box.ToWindow(new Vector2(screen.X - (measured.X / 2), screen.Y + (measured.Y / 2)));
-            text.DrawShadow(label.Text, topLeft, size, RlColors.From(new Engine.Color(0, 0, 0, 0.45f * color.A)), true);
-            text.Draw(label.Text, topLeft, size, RlColors.From(color), true);
+            text.DrawLabel(label.Text, topLeft, size, RlColors.From(color), RlColors.From(new Engine.Color(0, 0, 0, 0.45f * color.A)), true);
         }
         worldLabels.Clear();
     }

@@ -136,8 +136,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     {
         var measured = text.Measure(line, size, true);
         var topLeft = box.ToWindow(new Vector2((box.Width - measured.X) / 2, viewY + (measured.Y / 2)));
-        text.DrawShadow(line, topLeft, size, new Raylib_cs.Color(0, 0, 0, 140), true);
-        text.Draw(line, topLeft, size, Raylib_cs.Color.White, true);
+        text.DrawLabel(line, topLeft, size, Raylib_cs.Color.White, new Raylib_cs.Color(0, 0, 0, 140), true);
     }
 
     /// <summary>Covers whatever spilled outside the view (UI sliding in, say) with the bars.</summary>

@@ -13,7 +13,6 @@ namespace Morvane.Desktop.Rendering;
 internal sealed unsafe class DrawRecorder
 {
     private readonly List<Command> commands = [];
-    private readonly List<byte[]> texts = [];
 
     private enum Kind
     {
@@ -27,7 +26,6 @@ internal sealed unsafe class DrawRecorder
         ParticleQuad,
         ParticlesEnd,
         End3D,
-        Text,
         QuadsBegin,
         Vertex,
         QuadsEnd,
@@ -35,9 +33,9 @@ internal sealed unsafe class DrawRecorder
 
     public int Count => commands.Count;
 
-    /// <summary>The raylib draw calls among the recorded calls: each mesh, text, rectangle and
-    /// gradient, and each run of quads or particles (their vertices are not calls of their own).</summary>
-    public int DrawCalls => commands.Count(c => c.Kind is Kind.Mesh or Kind.Text or Kind.Rect or Kind.Gradient or Kind.QuadsBegin or Kind.ParticlesBegin);
+    /// <summary>The raylib draw calls among the recorded calls: each mesh, rectangle and gradient,
+    /// and each run of quads (images and labels) or particles (their vertices are not calls of their own).</summary>
+    public int DrawCalls => commands.Count(c => c.Kind is Kind.Mesh or Kind.Rect or Kind.Gradient or Kind.QuadsBegin or Kind.ParticlesBegin);
 
     /// <summary>The meshes among the draw calls.</summary>
     public int MeshCalls => commands.Count(c => c.Kind == Kind.Mesh);
@@ -45,7 +43,6 @@ internal sealed unsafe class DrawRecorder
     public void Reset()
     {
         commands.Clear();
-        texts.Clear();
     }
 
     public void Clear(RlColor color) => commands.Add(new Command { Kind = Kind.Clear, Color = color });
@@ -79,12 +76,6 @@ internal sealed unsafe class DrawRecorder
     public void ParticlesEnd() => commands.Add(new Command { Kind = Kind.ParticlesEnd });
 
     public void End3D(Vector2 scale) => commands.Add(new Command { Kind = Kind.End3D, A = new Vector4(scale, 0, 0) });
-
-    public void Text(Font font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, RlColor color, float rotation, int lineSpacing)
-    {
-        texts.Add(utf8.ToArray());
-        commands.Add(new Command { Kind = Kind.Text, Font = font, Texture = (uint)(texts.Count - 1), A = new Vector4(position, size, spacing), B = new Vector4(rotation, lineSpacing, 0, 0), Color = color });
-    }
 
     public void QuadsBegin(uint texture) => commands.Add(new Command { Kind = Kind.QuadsBegin, Texture = texture });
 
@@ -171,20 +162,6 @@ internal sealed unsafe class DrawRecorder
                     Rlgl.DisableDepthTest();
                     Rlgl.DisableBackfaceCulling();
                     break;
-                case Kind.Text:
-                    Raylib.SetTextLineSpacing((int)c.B.Y);
-                    fixed (byte* p = texts[(int)c.Texture])
-                    {
-                        if (c.B.X == 0)
-                        {
-                            Raylib.DrawTextEx(c.Font, (sbyte*)p, new Vector2(c.A.X, c.A.Y), c.A.Z, c.A.W, c.Color);
-                        }
-                        else
-                        {
-                            Raylib.DrawTextPro(c.Font, (sbyte*)p, new Vector2(c.A.X, c.A.Y), Vector2.Zero, c.B.X, c.A.Z, c.A.W, c.Color);
-                        }
-                    }
-                    break;
                 case Kind.QuadsBegin:
                     Rlgl.SetTexture(c.Texture);
                     Rlgl.Begin(DrawMode.Quads);
@@ -217,6 +194,5 @@ internal sealed unsafe class DrawRecorder
         public RlColor Color2;
         public uint Texture;
         public RlMesh Mesh;
-        public Font Font;
     }
 }

@@ -20,6 +20,8 @@ internal sealed unsafe class TextPainter : IDisposable
     private readonly Font regular;
     private readonly bool boldLoaded;
     private readonly bool regularLoaded;
+    private readonly GlyphAtlas boldAtlas;
+    private readonly GlyphAtlas regularAtlas;
     private byte[] utf8 = new byte[256];
 
     public DrawRecorder? Recorder { get; set; }
@@ -36,6 +38,8 @@ internal sealed unsafe class TextPainter : IDisposable
         {
             bold = regular;
         }
+        boldAtlas = new GlyphAtlas(bold);
+        regularAtlas = regular.Texture.Id == bold.Texture.Id ? boldAtlas : new GlyphAtlas(regular);
     }
 
     /// <summary>True when a TTF loaded; false means the built-in bitmap font draws every text.</summary>
@@ -50,42 +54,36 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    /// <summary>Draws the text with its top-left corner at the point, turned by an angle in degrees about that corner.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, bool isBold, float rotation = 0)
-    {
-        var font = isBold ? bold : regular;
-        var lineSpacing = (int)MathF.Ceiling(size * 1.1f);
-        Raylib.SetTextLineSpacing(lineSpacing);
-        var bytes = Encode(text, out var length);
-        Recorder?.Text(font, bytes.AsSpan(0, length + 1), topLeft, size, Spacing(font, size), color, rotation, lineSpacing);
-        fixed (byte* p = bytes)
-        {
-            if (rotation == 0)
-            {
-                Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(font, size), color);
-            }
-            else
-            {
-                Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vector2.Zero, rotation, size, Spacing(font, size), color);
-            }
-        }
-    }
-
     /// <summary>
-    /// Draws a soft drop shadow: a few faint copies spread around a point below the text, so the
-    /// edge blurs instead of doubling the letters.
+    /// Draws a label with its top-left corner at the point, turned by an angle in degrees about
+    /// that corner: a soft drop shadow when a shadow colour is given (a few faint copies spread
+    /// around a point below the text, so the edge blurs instead of doubling the letters), then
+    /// the text over it. Every glyph of every copy is a quad of the font's atlas in one run, so a
+    /// label is one draw call however many copies its shadow takes.
     /// </summary>
-    public void DrawShadow(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color shadow, bool isBold, float rotation = 0)
+    public void DrawLabel(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, Raylib_cs.Color? shadow, bool isBold, float rotation = 0)
     {
-        var drop = MathF.Max(1, size * 0.07f);
-        var spread = MathF.Max(1, size * 0.035f);
-        var faint = shadow with { A = (byte)(shadow.A * 0.4f) };
-        var centre = topLeft + new Vector2(drop * 0.3f, drop);
-        Draw(text, centre + new Vector2(-spread, 0), size, faint, isBold, rotation);
-        Draw(text, centre + new Vector2(spread, 0), size, faint, isBold, rotation);
-        Draw(text, centre + new Vector2(0, -spread), size, faint, isBold, rotation);
-        Draw(text, centre + new Vector2(0, spread), size, faint, isBold, rotation);
-        Draw(text, centre, size, faint, isBold, rotation);
+        var atlas = isBold ? boldAtlas : regularAtlas;
+        var lineSpacing = (int)MathF.Ceiling(size * 1.1f);
+        // Measuring a text of several lines reads the spacing last set, as drawing it did.
+        Raylib.SetTextLineSpacing(lineSpacing);
+        var turn = new GlyphTurn(rotation);
+        var spacing = Spacing(atlas.Font, size);
+        atlas.Begin(Recorder);
+        if (shadow is { } dark)
+        {
+            var drop = MathF.Max(1, size * 0.07f);
+            var spread = MathF.Max(1, size * 0.035f);
+            var faint = dark with { A = (byte)(dark.A * 0.4f) };
+            var centre = topLeft + new Vector2(drop * 0.3f, drop);
+            atlas.Run(text, centre + new Vector2(-spread, 0), size, spacing, lineSpacing, faint, turn, Recorder);
+            atlas.Run(text, centre + new Vector2(spread, 0), size, spacing, lineSpacing, faint, turn, Recorder);
+            atlas.Run(text, centre + new Vector2(0, -spread), size, spacing, lineSpacing, faint, turn, Recorder);
+            atlas.Run(text, centre + new Vector2(0, spread), size, spacing, lineSpacing, faint, turn, Recorder);
+            atlas.Run(text, centre, size, spacing, lineSpacing, faint, turn, Recorder);
+        }
+        atlas.Run(text, topLeft, size, spacing, lineSpacing, color, turn, Recorder);
+        GlyphAtlas.End(Recorder);
     }
 
     private static float Spacing(Font font, float size) => font.BaseSize > 0 ? size / 40f : size / 10f;

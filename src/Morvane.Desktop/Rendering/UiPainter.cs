@@ -288,11 +288,8 @@ internal sealed class UiPainter(SpriteTextures textures, TextPainter text)
         var viewTopLeft = item.BottomLeft + (ax * left) + (ay * (h - drop));
         var position = box.ToWindow(viewTopLeft);
         var rotation = MathF.Abs(ax.Y) < 1e-4f && ax.X > 0 ? 0f : MathF.Atan2(-ax.Y, ax.X) * 180f / MathF.PI;
-        if (item.Shadow && item.ShadowColor.A > 0)
-        {
-            text.DrawShadow(label, position, size, RlColors.From(item.ShadowColor), item.Bold, rotation);
-        }
-        text.Draw(label, position, size, RlColors.From(item.Color), item.Bold, rotation);
+        Raylib_cs.Color? shadow = item.Shadow && item.ShadowColor.A > 0 ? RlColors.From(item.ShadowColor) : null;
+        text.DrawLabel(label, position, size, RlColors.From(item.Color), shadow, item.Bold, rotation);
     }
 
     /// <summary>An item's local frame: 0..1 across and up, mapped to window coordinates, with the gradient colours.</summary>
