@@ -103,15 +103,9 @@ internal static class RenderBenchmark
             }
             Sweep(window, world, input, renderer);
             inPlay.Rewind();
-            for (var i = 0; i < 30; i++)
-            {
-                EngineFrame(window, world, input);
-            }
+            EngineFrames(window, world, input, 30);
         }
-        var recorder = new DrawRecorder();
-        renderer.Recorder = recorder;
-        EngineFrame(window, world, input);
-        renderer.Recorder = null;
+        var recorder = RecordedFrame(window, world, input, renderer);
         for (var i = 0; i < 60; i++)
         {
             BareFrame(recorder, renderer);
@@ -181,14 +175,8 @@ internal static class RenderBenchmark
             character.rb.Position = character.startPos + new System.Numerics.Vector3(0, 4, z);
             character.rb.Velocity = System.Numerics.Vector3.Zero;
             character.m_speed = 0;
-            for (var i = 0; i < 30; i++)
-            {
-                EngineFrame(window, world, input);
-            }
-            var recorder = new DrawRecorder();
-            renderer.Recorder = recorder;
-            EngineFrame(window, world, input);
-            renderer.Recorder = null;
+            EngineFrames(window, world, input, 30);
+            var recorder = RecordedFrame(window, world, input, renderer);
             if (recorder.DrawCalls > most.Calls)
             {
                 most = (recorder.DrawCalls, recorder.MeshCalls, z);
@@ -196,6 +184,24 @@ internal static class RenderBenchmark
         }
         character.rb.IsKinematic = false;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"most draw calls along the level (every 10 units to the finish at {finish:0}): {most.Calls} ({most.Meshes} meshes) at z {most.Z:0}"));
+    }
+
+    private static void EngineFrames(DesktopWindow window, World world, DesktopInput input, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            EngineFrame(window, world, input);
+        }
+    }
+
+    /// <summary>One engine frame with every call it issues recorded.</summary>
+    private static DrawRecorder RecordedFrame(DesktopWindow window, World world, DesktopInput input, DesktopRenderer renderer)
+    {
+        var recorder = new DrawRecorder();
+        renderer.Recorder = recorder;
+        EngineFrame(window, world, input);
+        renderer.Recorder = null;
+        return recorder;
     }
 
     private static void EngineFrame(DesktopWindow window, World world, DesktopInput input)
