@@ -134,7 +134,7 @@ internal static class GameRunner
     /// <summary>
     /// The main scene played by its bot until its last level is won (without --levels: the level
     /// it starts at), it gives up on a level, or --frames have run. Exit 0 when every level it
-    /// finished was won in the end, 1 when it gave up or ran out of frames mid-level.
+    /// finished was won in the end, 1 when it gave up, skipped a level or ran out of frames mid-level.
     /// </summary>
     private static int RunBot(HeadlessHost host, LevelBot bot, int? frames, TextWriter errors)
     {
@@ -155,6 +155,11 @@ internal static class GameRunner
         {
             var times = bot.maxTries == 1 ? "" : $" {bot.maxTries} times in a row";
             errors.WriteLine($"Morvane: the bot lost level {game.player.level}{times} and stopped.");
+            return 1;
+        }
+        if (bot.Skipped > 0)
+        {
+            errors.WriteLine($"Morvane: the bot skipped {bot.Skipped} level(s) it lost {bot.maxTries} times in a row.");
             return 1;
         }
         if (!bot.Finished && frames is null)

@@ -71,6 +71,7 @@ internal sealed class GameSession
         bot.idle = orders.Idle;
         // A bot that holds still loses every try alike: one is enough.
         bot.maxTries = orders.Idle ? 1 : bot.maxTries;
+        bot.skipStuck &= !orders.Idle;
         bot.lastLevel = orders.LastLevel ?? 0;
         bot.output = orders.Output;
         bot.Enabled = true;

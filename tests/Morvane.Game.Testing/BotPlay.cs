@@ -22,7 +22,7 @@ public sealed class BotPlay
     /// Loads the main scene with the bot on, from level <paramref name="first"/> to
     /// <paramref name="last"/> (0: on without end) on the world's <paramref name="seed"/>. With
     /// <paramref name="idle"/> the bot starts each level and then holds still, so it loses; it
-    /// gives up after <paramref name="maxTries"/> losses in a row.
+    /// gives up after <paramref name="maxTries"/> losses in a row; otherwise it skips such a level and plays on.
     /// </summary>
     public BotPlay(int first, int last, int seed = 1, bool idle = false, int maxTries = 3)
     {
@@ -41,6 +41,7 @@ public sealed class BotPlay
         Bot.lastLevel = last;
         Bot.idle = idle;
         Bot.maxTries = maxTries;
+        Bot.skipStuck &= !idle;
         Bot.output = line =>
         {
             LevelsFinished++;

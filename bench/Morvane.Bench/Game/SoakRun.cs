@@ -99,7 +99,7 @@ internal static class SoakRun
         var warmCpu = ThreadCpu.Seconds() - warmCpu0;
 
         var outcome = play.Bot.GaveUp ? $"gave up on level {play.Game.player.level}" : "ran to the end";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{play.LevelsWon} won, {play.LevelsLost} lost, {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({cpu:0.0} s of main-thread CPU); {outcome}, no exception"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{play.LevelsWon} won, {play.LevelsLost} lost, {play.Bot.Skipped} skipped after {play.Bot.maxTries} losses in a row, {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({cpu:0.0} s of main-thread CPU); {outcome}, no exception"));
         var after = samples[Math.Min(1, samples.Count - 1)];
         var end = samples[^1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after warm-up ({after.Levels} levels) -> end ({end.Levels} levels): objects {after.Objects} -> {end.Objects} ({after.Objects - after.InLevel} -> {end.Objects - end.InLevel} outside the level), managed heap {Mib(after.Managed)} -> {Mib(end.Managed)} MiB, GC committed {Mib(after.Committed)} -> {Mib(end.Committed)} MiB, RSS {Mib(after.Resident)} -> {Mib(end.Resident)} MiB, JIT methods {after.Jitted} -> {end.Jitted}"));

@@ -32,6 +32,9 @@ public partial class LevelBot : Component
     public RectTransform nextButton = null!;
     public RectTransform playAgainButton = null!;
 
+    /// <summary>The SKIP LEVEL button, tapped on a level lost too often when <see cref="skipStuck"/> is on.</summary>
+    public RectTransform? skipLevelButton;
+
     public LayerMask obstacleLayer;
     public LayerMask groundLayer;
 
@@ -156,11 +159,12 @@ public partial class LevelBot : Component
         {
             return;
         }
-        var button = Showing(tapToPlay) ?? Showing(nextButton) ?? Showing(playAgainButton);
+        var button = (skipping ? Showing(skipLevelButton) : null) ?? Showing(tapToPlay) ?? Showing(nextButton) ?? Showing(playAgainButton);
         if (button is null)
         {
             return;
         }
+        skipping &= button != skipLevelButton;
         pageFrames = 0;
         Input.SetMousePosition(ScreenCentre(button));
         Input.SetMouseButton(0, true);

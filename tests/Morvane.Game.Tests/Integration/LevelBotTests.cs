@@ -130,6 +130,38 @@ public sealed class LevelBotTests : IDisposable
     }
 
     [Fact]
+    public void A_level_lost_three_times_in_a_row_is_skipped_and_the_run_goes_on()
+    {
+        // A wall across the first level, too tall to fling over: no try can win it.
+        var content = data.File("content");
+        ShippedContent.CopyTo(content);
+        var first = Path.Combine(content, "templates/levels/level-01.json");
+        var wall = """
+            "children": [
+                {
+                  "name": "Wall", "layer": "Obstacle", "static": true, "position": [0, 4, 12], "scale": [7, 8, 0.5],
+                  "components": [{ "type": "BoxCollider" }, { "type": "MeshRenderer", "fields": { "mesh": "meshes/unit-box", "sharedMaterial": "materials/metal" } }],
+                },
+            """;
+        var text = File.ReadAllText(first);
+        var at = text.IndexOf("\"children\": [", StringComparison.Ordinal);
+        File.WriteAllText(first, text[..at] + wall + text[(at + "\"children\": [".Length)..]);
+        var lines = new List<string>();
+        var host = new Engine.HeadlessHost(seed: 1);
+        var bot = GameSession.Start(host.World, level: 1, debug: false, content, bot: new BotOrders(false, 2, lines.Add)).Bot!;
+
+        for (var i = 0; i < 6000 && !bot.Finished; i++)
+        {
+            host.Step();
+        }
+
+        var results = lines.Select(l => JsonDocument.Parse(l).RootElement).Select(l => (l.GetProperty("level").GetInt32(), l.GetProperty("result").GetString())).ToList();
+        Assert.Equal([(1, "lost"), (1, "lost"), (1, "lost"), (2, "won")], results);
+        Assert.Equal(1, bot.Skipped);
+        Assert.False(bot.GaveUp);
+    }
+
+    [Fact]
     public void The_bot_wins_a_track_it_has_never_seen_by_looking_ahead()
     {
         // Other distances, a row of hurdles, a wider hole, a wall, a post lying across the lane
