@@ -77,7 +77,6 @@ public partial class LevelBot : Component
     /// <summary>How far the finger drags down for a full pull, as a fraction of the screen height.</summary>
     public float pullDepth = 0.16f;
 
-    private readonly Vector3[] corners = new Vector3[4];
     private Mode mode;
     private int modeFrames;
     private int pageFrames;
@@ -166,7 +165,7 @@ public partial class LevelBot : Component
         }
         skipping &= button != skipLevelButton;
         pageFrames = 0;
-        Input.SetMousePosition(ScreenCentre(button));
+        Input.SetMousePosition(RectTransformUtility.ScreenCentre(button));
         Input.SetMouseButton(0, true);
         mode = Mode.Tapping;
     }
@@ -225,14 +224,6 @@ public partial class LevelBot : Component
     }
 
     private void LetGo() => Input.SetMouseButton(0, false);
-
-    private Vector2 ScreenCentre(RectTransform rect)
-    {
-        rect.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        var camera = Canvas.RootOf(rect.Transform)?.EventCamera;
-        return RectTransformUtility.WorldToScreenPoint(camera, centre);
-    }
 
     private static RectTransform? Showing(RectTransform? rect) =>
         rect.Exists() && rect.GameObject.ActiveInHierarchy ? rect : null;
