@@ -13,8 +13,7 @@ namespace Morvane.Game.Tests.Integration;
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly TempFolder data = new();
-    private readonly StringWriter output = new();
-    private readonly StringWriter errors = new();
+    private readonly ProgramRun program = new();
 
     public HeadlessRunTests() => GameClassState.Reset();
 
@@ -24,18 +23,7 @@ public sealed class HeadlessRunTests : IDisposable
         data.Dispose();
     }
 
-    private int Run(params string[] args)
-    {
-        var code = 0;
-        var parse = GameCommand.Create(options =>
-        {
-            code = GameRunner.Run(options, output, errors);
-            return code;
-        }).Parse(args);
-        Assert.Empty(parse.Errors);
-        parse.Invoke();
-        return code;
-    }
+    private int Run(params string[] args) => program.Run(args);
 
     private Dictionary<string, int> Store() =>
         JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(data.File("store.json")))!;
@@ -66,7 +54,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, Run("--headless", "--script", Script("wait 2\nkey Escape\ntap ResumeButton\n"), "--data-dir", data.FullPath));
         Assert.Equal(expected, saved.Load());
         Assert.Equal(written, File.GetLastWriteTimeUtc(data.File("settings.json")));
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", program.Errors.ToString());
     }
 
     [Theory]
@@ -79,7 +67,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         var started = File.Exists(data.File("analytics.jsonl")) && Analytics().Any(line => line.StartsWith("game_started", StringComparison.Ordinal));
         Assert.Equal(played, started);
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", program.Errors.ToString());
     }
 
     [Fact]
@@ -87,7 +75,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--frames", "120", "--data-dir", data.FullPath));
         Assert.Equal(new Dictionary<string, int> { ["level"] = 1, ["coins"] = 0, ["highscore"] = 0 }, Store());
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", program.Errors.ToString());
     }
 
     [Fact]
@@ -115,7 +103,7 @@ public sealed class HeadlessRunTests : IDisposable
             wait 3
             """);
         Assert.Equal(0, Run("--headless", "--debug", "--seed", "4", "--data-dir", data.FullPath, "--script", script));
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", program.Errors.ToString());
         Assert.Equal(new Dictionary<string, int> { ["level"] = 4, ["coins"] = 3, ["highscore"] = 3 }, Store());
         Assert.Equal(
             ["game_started 1", "game_finished 1 True", "game_started 2", "game_finished 2 False", "game_started 2", "game_finished 2 False",
@@ -149,8 +137,8 @@ public sealed class HeadlessRunTests : IDisposable
         File.WriteAllText(data.File("store.json"), """{"level": 2, "coins": 10, "highscore": 4}""");
         var script = Script("seed 9\nscene main\nlevel 6\ncoins 12\nhighscore 40\ndebug\nwait 1\ntap TapToPlay\nkey F7\nkey F5\nwait 2\n");
         Assert.Equal(0, Run(["--headless", "--data-dir", data.FullPath, "--script", script, .. options]));
-        Assert.Equal("", errors.ToString());
-        Assert.Contains($"Morvane: the run ended after 9 frames: {ended}, pose ", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", program.Errors.ToString());
+        Assert.Contains($"Morvane: the run ended after 9 frames: {ended}, pose ", program.Output.ToString(), StringComparison.Ordinal);
         // A replay plays on a copy of the progress: the player's own stays as it was.
         Assert.Equal(new Dictionary<string, int> { ["level"] = 2, ["coins"] = 10, ["highscore"] = 4 }, Store());
     }
@@ -163,15 +151,15 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_bad_script_line_is_an_error_naming_the_line(string text, string message, int exitCode)
     {
         Assert.Equal(exitCode, Run("--headless", "--data-dir", data.FullPath, "--script", Script(text)));
-        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains(message, program.Errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", program.Errors.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
     public void The_shipped_content_is_valid()
     {
         Assert.Equal(0, Run("--validate-content"));
-        Assert.Contains("is valid", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("is valid", program.Output.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -184,11 +172,11 @@ public sealed class HeadlessRunTests : IDisposable
             .Replace("\"text\": \"Level 1\", \"fontSize\": 60,", "\"text\": \"Level 1\", \"fontSize\": \"big\",", StringComparison.Ordinal)
             .Replace("\"method\": \"PlayAgain\"", "\"method\": \"PlayAgian\"", StringComparison.Ordinal));
         Assert.Equal(1, Run("--validate-content", data.File("content")));
-        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = program.Errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith("scenes/main.json: $.objects[3].children[0].children[5].components[2].fields.onClick.bindings[0].method: expected a string", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("scenes/main.json: $.objects[3].children[0].children[2].components[1].fields.fontSize: expected a whole number", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains(".method: GameManager has no public method PlayAgian() or PlayAgian(bool)", StringComparison.Ordinal));
-        Assert.Contains("3 content errors", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("3 content errors", program.Errors.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -17,8 +17,7 @@ namespace Morvane.Game.Tests.Integration;
 public sealed class LevelBotTests : IDisposable
 {
     private readonly TempFolder data = new();
-    private readonly StringWriter output = new();
-    private readonly StringWriter errors = new();
+    private readonly ProgramRun program = new();
 
     public LevelBotTests() => GameClassState.Reset();
 
@@ -39,20 +38,9 @@ public sealed class LevelBotTests : IDisposable
         return [.. Enumerable.Range(1, Math.Max(1, count))];
     }
 
-    private int Run(params string[] args)
-    {
-        var code = 0;
-        var parse = GameCommand.Create(options =>
-        {
-            code = GameRunner.Run(options, output, errors);
-            return code;
-        }).Parse([.. args, "--headless", "--data-dir", data.FullPath]);
-        Assert.Empty(parse.Errors);
-        parse.Invoke();
-        return code;
-    }
+    private int Run(params string[] args) => program.Run([.. args, "--headless", "--data-dir", data.FullPath]);
 
-    private JsonElement[] Lines() => output.ToString()
+    private JsonElement[] Lines() => program.Output.ToString()
         .Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)
         .Select(line => JsonDocument.Parse(line).RootElement)
         .ToArray();
@@ -70,7 +58,7 @@ public sealed class LevelBotTests : IDisposable
         Assert.True(line.GetProperty("coins").GetInt32() > 0, line.ToString());
         Assert.True(line.GetProperty("multiplier").GetInt32() >= 1, line.ToString());
         Assert.InRange(line.GetProperty("frames").GetInt32(), 60, GameRunner.BotFramesPerLevel);
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", program.Errors.ToString());
     }
 
     [Fact]
@@ -83,7 +71,7 @@ public sealed class LevelBotTests : IDisposable
         Assert.Equal("lost", line.GetProperty("result").GetString());
         // Lost in play, not at once: it ran down the track until something stopped it.
         Assert.True(line.GetProperty("frames").GetInt32() > 60, line.ToString());
-        Assert.Equal(["Morvane: the bot lost level 1 and stopped."], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["Morvane: the bot lost level 1 and stopped."], program.Errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
@@ -120,13 +108,13 @@ public sealed class LevelBotTests : IDisposable
     public void The_same_seed_plays_the_same_run()
     {
         Assert.Equal(0, Run("--autoplay", "--levels", "1-1", "--seed", "7"));
-        var first = output.ToString();
-        output.GetStringBuilder().Clear();
+        var first = program.Output.ToString();
+        program.Output.GetStringBuilder().Clear();
         GameClassState.Reset();
 
         Assert.Equal(0, Run("--autoplay", "--levels", "1-1", "--seed", "7"));
 
-        Assert.Equal(first, output.ToString());
+        Assert.Equal(first, program.Output.ToString());
     }
 
     [Fact]

@@ -61,23 +61,15 @@ public sealed partial class ShootingRangeRunTests : IDisposable
     [Fact]
     public void The_command_line_runs_the_range_headless_and_prints_each_switch()
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var code = 0;
-        var parse = GameCommand.Create(options =>
-        {
-            code = GameRunner.Run(options, output, errors);
-            return code;
-        }).Parse(["--scene", "shooting", "--headless", "--autoplay", "--frames", "3000", "--seed", "2", "--data-dir", data.FullPath]);
-        Assert.Empty(parse.Errors);
+        var program = new ProgramRun();
 
-        parse.Invoke();
+        var code = program.Run("--scene", "shooting", "--headless", "--autoplay", "--frames", "3000", "--seed", "2", "--data-dir", data.FullPath);
 
         Assert.Equal(0, code);
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lines = program.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Contains(lines, l => TurnLine().IsMatch(l));
         Assert.Matches(@"^after 3000 frames: \d+ turn switches, blocks left: upper \d+, lower \d+$", lines[^1]);
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", program.Errors.ToString());
     }
 
     /// <summary>
