@@ -134,6 +134,10 @@ internal static class GameCommand
             },
         };
 
+        NotBlank(dataDir, "a folder");
+        NotBlank(script, "a script file");
+        NotBlank(screenshot, "a file to write");
+
         var root = new RootCommand("Morvane: run, stretch, fling. A small 3D arcade game.")
         {
             dataDir, headless, frames, seed, script, level, debug, validateContent, watch, windowed, fullscreen, size, screenshot, scene, autoplay, levels,
@@ -192,6 +196,16 @@ internal static class GameCommand
         }));
         return root;
     }
+
+    /// <summary>A path option given an empty or blank value is refused, naming the option, rather
+    /// than read as the current folder or left for the file system to refuse.</summary>
+    private static void NotBlank(Option<string?> option, string what) => option.Validators.Add(r =>
+    {
+        if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+        {
+            r.AddError($"{option.Name} wants {what}, not '{r.Tokens[0].Value}'.");
+        }
+    });
 
     /// <summary>
     /// An option taking one whole number from <paramref name="min"/> to <paramref name="max"/>;

@@ -57,12 +57,14 @@ internal sealed record GameOptions
 
     /// <summary>
     /// The options with what a script's header says filled in where the command line said
-    /// nothing: a replay starts as its run did, and an option given still wins.
+    /// nothing: a replay starts as its run did, and an option given still wins. Progress the
+    /// header gives (any of level, coins, highscore) is played in memory, as with --level, so a
+    /// script never saves over the player's progress; a --level given drops the header's progress.
     /// </summary>
     public GameOptions WithScriptHeader(InputScriptHeader header)
     {
         ArgumentNullException.ThrowIfNull(header);
-        var progressFromScript = Level is null && header.Level is not null;
+        var progressFromScript = Level is null && Levels is null && (header.Level ?? header.Coins ?? header.Highscore) is not null;
         return this with
         {
             Seed = Seed ?? header.Seed,

@@ -1,7 +1,9 @@
 using Microsoft.Extensions.Logging;
 using Morvane.Desktop.Settings;
+using Morvane.Desktop.Window;
 using Morvane.Engine;
 using Morvane.Engine.Content;
+using Morvane.Engine.Logging;
 using Morvane.Engine.Services;
 using Morvane.Game;
 
@@ -16,9 +18,22 @@ internal static class GameRunner
     /// <summary>Frames the bot may take over one level (tries included) before a headless run gives up on it.</summary>
     public const int BotFramesPerLevel = 30_000;
 
+    /// <summary>The log category of the program itself.</summary>
+    public const string LogCategory = "Morvane";
+
+    /// <summary>Exit code when another running copy of the game holds the data folder.</summary>
+    public const int DataFolderInUse = 4;
+
+    /// <summary>Exit code when the game stopped on an error nothing else caught.</summary>
+    public const int Crashed = 5;
+
     public static int Run(GameOptions options) => Run(options, Console.Out, Console.Error);
 
-    public static int Run(GameOptions options, TextWriter output, TextWriter errors)
+    public static int Run(GameOptions options, TextWriter output, TextWriter errors) => Run(options, output, errors, configure: null);
+
+    /// <summary>The run, with <paramref name="configure"/> given the services before the scene
+    /// starts: tests put failing disks and stores in place there.</summary>
+    internal static int Run(GameOptions options, TextWriter output, TextWriter errors, Action<EngineServices>? configure)
     {
         if (options.ValidateContent is { } folder)
         {
@@ -47,6 +62,16 @@ internal static class GameRunner
         {
             services = EngineServices.CreateDefault(options.DataDir, loggerFactory);
         }
+        catch (DataFolderInUseException e)
+        {
+            var message = $"Morvane: {e.Message}; close it first, or give this one its own --data-dir.";
+            errors.WriteLine(message);
+            if (!options.Headless)
+            {
+                MessageWindow.Show(message, options.Frames, options.Screenshot);
+            }
+            return DataFolderInUse;
+        }
         catch (ArgumentException e)
         {
             errors.WriteLine($"Morvane: {e.Message}");
@@ -54,66 +79,108 @@ internal static class GameRunner
         }
         using (services)
         {
-            if (services.DataFolder is { IsWritable: false } dataFolder)
-            {
-                errors.WriteLine($"Morvane: the data folder {dataFolder.FullPath} cannot be written ({dataFolder.Problem}). Saved progress is read; new progress is kept until a save works.");
-            }
-            if (!SceneCatalog.TryGet(options, output, out var start))
-            {
-                errors.WriteLine($"Morvane: there is no scene '{options.Scene}'. Scenes: {SceneCatalog.Names}.");
-                return 2;
-            }
-            if (!options.Headless)
-            {
-                return WindowedRunner.Run(options, services, start, script, errors);
-            }
-            if (string.Equals(options.Scene, SceneCatalog.Shooting, StringComparison.OrdinalIgnoreCase))
-            {
-                return RunShootingRange(services, options, start, output, errors);
-            }
-            // The settings a headless run changes (a script pressing the pause menu's buttons) are kept as the window keeps them.
-            var settingsFile = new SettingsFile(services.DataFolder?.FullPath, services.Logger.CreateLogger("Morvane.Desktop"), services.Storage);
-            var settings = settingsFile.Load();
-            SettingsKeeper.Apply(settings, services);
-            var keeper = new SettingsKeeper(services, settingsFile, settings);
-            var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
-            if (!TryStart(start, host.World, errors))
-            {
-                return 1;
-            }
-            if (host.World.FindFirstObjectOfType<LevelBot>() is { Enabled: true } bot)
-            {
-                var code = RunBot(host, bot, options.Frames, errors);
-                services.Store.Save();
-                return code;
-            }
-            var runner = new InputScriptRunner(host);
+            configure?.Invoke(services);
+            var logger = services.Logger.CreateLogger(LogCategory);
+            UnhandledExceptionEventHandler elsewhere = (_, e) => AppLog.Crashed(logger, e.ExceptionObject as Exception);
+            AppDomain.CurrentDomain.UnhandledException += elsewhere;
             try
             {
-                if (script is not null)
-                {
-                    runner.Run(script, options.Frames);
-                }
+                return RunScene(options, services, script, output, errors);
             }
-            catch (InputScriptException e)
+            catch (Exception e)
             {
-                errors.WriteLine($"Morvane: {e.Message}");
-                return 1;
+                AppLog.Crashed(logger, e);
+                // The frame that threw may have left the progress half changed: what is on disk
+                // stays as it was last saved, whole.
+                services.Store = new MemoryKeyValueStore();
+                var log = services.DataFolder is { } data ? Path.Combine(data.FullPath, FileLoggerProvider.FileName) : "the log";
+                errors.WriteLine($"Morvane: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the progress saved before it is kept, and {log} has the details.");
+                return Crashed;
             }
-            var frames = options.Frames ?? (script is null ? DefaultHeadlessFrames : runner.FramesRun);
-            if (!services.Window.QuitRequested)
+            finally
             {
-                runner.Step(frames - runner.FramesRun);
-            }
-            keeper.Keep();
-            services.Store.Save();
-            if (script is not null && SceneCatalog.IsMain(options.Scene))
-            {
-                // What a replay ends with, to hold against the line its recording ends with.
-                output.WriteLine($"Morvane: the run ended {RunSummary.Describe(host.World, runner.FramesRun)}");
+                AppDomain.CurrentDomain.UnhandledException -= elsewhere;
             }
         }
+    }
+
+    private static int RunScene(GameOptions options, EngineServices services, InputScript? script, TextWriter output, TextWriter errors)
+    {
+        if (services.DataFolder is { IsWritable: false } dataFolder)
+        {
+            errors.WriteLine($"Morvane: the data folder {dataFolder.FullPath} cannot be written ({dataFolder.Problem}). Saved progress is read; new progress is kept until a save works.");
+        }
+        if (!SceneCatalog.TryGet(options, output, out var start))
+        {
+            errors.WriteLine($"Morvane: there is no scene '{options.Scene}'. Scenes: {SceneCatalog.Names}.");
+            return 2;
+        }
+        // Read once, even from a folder that takes no writes: the player keeps their settings.
+        var settingsFile = new SettingsFile(services.DataFolder?.FullPath, services.Logger.CreateLogger("Morvane.Desktop"), services.Storage);
+        var settings = settingsFile.Load();
+        SettingsKeeper.Apply(settings, services);
+        if (!options.Headless)
+        {
+            return WindowedRunner.Run(options, services, settingsFile, settings, start, script, errors);
+        }
+        if (string.Equals(options.Scene, SceneCatalog.Shooting, StringComparison.OrdinalIgnoreCase))
+        {
+            return RunShootingRange(services, options, start, output, errors);
+        }
+        // The settings a headless run changes (a script pressing the pause menu's buttons) are kept as the window keeps them.
+        var keeper = new SettingsKeeper(services, settingsFile, settings);
+        var host = new HeadlessHost(services, options.Seed ?? Environment.TickCount);
+        if (!TryStart(start, host.World, errors))
+        {
+            return 1;
+        }
+        var failuresBefore = services.Storage.FailureCount;
+        if (host.World.FindFirstObjectOfType<LevelBot>() is { Enabled: true } bot)
+        {
+            var code = RunBot(host, bot, options.Frames, errors);
+            services.Store.Save();
+            TellSavingFailed(services, failuresBefore, errors);
+            return code;
+        }
+        var runner = new InputScriptRunner(host);
+        try
+        {
+            if (script is not null)
+            {
+                runner.Run(script, options.Frames);
+            }
+        }
+        catch (InputScriptException e)
+        {
+            errors.WriteLine($"Morvane: {e.Message}");
+            return 1;
+        }
+        var frames = options.Frames ?? (script is null ? DefaultHeadlessFrames : runner.FramesRun);
+        if (!services.Window.QuitRequested)
+        {
+            runner.Step(frames - runner.FramesRun);
+        }
+        keeper.Keep();
+        services.Store.Save();
+        TellSavingFailed(services, failuresBefore, errors);
+        if (script is not null && SceneCatalog.IsMain(options.Scene))
+        {
+            // What a replay ends with, to hold against the line its recording ends with.
+            output.WriteLine($"Morvane: the run ended {RunSummary.Describe(host.World, runner.FramesRun)}");
+        }
         return 0;
+    }
+
+    /// <summary>
+    /// What the window's notice says, for a headless run: one line when a save failed during the
+    /// run (a disk that filled up), besides the log's own line.
+    /// </summary>
+    private static void TellSavingFailed(EngineServices services, int failuresBefore, TextWriter errors)
+    {
+        if (services.Storage.FailureCount > failuresBefore)
+        {
+            errors.WriteLine($"Morvane: progress could not be saved ({services.Storage.LastProblem}); what was saved before is kept.");
+        }
     }
 
     /// <summary>The shooting range on its own, headless: each turn switch is written as it happens.</summary>

@@ -32,9 +32,9 @@ internal sealed class GameSession
     public LevelBot? Bot { get; private init; }
 
     /// <summary>
-    /// Loads the main scene into the world (headless or windowed). With <paramref name="level"/> the run keeps
-    /// its progress in memory, starting at that level (with <paramref name="coins"/> and
-    /// <paramref name="highscore"/> when given, as a replay has them; the saved ones otherwise), so
+    /// Loads the main scene into the world (headless or windowed). With <paramref name="level"/>,
+    /// <paramref name="coins"/> or <paramref name="highscore"/> the run keeps its progress in
+    /// memory, starting from those (as a replay has them; the saved ones for any not given), so
     /// the saved progress is left as it was. With <paramref name="bot"/> the scene's bot plays; with
     /// <paramref name="watch"/> the level loader reads its level files again after an edit.
     /// Throws <see cref="ContentException"/> for broken content.
@@ -45,9 +45,9 @@ internal sealed class GameSession
         // The scene's managers and pools register themselves class-wide; none of an earlier world may linger.
         GameClassState.Reset();
         var services = world.Services;
-        if (level is int start)
+        if (level is not null || coins is not null || highscore is not null)
         {
-            services.Store = ScratchStore(services.Store, start, coins, highscore);
+            services.Store = ScratchStore(services.Store, level, coins, highscore);
         }
         var content = new ContentLoader(world, contentRoot ?? ContentLoader.DefaultRoot, Types);
         content.LoadScene(MainScene);
@@ -78,11 +78,11 @@ internal sealed class GameSession
         return bot;
     }
 
-    /// <summary>An in-memory copy of the progress (coins, best, the skins owned and worn) with the level replaced; written nowhere.</summary>
-    private static MemoryKeyValueStore ScratchStore(IKeyValueStore saved, int level, int? coins, int? highscore)
+    /// <summary>An in-memory copy of the progress (level, coins, best, the skins owned and worn) with the given values replaced; written nowhere.</summary>
+    private static MemoryKeyValueStore ScratchStore(IKeyValueStore saved, int? level, int? coins, int? highscore)
     {
         var scratch = new MemoryKeyValueStore();
-        foreach (var (key, given) in new[] { (Player.coinsKey, coins), (Player.highscoreKey, highscore), (SkinShop.ownedKey, (int?)null), (SkinShop.skinKey, (int?)null) })
+        foreach (var (key, given) in new[] { (Player.levelKey, level), (Player.coinsKey, coins), (Player.highscoreKey, highscore), (SkinShop.ownedKey, (int?)null), (SkinShop.skinKey, (int?)null) })
         {
             if (given is int value)
             {
@@ -93,7 +93,6 @@ internal sealed class GameSession
                 scratch.SetInt(key, saved.GetInt(key));
             }
         }
-        scratch.SetInt(Player.levelKey, level);
         return scratch;
     }
 }

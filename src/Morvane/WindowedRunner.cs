@@ -15,14 +15,12 @@ internal static class WindowedRunner
     /// <summary>Exit code when no window can be had (no display, no GL).</summary>
     public const int NoWindow = 3;
 
-    public static int Run(GameOptions options, EngineServices services, Action<World> start, InputScript? script, TextWriter errors)
+    /// <summary>Runs the game in its window with the settings the runner loaded (and applied to
+    /// the services) from <paramref name="settingsFile"/>; the window's own full screen and
+    /// vertical sync are applied as it opens.</summary>
+    public static int Run(GameOptions options, EngineServices services, SettingsFile settingsFile, DesktopSettings settings, Action<World> start, InputScript? script, TextWriter errors)
     {
         var logger = services.Logger.CreateLogger("Morvane.Desktop");
-        // Read even from a folder that takes no writes: the player keeps their settings.
-        var settingsFile = new SettingsFile(services.DataFolder?.FullPath, logger, services.Storage);
-        var settings = settingsFile.Load();
-        // The window's own full screen and vertical sync are applied when it opens; the rest now.
-        SettingsKeeper.Apply(settings, services);
 
         var width = WindowOptions.DefaultWidth;
         var height = WindowOptions.DefaultHeight;

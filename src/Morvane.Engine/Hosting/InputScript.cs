@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Morvane.Engine;
 
@@ -38,31 +39,89 @@ public sealed class InputScript
 
     public InputScriptHeader Header { get; }
 
+    /// <summary>The longest line read: a recorded line is under 128 characters, a written one
+    /// with its comment rarely a tenth of this.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>The most characters a script file may hold: room for the longest recording.</summary>
+    public const long MaxLength = InputRecorder.MaxBytes + (1024 * 1024);
+
+    /// <summary>
+    /// Reads and parses the script at <paramref name="path"/> line by line, within
+    /// <see cref="MaxLineLength"/> and <see cref="MaxLength"/>, so an endless source (a device,
+    /// a pipe that never ends a line) is an error naming the file rather than a run out of memory.
+    /// </summary>
     public static InputScript Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+            return Read(reader, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InputScriptException($"{path}: cannot read the script: {e.Message}", e);
         }
-        return Parse(text, path);
     }
 
     public static InputScript Parse(string text, string source = "script")
     {
         ArgumentNullException.ThrowIfNull(text);
-        var actions = new List<InputAction>();
-        var header = new InputScriptHeader();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var parser = new Parser(source);
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = lines[i];
+            parser.Add(lines[i], i + 1);
+        }
+        return parser.Finish();
+    }
+
+    /// <summary>Parses each line as soon as it is read, so a file of garbage fails at its first line.</summary>
+    private static InputScript Read(TextReader reader, string source)
+    {
+        var parser = new Parser(source);
+        var line = new StringBuilder();
+        var buffer = new char[8192];
+        var number = 1;
+        long total = 0;
+        for (int read; (read = reader.Read(buffer, 0, buffer.Length)) > 0;)
+        {
+            total += read;
+            if (total > MaxLength)
+            {
+                throw Error(source, number, $"the file goes on past {MaxLength} characters, longer than any recorded run: it is not an input script");
+            }
+            for (var i = 0; i < read; i++)
+            {
+                if (buffer[i] == '\n')
+                {
+                    parser.Add(line.ToString(), number++);
+                    line.Clear();
+                }
+                else if (line.Length == MaxLineLength)
+                {
+                    throw Error(source, number, $"the line goes on past {MaxLineLength} characters: it is not an input script line");
+                }
+                else
+                {
+                    line.Append(buffer[i]);
+                }
+            }
+        }
+        parser.Add(line.ToString(), number);
+        return parser.Finish();
+    }
+
+    /// <summary>The header and actions of a script, gathered a line at a time.</summary>
+    private sealed class Parser(string source)
+    {
+        private readonly List<InputAction> actions = [];
+        private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+        private InputScriptHeader header = new();
+
+        public void Add(string line, int number)
+        {
             var hash = line.IndexOf('#', StringComparison.Ordinal);
             if (hash >= 0)
             {
@@ -71,25 +130,26 @@ public sealed class InputScript
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0)
             {
-                continue;
+                return;
             }
             var verb = words[0].ToLowerInvariant();
             if (HeaderVerbs.Contains(verb))
             {
                 if (actions.Count > 0)
                 {
-                    throw Error(source, i + 1, $"'{verb}' says how the run starts, so it comes before the first action");
+                    throw Error(source, number, $"'{verb}' says how the run starts, so it comes before the first action");
                 }
                 if (!seen.Add(verb))
                 {
-                    throw Error(source, i + 1, $"'{verb}' is given twice");
+                    throw Error(source, number, $"'{verb}' is given twice");
                 }
-                header = ParseHeader(header, verb, words, i + 1, source);
-                continue;
+                header = ParseHeader(header, verb, words, number, source);
+                return;
             }
-            actions.Add(ParseLine(words, i + 1, source));
+            actions.Add(ParseLine(words, number, source));
         }
-        return new InputScript(source, actions, header);
+
+        public InputScript Finish() => new(source, actions, header);
     }
 
     private static InputScriptHeader ParseHeader(InputScriptHeader header, string verb, string[] words, int line, string source)

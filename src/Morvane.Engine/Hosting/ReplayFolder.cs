@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Engine.Logging;
+using Morvane.Engine.Services;
 
 namespace Morvane.Engine;
 
@@ -36,7 +37,7 @@ public sealed class ReplayFolder
     /// <summary>The replays there are now, oldest first.</summary>
     public IReadOnlyList<string> List()
     {
-        if (!Directory.Exists(FullPath))
+        if (FileKinds.Of(FullPath) != FileKind.Folder)
         {
             return [];
         }
@@ -55,6 +56,13 @@ public sealed class ReplayFolder
     public FileStream? Create(out string path)
     {
         path = "";
+        // Only a real folder inside the data folder holds replays: through a link the game would
+        // write into, and prune, someone else's folder.
+        if (FileKinds.Of(FullPath) is var kind && kind is not (FileKind.Folder or FileKind.Missing))
+        {
+            EngineLog.ReplayFolderProblem(logger, $"no replay of this run: {FullPath} is a {FileKinds.Describe(kind)}, not a folder of the data folder, and is left as it is");
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(FullPath);

@@ -49,6 +49,14 @@ public static partial class EngineLog
         Message = "{Path} stands in the way of saving and cannot be moved aside ({Reason})")]
     public static partial void InTheWayStuck(ILogger logger, string path, string reason);
 
+    [LoggerMessage(EventId = 1015, Level = LogLevel.Warning,
+        Message = "{Path} is a {Kind}, not a data file: moved it aside to {MovedTo} without opening it or following it")]
+    public static partial void NotAFileMovedAside(ILogger logger, string path, string kind, string movedTo);
+
+    [LoggerMessage(EventId = 1016, Level = LogLevel.Error,
+        Message = "{Path} is a {Kind}, not a data file, and cannot be moved aside; the game neither reads it nor writes through it")]
+    public static partial void NotAFileStuck(ILogger logger, string path, string kind);
+
     [LoggerMessage(EventId = 1013, Level = LogLevel.Warning,
         Message = "Could not write {Path} back from its backup {BackupPath} ({Reason}); playing from the backup")]
     public static partial void RestoreFailed(ILogger logger, string path, string backupPath, string reason);
@@ -60,6 +68,9 @@ public static partial class EngineLog
     [LoggerMessage(EventId = 1010, Level = LogLevel.Error,
         Message = "The data folder {Path} cannot be written ({Reason}); what is saved there is read, and saving is tried again at every save point")]
     public static partial void DataFolderNotWritable(ILogger logger, string path, string reason);
+
+    [LoggerMessage(EventId = 1017, Level = LogLevel.Warning, Message = "The data folder is used unlocked: {Reason}")]
+    public static partial void DataFolderUnlocked(ILogger logger, string reason);
 
     [LoggerMessage(EventId = 1020, Level = LogLevel.Warning,
         Message = "Could not append to the analytics log {Path}")]

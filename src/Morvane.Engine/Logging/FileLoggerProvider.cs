@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Extensions.Logging;
+using Morvane.Engine.Services;
 
 namespace Morvane.Engine.Logging;
 
@@ -18,23 +19,28 @@ public sealed class FileLoggerProvider : ILoggerProvider
     public const long DefaultMaxBytes = 2 * 1024 * 1024;
 
     /// <summary>The suffix of the one previous file kept.</summary>
-    public const string PreviousSuffix = ".1";
+    public const string PreviousSuffix = FileRotation.PreviousSuffix;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>Lines kept while the disk refuses them, to be written once it takes them again.</summary>
+    private const int MaxPendingLines = 64;
+
     private readonly Lock gate = new();
     private readonly TimeProvider clock;
-    private readonly long maxBytes;
+    private readonly FileRotation rotation;
+    private readonly Queue<string> pending = new();
     private StreamWriter? writer;
     private long length;
+    private bool refused;
     private bool disposed;
 
     public FileLoggerProvider(string folder, LogLevel minimumLevel = LogLevel.Information, TimeProvider? clock = null, long maxBytes = DefaultMaxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
-        this.maxBytes = maxBytes;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        rotation = new FileRotation(FilePath, maxBytes);
         MinimumLevel = minimumLevel;
         this.clock = clock ?? TimeProvider.System;
     }
@@ -53,6 +59,11 @@ public sealed class FileLoggerProvider : ILoggerProvider
     {
         lock (gate)
         {
+            // Space may have come back since a line was refused: one last try.
+            if (pending.Count > 0)
+            {
+                TryWrite();
+            }
             disposed = true;
             CloseWriter();
         }
@@ -63,7 +74,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
     internal void Write(LogLevel level, string category, string message, Exception? exception)
     {
         var line = new StringBuilder(64 + message.Length)
-            .Append(clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+            .Append(Stamp())
             .Append(' ')
             .Append(LevelName(level))
             .Append(' ')
@@ -79,34 +90,51 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
         lock (gate)
         {
-            if (disposed)
+            if (disposed || refused)
             {
                 return;
             }
 
-            try
+            // A line the disk refused (a full disk) waits for the next one, so a failed save
+            // logged on a full disk still reaches the log once there is room.
+            if (pending.Count == MaxPendingLines)
             {
-                var text = line.ToString();
+                pending.Dequeue();
+            }
+            pending.Enqueue(line.ToString());
+            TryWrite();
+        }
+    }
+
+    private string Stamp() => clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    /// <summary>Writes the waiting lines in order; those the disk refuses stay for the next try.</summary>
+    private void TryWrite()
+    {
+        try
+        {
+            writer ??= Open();
+            if (writer is null)
+            {
+                return;
+            }
+            while (pending.TryPeek(out var text))
+            {
                 var bytes = Utf8.GetByteCount(text);
-                if (writer is null)
-                {
-                    var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                    length = stream.Length;
-                    writer = new StreamWriter(stream, Utf8);
-                }
-                if (length > 0 && length + bytes > maxBytes)
+                if (rotation.IsDue(length, bytes))
                 {
                     Rotate();
                 }
                 writer.Write(text);
                 writer.Flush();
                 length += bytes;
+                pending.Dequeue();
             }
-            catch (Exception)
-            {
-                // The log has nowhere to report its own failure; reopen on the next line.
-                CloseWriter();
-            }
+        }
+        catch (Exception)
+        {
+            // The log has nowhere to report its own failure; reopen on the next line.
+            CloseWriter();
         }
     }
 
@@ -121,22 +149,57 @@ public sealed class FileLoggerProvider : ILoggerProvider
         _ => "NONE",
     };
 
-    /// <summary>Renames the full log to <c>.1</c> and starts a new one; when the rename is
-    /// refused, lines go on into the full file until the next limit.</summary>
+    /// <summary>
+    /// Opens the log to append. A link, pipe or folder at its name is moved aside first, never
+    /// written through (and the new log says so); when it cannot be moved, this run keeps no log.
+    /// </summary>
+    private StreamWriter? Open()
+    {
+        var kind = FileKinds.Of(FilePath);
+        string? note = null;
+        if (kind is not (FileKind.File or FileKind.Missing))
+        {
+            var aside = FilePath + AtomicFile.InTheWayMarker + clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                if (kind == FileKind.Folder)
+                {
+                    Directory.Move(FilePath, aside);
+                }
+                else
+                {
+                    File.Move(FilePath, aside);
+                }
+            }
+            catch (Exception e) when (AtomicFile.IsFileSystemError(e))
+            {
+                refused = true;
+                pending.Clear();
+                return null;
+            }
+            note = $"{Stamp()} WARN {EngineServices.LogCategory}: {FilePath} was a {FileKinds.Describe(kind)}, not a log file: moved it aside to {aside} without writing through it\n";
+        }
+
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        length = stream.Length;
+        var opened = new StreamWriter(stream, Utf8);
+        if (note is not null)
+        {
+            opened.Write(note);
+            opened.Flush();
+            length += Utf8.GetByteCount(note);
+        }
+        return opened;
+    }
+
+    /// <summary>Starts a new log by the rotation rule; when the rename is refused, lines go on
+    /// into the full file.</summary>
     private void Rotate()
     {
         CloseWriter();
-        try
-        {
-            File.Move(FilePath, FilePath + PreviousSuffix, overwrite: true);
-        }
-        catch (Exception)
-        {
-            // Logging must not stop over its own housekeeping.
-        }
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        writer = new StreamWriter(stream, Utf8);
-        length = stream.Length >= maxBytes ? 0 : stream.Length;
+        // Logging must not stop over its own housekeeping.
+        _ = rotation.Rotate(length);
+        writer = Open() ?? throw new IOException("The log cannot be opened again.");
     }
 
     private void CloseWriter()

@@ -10,6 +10,9 @@ public sealed class AppDataFolder
 {
     public const string AppName = "Morvane";
 
+    /// <summary>The start of the name of the file the write check makes (and removes) at start.</summary>
+    public const string ProbePrefix = ".write-probe-";
+
     private AppDataFolder(string fullPath, string? problem)
     {
         FullPath = fullPath;
@@ -82,9 +85,10 @@ public sealed class AppDataFolder
             return new AppDataFolder(fullPath, $"the folder cannot be created: {ex.Message}");
         }
 
+        ClearStaleProbes(fullPath);
         try
         {
-            var probe = Path.Combine(fullPath, ".write-probe-" + Path.GetRandomFileName());
+            var probe = Path.Combine(fullPath, ProbePrefix + Path.GetRandomFileName());
             using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             stream.WriteByte(0);
             stream.Flush();
@@ -95,6 +99,26 @@ public sealed class AppDataFolder
         }
 
         return new AppDataFolder(fullPath, null);
+    }
+
+    /// <summary>Removes write-check files that a kill during an earlier start left behind. Only
+    /// the entries themselves go: a link there is unlinked, never followed.</summary>
+    private static void ClearStaleProbes(string fullPath)
+    {
+        try
+        {
+            foreach (var stale in Directory.EnumerateFileSystemEntries(fullPath, ProbePrefix + "*"))
+            {
+                if (FileKinds.Of(stale) != FileKind.Folder)
+                {
+                    File.Delete(stale);
+                }
+            }
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            // The probe below says whether the folder takes writes; a stale one is tried again next start.
+        }
     }
 
     /// <summary>A file-system refusal, or a path the system cannot take at all (a given --data-dir).</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Engine.Logging;
 
 namespace Morvane.Engine.Services;
@@ -41,7 +42,8 @@ public static class AtomicFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(files);
         var target = Path.GetFullPath(path);
-        var temp = WriteTemporary(target + TempSuffix, data, files);
+        logger ??= NullLogger.Instance;
+        var temp = WriteTemporary(target + TempSuffix, data, files, logger);
         try
         {
             beforeSwap?.Invoke();
@@ -108,7 +110,7 @@ public static class AtomicFile
 
         ClearTheWay(target, logger, clock);
 
-        var targetExisted = File.Exists(target);
+        var targetExisted = IsThere(target);
         var unreadable = false;
         if (targetExisted)
         {
@@ -130,7 +132,7 @@ public static class AtomicFile
 
         // A missing target with a backup present is a file moved aside (or lost some other way);
         // the backup is the last good state.
-        if (File.Exists(backup))
+        if (IsThere(backup))
         {
             switch (TryReadOne(backup, parse, files, out var read, out var backupError))
             {
@@ -193,17 +195,25 @@ public static class AtomicFile
 
         foreach (var name in new[] { target, target + BackupSuffix })
         {
-            if (Directory.Exists(name))
+            switch (FileKinds.Of(name))
             {
-                MoveAside(name, InTheWayMarker, null, logger, clock);
+                case FileKind.Folder:
+                    MoveAside(name, InTheWayMarker, null, logger, clock);
+                    break;
+                case FileKind.Link or FileKind.Special:
+                    MoveAsideUnfollowed(name, logger, clock);
+                    break;
             }
         }
 
         var temporaries = new List<string> { target + TempSuffix, target + BackupSuffix + TempSuffix };
         try
         {
-            temporaries.AddRange(Directory.EnumerateFileSystemEntries(folder, Path.GetFileName(target) + TempSuffix + "-*")
-                .Where(name => !name.Contains(InTheWayMarker, StringComparison.Ordinal)));
+            foreach (var stem in new[] { target + TempSuffix, target + BackupSuffix + TempSuffix })
+            {
+                temporaries.AddRange(Directory.EnumerateFileSystemEntries(folder, Path.GetFileName(stem) + "-*")
+                    .Where(name => !name.Contains(InTheWayMarker, StringComparison.Ordinal)));
+            }
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
@@ -212,34 +222,66 @@ public static class AtomicFile
 
         foreach (var temp in temporaries)
         {
-            if (File.Exists(temp))
+            switch (FileKinds.Of(temp))
             {
-                if (TryDelete(temp))
-                {
-                    EngineLog.LeftoverTempRemoved(logger, temp);
-                }
-                else
-                {
+                // Deleting a link or a pipe removes the entry only, never what it leads to.
+                case FileKind.File or FileKind.Link or FileKind.Special:
+                    if (TryDelete(temp))
+                    {
+                        EngineLog.LeftoverTempRemoved(logger, temp);
+                    }
+                    else
+                    {
+                        MoveAside(temp, InTheWayMarker, null, logger, clock);
+                    }
+                    break;
+                case FileKind.Folder when !TryDeleteEmptyFolder(temp):
                     MoveAside(temp, InTheWayMarker, null, logger, clock);
-                }
-            }
-            else if (Directory.Exists(temp) && !TryDeleteEmptyFolder(temp))
-            {
-                MoveAside(temp, InTheWayMarker, null, logger, clock);
+                    break;
             }
         }
     }
 
-    private static string WriteTemporary(string temp, ReadOnlySpan<byte> data, FileOps files)
+    /// <summary>
+    /// Moves a link, named pipe, device or socket standing at a data file's name out of the way
+    /// without opening it or following it; true when the name is free again.
+    /// </summary>
+    internal static bool MoveAsideUnfollowed(string path, ILogger logger, TimeProvider? clock = null)
+    {
+        var kind = FileKinds.Of(path);
+        var aside = MoveAside(path, InTheWayMarker, null, logger, clock ?? TimeProvider.System, quiet: true);
+        if (aside is null)
+        {
+            EngineLog.NotAFileStuck(logger, path, FileKinds.Describe(kind));
+            return false;
+        }
+        EngineLog.NotAFileMovedAside(logger, path, FileKinds.Describe(kind), aside);
+        return true;
+    }
+
+    /// <summary>Something other than a folder stands at the name: a file to read, or a link or
+    /// special file that could not be moved aside and is then refused as unreadable.</summary>
+    private static bool IsThere(string path) => FileKinds.Of(path) is not (FileKind.Missing or FileKind.Folder);
+
+    /// <summary>
+    /// Creates <paramref name="temp"/> afresh and writes the data there; the create fails on any
+    /// entry already at the name, so a link planted there is never written through. Such a link
+    /// or special file is moved aside (and logged, once, since it is then gone), and the data goes
+    /// to a fresh name beside it.
+    /// </summary>
+    private static string WriteTemporary(string temp, ReadOnlySpan<byte> data, FileOps files, ILogger logger)
     {
         try
         {
             files.WriteDurably(temp, data);
             return temp;
         }
-        catch (Exception e) when (IsFileSystemError(e) && (Directory.Exists(temp) || File.Exists(temp)))
+        catch (Exception e) when (IsFileSystemError(e) && !FileKinds.IsMissing(temp))
         {
-            // Something that cannot be cleared stands at the usual name: write beside it.
+            if (FileKinds.Of(temp) is FileKind.Link or FileKind.Special)
+            {
+                MoveAsideUnfollowed(temp, logger);
+            }
             var beside = temp + "-" + Path.GetRandomFileName();
             files.WriteDurably(beside, data);
             return beside;
@@ -248,27 +290,28 @@ public static class AtomicFile
 
     /// <summary>Copies the current file to the backup by a flushed temporary and a rename, so the
     /// backup is always whole. Failing that, the old backup stays and the write goes on.</summary>
-    private static void KeepBackup(string target, FileOps files, ILogger? logger)
+    private static void KeepBackup(string target, FileOps files, ILogger logger)
     {
-        if (!File.Exists(target))
+        // Only a regular file is copied: a link put in its place is replaced, never read through.
+        if (FileKinds.Of(target) != FileKind.File)
         {
             return;
         }
 
         var backup = target + BackupSuffix;
-        var temp = backup + TempSuffix;
+        string? temp = null;
         try
         {
-            files.WriteDurably(temp, files.ReadAllBytes(target));
+            temp = WriteTemporary(backup + TempSuffix, files.ReadAllBytes(target), files, logger);
             files.Rename(temp, backup);
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
-            TryDelete(temp);
-            if (logger is not null)
+            if (temp is not null)
             {
-                EngineLog.BackupNotKept(logger, backup, target, e.Message);
+                TryDelete(temp);
             }
+            EngineLog.BackupNotKept(logger, backup, target, e.Message);
         }
     }
 
@@ -300,6 +343,12 @@ public static class AtomicFile
         out Exception? error)
     {
         value = default;
+        if (FileKinds.Of(path) is var kind && kind != FileKind.File)
+        {
+            error = new IOException($"it is a {FileKinds.Describe(kind)}, not a regular file");
+            return ReadResult.Unreadable;
+        }
+
         byte[] bytes;
         try
         {
@@ -331,19 +380,20 @@ public static class AtomicFile
         }
     }
 
-    private static void MoveAside(string path, string marker, Exception? reason, ILogger logger, TimeProvider clock)
+    private static string? MoveAside(string path, string marker, Exception? reason, ILogger logger, TimeProvider clock, bool quiet = false)
     {
         var stamp = clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = path + marker + stamp;
         // Never overwrite an earlier file moved aside: each one may be someone's lost progress.
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        for (var n = 2; !FileKinds.IsMissing(aside); n++)
         {
             aside = string.Create(CultureInfo.InvariantCulture, $"{path}{marker}{stamp}-{n}");
         }
 
         try
         {
-            if (Directory.Exists(path))
+            // A rename moves the entry itself: a link goes aside as a link, unfollowed.
+            if (FileKinds.Of(path) == FileKind.Folder)
             {
                 Directory.Move(path, aside);
             }
@@ -352,6 +402,10 @@ public static class AtomicFile
                 File.Move(path, aside);
             }
 
+            if (quiet)
+            {
+                return aside;
+            }
             if (reason is null)
             {
                 EngineLog.InTheWayMovedAside(logger, path, aside);
@@ -360,9 +414,14 @@ public static class AtomicFile
             {
                 EngineLog.StoreCorrupt(logger, path, aside, reason);
             }
+            return aside;
         }
         catch (Exception ex) when (IsFileSystemError(ex))
         {
+            if (quiet)
+            {
+                return null;
+            }
             if (reason is null)
             {
                 EngineLog.InTheWayStuck(logger, path, ex.Message);
@@ -371,6 +430,7 @@ public static class AtomicFile
             {
                 EngineLog.StoreMoveAsideFailed(logger, path, reason, ex.Message);
             }
+            return null;
         }
     }
 
@@ -379,7 +439,7 @@ public static class AtomicFile
         try
         {
             File.Delete(path);
-            return !File.Exists(path);
+            return FileKinds.IsMissing(path);
         }
         catch (Exception e) when (IsFileSystemError(e))
         {

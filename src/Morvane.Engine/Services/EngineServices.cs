@@ -15,6 +15,7 @@ public sealed class EngineServices : IDisposable
     public const string GameLogCategory = "Morvane.Game";
 
     private ISoundPlayer? sounds;
+    private DataFolderLock? folderLock;
 
     /// <summary>The data folder in use; null when the services keep nothing on disk.</summary>
     public AppDataFolder? DataFolder { get; set; }
@@ -58,18 +59,26 @@ public sealed class EngineServices : IDisposable
     /// read-only folder) what is there is still read, so the player keeps their progress; writes
     /// are tried at every save point, and <see cref="Storage"/> reports the failure from the
     /// start. A blank <paramref name="dataDir"/> is refused (ArgumentException) rather than read
-    /// as "not given".
+    /// as "not given". The folder is locked for this program until <see cref="Dispose"/>; when
+    /// another running program holds it, <see cref="DataFolderInUseException"/> is thrown before
+    /// anything there is read or written.
     /// </summary>
     public static EngineServices CreateDefault(string? dataDir, ILoggerFactory loggerFactory)
     {
         ArgumentNullException.ThrowIfNull(loggerFactory);
-        var folder = AppDataFolder.Open(dataDir);
+        var path = AppDataFolder.Resolve(dataDir, Environment.GetEnvironmentVariable);
+        var folderLock = DataFolderLock.Acquire(path);
+        var folder = AppDataFolder.Prepare(path);
         if (Directory.Exists(folder.FullPath))
         {
             loggerFactory.AddProvider(new FileLoggerProvider(folder.FullPath));
         }
 
         var logger = loggerFactory.CreateLogger(LogCategory);
+        if (folderLock.Problem is { } unlocked)
+        {
+            EngineLog.DataFolderUnlocked(logger, unlocked);
+        }
         var storage = new StorageStatus();
         if (!folder.IsWritable)
         {
@@ -89,6 +98,7 @@ public sealed class EngineServices : IDisposable
             Sleeper = new ThreadSleeper(),
             Logger = loggerFactory,
             ErrorLog = new ErrorLog(loggerFactory.CreateLogger(GameLogCategory)),
+            folderLock = folderLock,
         };
     }
 
@@ -111,5 +121,7 @@ public sealed class EngineServices : IDisposable
     {
         Store.Save();
         (Analytics as IDisposable)?.Dispose();
+        folderLock?.Dispose();
+        folderLock = null;
     }
 }

@@ -10,19 +10,22 @@ internal class FileOps
 
     public virtual byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    /// <summary>Creates or truncates <paramref name="path"/>, writes <paramref name="data"/> and
-    /// flushes it to the disk. A write that fails leaves no half file behind.</summary>
+    /// <summary>Creates <paramref name="path"/>, which must not exist yet (not even as a link: the
+    /// create fails rather than follow it), writes <paramref name="data"/> and flushes it to the
+    /// disk. A write that fails leaves no half file behind.</summary>
     public virtual void WriteDurably(string path, ReadOnlySpan<byte> data)
     {
+        var created = false;
         try
         {
-            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            created = true;
             stream.Write(data);
             stream.Flush(flushToDisk: true);
         }
         catch (Exception e) when (AtomicFile.IsFileSystemError(e))
         {
-            if (File.Exists(path))
+            if (created)
             {
                 try
                 {

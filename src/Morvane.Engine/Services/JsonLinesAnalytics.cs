@@ -21,14 +21,13 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     public const long DefaultMaxBytes = 1024 * 1024;
 
     /// <summary>The suffix of the one previous file kept.</summary>
-    public const string PreviousSuffix = ".1";
+    public const string PreviousSuffix = FileRotation.PreviousSuffix;
 
     private readonly ILogger logger;
     private readonly TimeProvider clock;
-    private readonly long maxBytes;
+    private readonly FileRotation rotation;
     private FileStream? stream;
     private bool failureLogged;
-    private bool rotationFailed;
     private bool disposed;
 
     public JsonLinesAnalytics(string folder, ILogger logger, TimeProvider? clock = null, long maxBytes = DefaultMaxBytes)
@@ -38,8 +37,8 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         this.logger = logger;
         this.clock = clock ?? TimeProvider.System;
-        this.maxBytes = maxBytes;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        rotation = new FileRotation(FilePath, maxBytes);
     }
 
     public string FilePath { get; }
@@ -81,10 +80,9 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         try
         {
             stream ??= Open();
-            if (stream.Length > 0 && stream.Length + line.Length > maxBytes && !rotationFailed)
+            if (rotation.IsDue(stream.Length, line.Length))
             {
                 Rotate();
-                rotationFailed = stream.Length + line.Length > maxBytes;
             }
 
             start = stream.Length;
@@ -105,9 +103,17 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         }
     }
 
-    /// <summary>Opens the file at its end, first cutting a last line that a crash left torn.</summary>
+    /// <summary>
+    /// Opens the file at its end, first cutting a last line that a crash left torn. A link, pipe
+    /// or folder at its name is moved aside first and never appended to.
+    /// </summary>
     private FileStream Open()
     {
+        if (FileKinds.Of(FilePath) is not (FileKind.File or FileKind.Missing) && !AtomicFile.MoveAsideUnfollowed(FilePath, logger, clock))
+        {
+            throw new IOException($"{FilePath} is not a regular file and cannot be moved aside");
+        }
+
         // Unbuffered: every line is one write call, never split over two.
         var opened = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
         try
@@ -152,18 +158,15 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         return 0;
     }
 
-    /// <summary>Starts a new file; the full one replaces the previous one as <c>.1</c>. When
-    /// that cannot be renamed the reports go on into the full file rather than nowhere.</summary>
+    /// <summary>Starts a new file by the rotation rule; when the full one cannot be renamed the
+    /// reports go on into it rather than nowhere.</summary>
     private void Rotate()
     {
+        var length = stream!.Length;
         CloseStream();
-        try
+        if (rotation.Rotate(length) is { } refused)
         {
-            File.Move(FilePath, FilePath + PreviousSuffix, overwrite: true);
-        }
-        catch (Exception e) when (AtomicFile.IsFileSystemError(e))
-        {
-            EngineLog.AnalyticsWriteFailed(logger, FilePath + PreviousSuffix, e);
+            EngineLog.AnalyticsWriteFailed(logger, FilePath + PreviousSuffix, refused);
         }
         stream = Open();
     }

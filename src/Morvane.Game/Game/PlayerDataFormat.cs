@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using System.Globalization;
 using System.Runtime.Serialization;
 using System.Text;
 
@@ -144,25 +145,35 @@ internal static class PlayerDataFormat
         try
         {
             CheckMembers(record);
+            // An edited save, or one written by a build that let the numbers wrap, is brought into
+            // the range the store keeps; a number that is no number at all makes no save.
             return new PlayerData
             {
-                level = record.GetInt32("level"),
-                highscore = record.GetInt32("highscore"),
-                coins = record.GetInt32("coins"),
-                maxEnergy = record.GetSingle("maxEnergy"),
-                energyFillrate = record.GetSingle("energyFillrate"),
-                maxSpeed = record.GetSingle("maxSpeed"),
-                acceleration = record.GetSingle("acceleration"),
-                deceleration = record.GetSingle("deceleration"),
+                level = Player.ClampLevel(record.GetInt32("level")),
+                highscore = Player.ClampCoins(record.GetInt32("highscore")),
+                coins = Player.ClampCoins(record.GetInt32("coins")),
+                maxEnergy = Finite(record, "maxEnergy"),
+                energyFillrate = Finite(record, "energyFillrate"),
+                maxSpeed = Finite(record, "maxSpeed"),
+                acceleration = Finite(record, "acceleration"),
+                deceleration = Finite(record, "deceleration"),
                 vibration = record.GetBoolean("vibration"),
                 tutorialPlayed = record.GetBoolean("tutorialPlayed"),
-                failCounter = record.GetInt32("failCounter"),
+                failCounter = Math.Max(0, record.GetInt32("failCounter")),
             };
         }
         catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or InvalidCastException)
         {
             throw new InvalidDataException($"its {ClassName} record does not have the save file's members ({e.Message})", e);
         }
+    }
+
+    private static float Finite(ClassRecord record, string member)
+    {
+        var value = record.GetSingle(member);
+        return float.IsFinite(value)
+            ? value
+            : throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"its {member} is {value}, not a finite number"));
     }
 
     private static void CheckMembers(ClassRecord record)

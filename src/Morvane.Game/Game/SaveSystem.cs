@@ -50,9 +50,9 @@ public static class SaveSystem
     {
         var path = SavePath(dataFolder);
         var backup = path + AtomicFile.BackupSuffix;
-        if (!File.Exists(path) && !Directory.Exists(path))
+        if (FileKinds.IsMissing(path))
         {
-            if (File.Exists(backup) || Directory.Exists(backup))
+            if (!FileKinds.IsMissing(backup))
             {
                 return RestoreBackup(path, backup);
             }
@@ -116,9 +116,10 @@ public static class SaveSystem
     /// that is not a readable file of a save's size.</summary>
     private static byte[] ReadSaveBytes(string path)
     {
-        if (Directory.Exists(path))
+        // A named pipe would hold the read for ever, and a link leads out of the data folder.
+        if (FileKinds.Of(path) is var kind && kind != FileKind.File)
         {
-            throw new InvalidDataException($"{path} is not a save file: it is a folder");
+            throw new InvalidDataException($"{path} is not a save file: it is a {FileKinds.Describe(kind)}");
         }
         try
         {

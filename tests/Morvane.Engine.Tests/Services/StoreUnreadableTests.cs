@@ -62,9 +62,10 @@ public sealed class StoreUnreadableTests : IDisposable
     }
 
     [Fact]
-    public void A_real_input_output_error_is_taken_for_an_unreadable_file()
+    public void A_link_to_a_file_that_fails_to_read_is_moved_aside_unread()
     {
-        // Reading a process's memory file at offset 0 fails with EIO: a failing disk, for real.
+        // Reading a process's memory file at offset 0 fails with EIO, as a failing disk does; a
+        // link is no data file, so it goes aside before anything reads through it.
         if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/mem"))
         {
             return;
@@ -74,8 +75,9 @@ public sealed class StoreUnreadableTests : IDisposable
 
         var store = new FileKeyValueStore(folder.FullPath, log, status: status);
 
-        Assert.Equal(FileReadOutcome.Unreadable, store.Outcome);
-        Assert.NotNull(new FileInfo(StorePath).LinkTarget);
-        Assert.Contains(Unreadable, log.EventIds);
+        Assert.Equal(FileReadOutcome.Missing, store.Outcome);
+        Assert.DoesNotContain(Unreadable, log.EventIds);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.FullPath, "store.json.in-the-way-*"));
+        Assert.Equal("/proc/self/mem", new FileInfo(aside).LinkTarget);
     }
 }

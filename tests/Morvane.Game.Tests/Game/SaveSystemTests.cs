@@ -3,6 +3,7 @@ using Morvane.Engine;
 using Morvane.Engine.Services;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing;
+using Morvane.Testing.Storage;
 
 namespace Morvane.Game.Tests.Game;
 
@@ -21,9 +22,9 @@ public sealed class SaveSystemTests : IDisposable
     private static Player NewPlayer(World world)
     {
         var player = world.CreateGameObject("Progress").AddComponent<Player>();
-        player.level = -3;
+        player.level = Player.MaxLevel;
         player.highscore = 123456;
-        player.coins = int.MaxValue;
+        player.coins = Player.MaxCoins;
         player.maxEnergy = 12.5f;
         player.energyFillrate = -0.25f;
         player.maxSpeed = float.MaxValue;
@@ -104,9 +105,9 @@ public sealed class SaveSystemTests : IDisposable
         expected.AddRange(new byte[] { 8, 8, 8, 11, 11, 11, 11, 11, 1, 1, 8 });
         Int(2);
         // The values inline, little-endian.
-        Int(-3);
+        Int(999_999);
         Int(123456);
-        Int(int.MaxValue);
+        Int(999_999_999);
         foreach (var f in new[] { 12.5f, -0.25f, float.MaxValue, float.Epsilon, 3f })
         {
             expected.AddRange(BitConverter.GetBytes(f));
@@ -211,9 +212,10 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_cannot_be_read_is_a_clear_error_and_is_left_alone()
+    public void A_save_linked_to_a_file_that_fails_to_read_is_a_clear_error_unread_and_left_alone()
     {
-        // Reading a process's memory file at offset 0 fails with an I/O error, as a failing disk does.
+        // Reading a process's memory file at offset 0 fails with an I/O error, as a failing disk
+        // does; the link is refused before any read.
         if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/mem"))
         {
             return;
@@ -222,8 +224,7 @@ public sealed class SaveSystemTests : IDisposable
 
         var error = Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
 
-        Assert.StartsWith(SaveFile + " cannot be read", error.Message, StringComparison.Ordinal);
-        Assert.IsAssignableFrom<IOException>(error.InnerException);
+        Assert.StartsWith(SaveFile + " is not a save file: it is a link", error.Message, StringComparison.Ordinal);
         Assert.NotNull(new FileInfo(SaveFile).LinkTarget);
     }
 
@@ -324,6 +325,92 @@ public sealed class SaveSystemTests : IDisposable
         {
             game.Dispose();
         }
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MinValue, int.MaxValue, -5, Player.MaxLevel, 0, Player.MaxCoins, 0)]
+    [InlineData(int.MinValue, int.MaxValue, int.MinValue, int.MaxValue, 1, Player.MaxCoins, 0, int.MaxValue)]
+    [InlineData(0, -1, 1_000_000_000, 3, 1, 0, Player.MaxCoins, 3)]
+    public void Numbers_out_of_range_in_a_save_come_back_clamped_as_the_store_clamps_them(
+        int level, int coins, int highscore, int fails, int wantLevel, int wantCoins, int wantHighscore, int wantFails)
+    {
+        File.WriteAllBytes(SaveFile, PlayerDataFormat.Write(new PlayerData { level = level, coins = coins, highscore = highscore, failCounter = fails }));
+
+        var loaded = SaveSystem.LoadPlayer(folder.FullPath)!;
+
+        Assert.Equal((wantLevel, wantCoins, wantHighscore, wantFails), (loaded.level, loaded.coins, loaded.highscore, loaded.failCounter));
+    }
+
+    [Theory]
+    [InlineData("maxEnergy", float.NaN)]
+    [InlineData("maxSpeed", float.PositiveInfinity)]
+    [InlineData("deceleration", float.NegativeInfinity)]
+    public void A_save_holding_a_number_that_is_not_finite_is_refused_and_the_backup_plays(string member, float value)
+    {
+        var good = new PlayerData { level = 4, coins = 9, maxSpeed = 6 };
+        var bad = member switch
+        {
+            "maxEnergy" => good with { maxEnergy = value },
+            "maxSpeed" => good with { maxSpeed = value },
+            _ => good with { deceleration = value },
+        };
+        File.WriteAllBytes(SaveFile, PlayerDataFormat.Write(bad));
+        File.WriteAllBytes(SaveFile + ".bak", PlayerDataFormat.Write(good));
+
+        var error = Assert.Throws<InvalidDataException>(() => SaveSystem.LoadPlayer(folder.FullPath));
+        Assert.Contains($"its {member} is", error.Message, StringComparison.Ordinal);
+
+        Assert.Equal(good, SaveSystem.LoadPlayerOrDefaults(folder.FullPath, new ListLogger()));
+        Assert.Single(Directory.GetFiles(folder.FullPath, "Morvane.save.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("Morvane.save", "fifo")]
+    [InlineData("Morvane.save", "link")]
+    [InlineData("Morvane.save.bak", "fifo")]
+    public void A_pipe_or_link_at_the_saves_name_is_refused_never_read_and_the_forgiving_read_moves_it_aside(string name, string kind)
+    {
+        var outside = folder.File("outside.bin");
+        File.WriteAllBytes(outside, PlayerDataFormat.Write(new PlayerData { level = 77 }));
+        var planted = folder.File(name);
+        if (kind == "fifo")
+        {
+            SpecialFiles.MakeFifo(planted);
+        }
+        else
+        {
+            File.CreateSymbolicLink(planted, outside);
+        }
+
+        var error = SpecialFiles.Finishes(() => Record.Exception(() => SaveSystem.LoadPlayer(folder.FullPath)), 30, planted);
+        Assert.IsType<InvalidDataException>(error);
+        Assert.Contains(kind == "fifo" ? "named pipe" : "link", error.Message, StringComparison.Ordinal);
+
+        var loaded = SpecialFiles.Finishes(() => SaveSystem.LoadPlayerOrDefaults(folder.FullPath, new ListLogger()), 30, planted);
+        Assert.Equal(new PlayerData(null), loaded);
+        Assert.Equal(FileKind.Missing, FileKinds.Of(planted));
+        Assert.Single(Directory.GetFileSystemEntries(folder.FullPath, name + ".in-the-way-*"));
+        Assert.Equal(77, PlayerDataFormat.Read(File.ReadAllBytes(outside), "outside")!.level);
+    }
+
+    [Theory]
+    [InlineData("Morvane.save.tmp")]
+    [InlineData("Morvane.save.bak.tmp")]
+    public void A_link_planted_at_a_temporary_name_is_never_written_through(string name)
+    {
+        SaveSystem.SavePlayer(null, folder.FullPath);
+        var outside = folder.File("outside.txt");
+        File.WriteAllText(outside, "someone else's file");
+        File.CreateSymbolicLink(folder.File(name), outside);
+
+        var player = NewPlayer(new World(EngineServices.CreateForTests()));
+        SaveSystem.SavePlayer(player, folder.FullPath);
+        SaveSystem.SavePlayer(player, folder.FullPath);
+
+        Assert.Equal("someone else's file", File.ReadAllText(outside));
+        Assert.Equal(FileKind.File, FileKinds.Of(SaveFile));
+        Assert.Equal(FileKind.File, FileKinds.Of(SaveFile + ".bak"));
+        Assert.Equal(new PlayerData(player), SaveSystem.LoadPlayer(folder.FullPath));
     }
 
     private byte[] ValidSave()
