@@ -150,26 +150,19 @@ public sealed class FileLoggerProvider : ILoggerProvider
     };
 
     /// <summary>
-    /// Opens the log to append. A link, pipe or folder at its name is moved aside first, never
-    /// written through (and the new log says so); when it cannot be moved, this run keeps no log.
+    /// Opens the log to append. A link or pipe at its name is moved aside first, never written
+    /// through (and the new log says so); when it cannot be moved, this run keeps no log.
     /// </summary>
     private StreamWriter? Open()
     {
         var kind = FileKinds.Of(FilePath);
         string? note = null;
-        if (kind is not (FileKind.File or FileKind.Missing))
+        if (kind is FileKind.Link or FileKind.Special)
         {
             var aside = FilePath + AtomicFile.InTheWayMarker + clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             try
             {
-                if (kind == FileKind.Folder)
-                {
-                    Directory.Move(FilePath, aside);
-                }
-                else
-                {
-                    File.Move(FilePath, aside);
-                }
+                File.Move(FilePath, aside);
             }
             catch (Exception e) when (AtomicFile.IsFileSystemError(e))
             {

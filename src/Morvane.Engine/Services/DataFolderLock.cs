@@ -14,9 +14,11 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "morvane.lock";
 
-    /// <summary>The system's "in use by another process" error, on Windows and as .NET reports
-    /// a lock held elsewhere on Unix.</summary>
+    /// <summary>Windows' "in use by another process" error.</summary>
     private const int SharingViolation = unchecked((int)0x80070020);
+
+    /// <summary>What a lock held elsewhere gives on Unix: "would block", 11 on Linux and 35 on macOS.</summary>
+    private static readonly int WouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
 
     private readonly FileStream? held;
 
@@ -50,7 +52,7 @@ public sealed class DataFolderLock : IDisposable
             }
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1), null);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult == (OperatingSystem.IsWindows() ? SharingViolation : WouldBlock))
         {
             throw new DataFolderInUseException(
                 string.Create(CultureInfo.InvariantCulture, $"another copy of the game is running on the data folder {folder}"), e);

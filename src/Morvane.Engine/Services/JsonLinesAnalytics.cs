@@ -104,12 +104,12 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     }
 
     /// <summary>
-    /// Opens the file at its end, first cutting a last line that a crash left torn. A link, pipe
-    /// or folder at its name is moved aside first and never appended to.
+    /// Opens the file at its end, first cutting a last line that a crash left torn. A link or
+    /// pipe at its name is moved aside first and never appended to.
     /// </summary>
     private FileStream Open()
     {
-        if (FileKinds.Of(FilePath) is not (FileKind.File or FileKind.Missing) && !AtomicFile.MoveAsideUnfollowed(FilePath, logger, clock))
+        if (FileKinds.Of(FilePath) is FileKind.Link or FileKind.Special && !AtomicFile.MoveAsideUnfollowed(FilePath, logger, clock))
         {
             throw new IOException($"{FilePath} is not a regular file and cannot be moved aside");
         }
