@@ -1,4 +1,5 @@
 using Morvane.App;
+using Morvane.Engine.Services;
 
 namespace Morvane.Game.Tests.Support;
 
@@ -12,13 +13,16 @@ internal sealed class ProgramRun
 
     public StringWriter Errors { get; } = new();
 
+    /// <summary>Given the run's services before its scene starts: a failing disk or store goes in here.</summary>
+    public Action<EngineServices>? Configure { get; init; }
+
     /// <summary>Parses <paramref name="args"/> (which must parse) and runs them; the exit code.</summary>
     public int Run(params string[] args)
     {
         var code = 0;
         var parse = GameCommand.Create(options =>
         {
-            code = GameRunner.Run(options, Output, Errors);
+            code = GameRunner.Run(options, Output, Errors, Configure);
             return code;
         }).Parse(args);
         Assert.Empty(parse.Errors);
