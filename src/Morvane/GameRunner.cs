@@ -64,8 +64,8 @@ internal static class GameRunner
         }
         catch (DataFolderInUseException e)
         {
-            var message = $"Morvane: {e.Message}; close it first, or give this one its own --data-dir.";
-            errors.WriteLine(message);
+            var message = $"{char.ToUpperInvariant(e.Message[0])}{e.Message[1..]}; close it first, or give this one its own --data-dir.";
+            errors.WriteLine($"Morvane: {e.Message}; close it first, or give this one its own --data-dir.");
             if (!options.Headless)
             {
                 MessageWindow.Show(message, options.Frames, options.Screenshot);

@@ -59,35 +59,52 @@ public sealed class DataFolderEntriesTests(ITestOutputHelper output) : IDisposab
     }
 
     [Theory]
-    [InlineData(JsonLinesAnalytics.FileName)]
-    [InlineData(FileLoggerProvider.FileName)]
-    public void An_append_file_that_is_a_link_is_moved_aside_and_a_real_file_takes_its_place(string name)
+    [InlineData(JsonLinesAnalytics.FileName, "link")]
+    [InlineData(FileLoggerProvider.FileName, "link")]
+    [InlineData(JsonLinesAnalytics.FileName, "pipe")]
+    [InlineData(FileLoggerProvider.FileName, "pipe")]
+    public void An_append_file_that_is_a_link_or_pipe_is_moved_aside_and_a_real_file_takes_its_place(string name, string kind)
     {
         var outside = Outside("untouched\n");
-        File.CreateSymbolicLink(folder.File(name), outside);
-
-        if (name == JsonLinesAnalytics.FileName)
+        var planted = folder.File(name);
+        if (kind == "link")
         {
-            using var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock);
-            analytics.GameStarted("1");
-            analytics.GameStarted("2");
+            File.CreateSymbolicLink(planted, outside);
         }
         else
         {
-            using var provider = new FileLoggerProvider(folder.FullPath, clock: clock);
-            var logger = provider.CreateLogger("Test");
-            EngineLog.GameError(logger, "first");
-            EngineLog.GameError(logger, "second");
+            SpecialFiles.MakeFifo(planted);
         }
 
+        var analytics = name == JsonLinesAnalytics.FileName;
+        SpecialFiles.Finishes(() => analytics ? Report() : Log(), 30, planted);
+
         Assert.Equal("untouched\n", File.ReadAllText(outside));
-        Assert.Equal(FileKind.File, FileKinds.Of(folder.File(name)));
-        Assert.Equal(outside, new FileInfo(Assert.Single(Directory.GetFileSystemEntries(folder.FullPath, name + ".in-the-way-*"))).LinkTarget);
-        var text = File.ReadAllText(folder.File(name));
-        Assert.Contains(name == JsonLinesAnalytics.FileName ? "\"level\":\"2\"" : "second", text, StringComparison.Ordinal);
-        // Said once: by the game's log for the analytics, by the new log itself for the log.
-        Assert.Equal(name == JsonLinesAnalytics.FileName ? 1 : 0, log.EventIds.Count(id => id == NotAFileMovedAside));
-        Assert.Equal(name == JsonLinesAnalytics.FileName ? 0 : 1, text.Split('\n').Count(l => l.Contains("not a log file", StringComparison.Ordinal)));
+        Assert.Equal(FileKind.File, FileKinds.Of(planted));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.FullPath, name + ".in-the-way-*"));
+        Assert.Equal(kind == "link" ? FileKind.Link : FileKind.Special, FileKinds.Of(aside));
+        var text = File.ReadAllText(planted);
+        Assert.Contains(analytics ? "\"level\":\"2\"" : "second", text, StringComparison.Ordinal);
+        // Said once: in the game's log for the analytics, in the new log itself for the log.
+        Assert.Equal(analytics ? 1 : 0, log.EventIds.Count(id => id == NotAFileMovedAside));
+        Assert.Equal(analytics ? 0 : 1, text.Split('\n').Count(l => l.Contains("not a log file", StringComparison.Ordinal)));
+    }
+
+    private bool Report()
+    {
+        using var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock);
+        analytics.GameStarted("1");
+        analytics.GameStarted("2");
+        return true;
+    }
+
+    private bool Log()
+    {
+        using var provider = new FileLoggerProvider(folder.FullPath, clock: clock);
+        var logger = provider.CreateLogger("Test");
+        EngineLog.GameError(logger, "first");
+        EngineLog.GameError(logger, "second");
+        return true;
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text;
 using Morvane.Engine;
 using Morvane.Engine.Services;
@@ -325,6 +326,31 @@ public sealed class SaveSystemTests : IDisposable
         {
             game.Dispose();
         }
+    }
+
+    [Fact]
+    public void Every_field_of_the_player_is_a_member_of_the_save_and_travels_through_it()
+    {
+        const BindingFlags Fields = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        var playerFields = typeof(Player).GetFields(Fields);
+        var recordFields = typeof(PlayerData).GetFields(Fields);
+
+        Assert.Equal(playerFields.Select(f => (f.Name, f.FieldType)), recordFields.Select(f => (f.Name, f.FieldType)));
+        Assert.Equal(MemberNames, recordFields.Select(f => f.Name));
+
+        // A value of its own in every field, none of them a default, must come back from the file.
+        var player = new World(EngineServices.CreateForTests()).CreateGameObject("Progress").AddComponent<Player>();
+        for (var i = 0; i < playerFields.Length; i++)
+        {
+            var field = playerFields[i];
+            field.SetValue(player, field.FieldType == typeof(int) ? i + 2
+                : field.FieldType == typeof(float) ? i + 0.5f
+                : (object)!(bool)field.GetValue(player)!);
+        }
+        SaveSystem.SavePlayer(player, folder.FullPath);
+        var loaded = SaveSystem.LoadPlayer(folder.FullPath)!;
+
+        Assert.All(playerFields.Zip(recordFields), pair => Assert.Equal(pair.First.GetValue(player), pair.Second.GetValue(loaded)));
     }
 
     [Theory]
