@@ -173,11 +173,12 @@ internal static class GameRunner
 
     /// <summary>
     /// What the window's notice says, for a headless run: one line when a save failed during the
-    /// run (a disk that filled up), besides the log's own line.
+    /// run (a disk that filled up), besides the log's own line. A folder that took no writes from
+    /// the start was told at the start.
     /// </summary>
     private static void TellSavingFailed(EngineServices services, int failuresBefore, TextWriter errors)
     {
-        if (services.Storage.FailureCount > failuresBefore)
+        if (services.DataFolder is { IsWritable: true } && services.Storage.FailureCount > failuresBefore)
         {
             errors.WriteLine($"Morvane: progress could not be saved ({services.Storage.LastProblem}); what was saved before is kept.");
         }

@@ -159,12 +159,8 @@ public sealed class FileLoggerProvider : ILoggerProvider
         string? note = null;
         if (kind is FileKind.Link or FileKind.Special)
         {
-            var aside = FilePath + AtomicFile.InTheWayMarker + clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(FilePath, aside);
-            }
-            catch (Exception e) when (AtomicFile.IsFileSystemError(e))
+            // The log cannot log its own housekeeping: the new log says it in its first line.
+            if (AtomicFile.MoveAsideQuietly(FilePath, clock) is not { } aside)
             {
                 refused = true;
                 pending.Clear();

@@ -249,7 +249,7 @@ public static class AtomicFile
     internal static bool MoveAsideUnfollowed(string path, ILogger logger, TimeProvider? clock = null)
     {
         var kind = FileKinds.Of(path);
-        var aside = MoveAside(path, InTheWayMarker, null, logger, clock ?? TimeProvider.System, quiet: true);
+        var aside = MoveAsideQuietly(path, clock ?? TimeProvider.System);
         if (aside is null)
         {
             EngineLog.NotAFileStuck(logger, path, FileKinds.Describe(kind));
@@ -258,6 +258,11 @@ public static class AtomicFile
         EngineLog.NotAFileMovedAside(logger, path, FileKinds.Describe(kind), aside);
         return true;
     }
+
+    /// <summary>Renames what stands at <paramref name="path"/> to a fresh
+    /// <c>path.in-the-way-DATE</c>, saying nothing; the new name, or null when it stays.</summary>
+    internal static string? MoveAsideQuietly(string path, TimeProvider clock) =>
+        MoveAside(path, InTheWayMarker, null, NullLogger.Instance, clock, quiet: true);
 
     /// <summary>Something other than a folder stands at the name: a file to read, or a link or
     /// special file that could not be moved aside and is then refused as unreadable.</summary>

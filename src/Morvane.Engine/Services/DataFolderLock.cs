@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Morvane.Engine.Services;
 
@@ -48,7 +47,7 @@ public sealed class DataFolderLock : IDisposable
             // A pipe at the name would hold the open for ever, a link would lock a file elsewhere.
             if (FileKinds.Of(path) is not (FileKind.File or FileKind.Missing))
             {
-                AtomicFile.MoveAsideUnfollowed(path, NullLogger.Instance);
+                AtomicFile.MoveAsideQuietly(path, TimeProvider.System);
             }
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1), null);
         }
