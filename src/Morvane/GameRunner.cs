@@ -68,7 +68,7 @@ internal static class GameRunner
             errors.WriteLine($"Morvane: {e.Message}; close it first, or give this one its own --data-dir.");
             if (!options.Headless)
             {
-                MessageWindow.Show(message, options.Frames, options.Screenshot);
+                TryShow(message, options);
             }
             return DataFolderInUse;
         }
@@ -94,7 +94,13 @@ internal static class GameRunner
                 // stays as it was last saved, whole.
                 services.Store = new MemoryKeyValueStore();
                 var log = services.DataFolder is { } data ? Path.Combine(data.FullPath, FileLoggerProvider.FileName) : "the log";
-                errors.WriteLine($"Morvane: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the progress saved before it is kept, and {log} has the details.");
+                var message = $"The game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the progress saved before it is kept, and {log} has the details.";
+                errors.WriteLine($"Morvane: {char.ToLowerInvariant(message[0])}{message[1..]}");
+                if (!options.Headless)
+                {
+                    // The game's window has closed as the error came through; the player is told in one of its own.
+                    TryShow(message, options);
+                }
                 return Crashed;
             }
             finally
@@ -169,6 +175,20 @@ internal static class GameRunner
             output.WriteLine($"Morvane: the run ended {RunSummary.Describe(host.World, runner.FramesRun)}");
         }
         return 0;
+    }
+
+    /// <summary>Shows a message in a window of its own for a player who sees no terminal; the
+    /// terminal line already said it, so a window that fails to show it changes nothing.</summary>
+    private static void TryShow(string message, GameOptions options)
+    {
+        try
+        {
+            MessageWindow.Show(message, options.Frames, options.Screenshot);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or DllNotFoundException)
+        {
+            // Told on the terminal.
+        }
     }
 
     /// <summary>
