@@ -135,21 +135,30 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
         Assert.Equal(SavedStore, File.ReadAllText(data.File("store.json")));
     }
 
-    [Fact]
-    public void A_disk_that_fills_mid_run_is_logged_once_and_told_in_one_line()
+    [Theory]
+    [InlineData("tmpfs")]
+    [InlineData("injected")]
+    public void A_disk_that_fills_mid_run_is_logged_once_and_told_in_one_line(string kind)
     {
         var folder = data.File("disk");
-        using var disk = TinyDisk.TryMount(folder);
-        if (disk is null)
+        using var disk = kind == "tmpfs" ? TinyDisk.TryMount(folder) : null;
+        if (kind == "tmpfs" && disk is null)
         {
-            log.WriteLine("No tmpfs can be mounted here: a disk cannot be filled for real.");
+            log.WriteLine("No tmpfs can be mounted here; the injected row plays the full disk.");
             return;
         }
+        Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "store.json"), """{"level": 1, "coins": 0, "highscore": 0}""");
+        var faulty = new FaultyFiles { DiskFull = true };
         var program = new ProgramRun
         {
             Configure = services =>
             {
+                if (disk is null)
+                {
+                    services.Store = faulty.Store(folder, services.Logger.CreateLogger(EngineServices.LogCategory), services.Storage);
+                    return;
+                }
                 disk.Fill();
                 // Room comes back as the run closes its files, so the log can take what waited.
                 services.Analytics = new FreesDiskOnClose(services.Analytics, disk);
