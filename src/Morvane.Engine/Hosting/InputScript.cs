@@ -92,21 +92,22 @@ public sealed class InputScript
             {
                 throw Error(source, number, $"the file goes on past {MaxLength} characters, longer than any recorded run: it is not an input script");
             }
-            for (var i = 0; i < read; i++)
+            var rest = buffer.AsSpan(0, read);
+            for (var end = rest.IndexOf('\n'); ; end = rest.IndexOf('\n'))
             {
-                if (buffer[i] == '\n')
-                {
-                    parser.Add(line.ToString(), number++);
-                    line.Clear();
-                }
-                else if (line.Length == MaxLineLength)
+                var piece = end < 0 ? rest : rest[..end];
+                if (line.Length + piece.Length > MaxLineLength)
                 {
                     throw Error(source, number, $"the line goes on past {MaxLineLength} characters: it is not an input script line");
                 }
-                else
+                if (end < 0)
                 {
-                    line.Append(buffer[i]);
+                    line.Append(piece);
+                    break;
                 }
+                parser.Add(line.Length == 0 ? piece.ToString() : line.Append(piece).ToString(), number++);
+                line.Clear();
+                rest = rest[(end + 1)..];
             }
         }
         parser.Add(line.ToString(), number);

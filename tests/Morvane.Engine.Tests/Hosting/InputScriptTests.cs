@@ -71,6 +71,32 @@ public sealed class InputScriptTests
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(InputScript.MaxLineLength, null)]
+    [InlineData(InputScript.MaxLineLength + 1, "f.txt:3: the line goes on past 4096 characters")]
+    public void A_file_is_read_a_line_at_a_time_as_its_text_parses_and_a_line_past_the_limit_is_an_error(int length, string? error)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("f.txt");
+        var text = "wait 2\r\ntap Play\r\n" + "#" + new string('x', length - 1) + "\nwait 1";
+        File.WriteAllText(path, text);
+
+        var thrown = Record.Exception(() => InputScript.Load(path));
+
+        if (error is null)
+        {
+            Assert.Null(thrown);
+            var read = InputScript.Load(path);
+            var parsed = InputScript.Parse(text, path);
+            Assert.Equal(parsed.Actions.Select(a => (a.Kind, a.Line, a.Frames, a.Name)), read.Actions.Select(a => (a.Kind, a.Line, a.Frames, a.Name)));
+            Assert.Equal([1, 2, 4], read.Actions.Select(a => a.Line));
+        }
+        else
+        {
+            Assert.StartsWith(folder.File(error), Assert.IsType<InputScriptException>(thrown).Message, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void Lines_that_take_no_frame_set_what_the_next_frame_sees()
     {
