@@ -64,8 +64,8 @@ internal static class GameRunner
         }
         catch (DataFolderInUseException e)
         {
-            var message = $"{char.ToUpperInvariant(e.Message[0])}{e.Message[1..]}; close it first, or give this one its own --data-dir.";
-            errors.WriteLine($"Morvane: {e.Message}; close it first, or give this one its own --data-dir.");
+            var message = $"{e.Message}; close it first, or give this one its own --data-dir.";
+            errors.WriteLine($"Morvane: {message}");
             if (!options.Headless)
             {
                 TryShow(message, options);
@@ -94,8 +94,8 @@ internal static class GameRunner
                 // stays as it was last saved, whole.
                 services.Store = new MemoryKeyValueStore();
                 var log = services.DataFolder is { } data ? Path.Combine(data.FullPath, FileLoggerProvider.FileName) : "the log";
-                var message = $"The game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the progress saved before it is kept, and {log} has the details.";
-                errors.WriteLine($"Morvane: {char.ToLowerInvariant(message[0])}{message[1..]}");
+                var message = $"the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the progress saved before it is kept, and {log} has the details.";
+                errors.WriteLine($"Morvane: {message}");
                 if (!options.Headless)
                 {
                     // The game's window has closed as the error came through; the player is told in one of its own.

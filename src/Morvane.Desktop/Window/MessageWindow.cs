@@ -30,7 +30,8 @@ public static class MessageWindow
         using (window)
         {
             // Esc or the close button closes it as any key does.
-            var lines = Wrap(message, Raylib.GetScreenWidth() - (2 * Margin));
+            // The terminal's line goes on from "Morvane: "; on its own it starts a sentence.
+            var lines = Wrap(message.Length == 0 ? message : char.ToUpperInvariant(message[0]) + message[1..], Raylib.GetScreenWidth() - (2 * Margin));
             for (var frame = 0; frames is null || frame < frames; frame++)
             {
                 if (Raylib.WindowShouldClose() || (frame > 0 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left))))
