@@ -109,7 +109,13 @@ public sealed partial class GameObject : EngineObject
 
     internal void OnParentChanged() => World.OnActiveChanged(this);
 
-    internal long NextComponentOrder() => (Serial << 16) | (uint)nextComponentOrder++;
+    /// <summary>
+    /// The hook-list key of the next component: its type's run order in the top bits, then the
+    /// object's creation serial, then the component's place on the object (a serial keeps 39 bits:
+    /// half a million million objects a world).
+    /// </summary>
+    internal long NextComponentOrder(int runOrder) =>
+        ((long)(runOrder - RunOrderAttribute.Min) << 55) | (Serial << 16) | (uint)nextComponentOrder++;
 
     public bool IsMarkedOrDestroyed => IsMarkedForDestroy || IsDestroyed;
 }

@@ -4,7 +4,7 @@ using Morvane.Engine.Physics;
 
 namespace Morvane.Engine;
 
-/// <summary>Finds, once per component type, which hooks it overrides.</summary>
+/// <summary>Finds, once per component type, which hooks it overrides and its <see cref="RunOrderAttribute"/>.</summary>
 internal sealed class HookTable
 {
     private static readonly Type[] ColliderArgument = [typeof(Collider)];
@@ -24,6 +24,18 @@ internal sealed class HookTable
     ];
 
     private readonly Dictionary<Type, Hooks> cache = [];
+    private readonly Dictionary<Type, int> runOrders = [];
+
+    /// <summary>The type's run order, <see cref="RunOrderAttribute.Default"/> when it names none.</summary>
+    public int RunOrder(Type type)
+    {
+        if (!runOrders.TryGetValue(type, out var order))
+        {
+            order = type.GetCustomAttribute<RunOrderAttribute>(inherit: true)?.Order ?? RunOrderAttribute.Default;
+            runOrders[type] = order;
+        }
+        return order;
+    }
 
     public Hooks For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {

@@ -61,7 +61,7 @@ public sealed partial class World
         }
         component.Attach(obj);
         component.Hooks = hookTable.For(component.GetType());
-        component.Order = obj.NextComponentOrder();
+        component.Order = obj.NextComponentOrder(hookTable.RunOrder(component.GetType()));
         obj.ComponentList.Add(component);
         if (!obj.IsTemplate)
         {

@@ -10,11 +10,13 @@ namespace Morvane.Engine.UI;
 /// begin-drag and drag on every frame the pointer moves while held and end-drag on release, the
 /// object that got the down gets the up, and the click handler found at the press gets the click
 /// if the release is over that same object.
-/// Put the event system first in the scene: its Update must run before the game's components read
-/// the layout or the hit test in theirs. It also moves the keyboard and gamepad focus (see
-/// <see cref="FocusGroup"/>), so a key press a focused control used is handled before the game reads it. Find it with <see cref="World.FindFirstObjectOfType{T}"/>;
+/// Its Update runs before every other component's, wherever it stands in the scene (its
+/// <see cref="RunOrderAttribute"/>): the game's components read the layout and the hit test after it.
+/// It also moves the keyboard and gamepad focus (see <see cref="FocusGroup"/>), so a key press a
+/// focused control used is handled before the game reads it. Find it with <see cref="World.FindFirstObjectOfType{T}"/>;
 /// when a scene holds more than one, only that first one acts.
 /// </summary>
+[RunOrder(RunOrderAttribute.EventSystem)]
 public sealed partial class EventSystem : Component
 {
     private readonly CanvasWalker walker = new();

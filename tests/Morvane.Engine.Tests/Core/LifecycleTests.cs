@@ -40,6 +40,53 @@ public class LifecycleTests
             f.Recorder.Lines);
     }
 
+    [RunOrder(-5)]
+    private class EarlyProbe : Probe;
+
+    /// <summary>Takes its order from the type it derives from.</summary>
+    private sealed class EarlierDerived : EarlyProbe;
+
+    [RunOrder(5)]
+    private sealed class LateProbe : Probe;
+
+    private static void AddProbe<T>(SceneFixture f, GameObject obj, string label)
+        where T : Probe, new()
+    {
+        f.World.BeginBatch();
+        var probe = obj.AddComponent<T>();
+        probe.recorder = f.Recorder;
+        probe.label = label;
+        f.World.EndBatch();
+    }
+
+    [Fact]
+    public void A_run_order_moves_the_per_frame_hooks_of_its_type_and_leaves_awake_in_creation_order()
+    {
+        var f = new SceneFixture(frameTime: 0.02);
+        f.Host.LoadScene(_ =>
+        {
+            AddProbe<LateProbe>(f, f.Object("late"), "late");
+            var shared = f.Object("shared");
+            f.AddProbe(shared, "plain");
+            AddProbe<EarlierDerived>(f, shared, "early");
+            AddProbe<EarlyProbe>(f, f.Object("other"), "early2");
+        });
+        Assert.Equal(["late:Awake@-1", "plain:Awake@-1", "early:Awake@-1", "early2:Awake@-1"], f.Recorder.Lines.FindAll(l => l.Contains(":Awake", StringComparison.Ordinal)));
+        f.Host.Step();
+        f.Recorder.Clear();
+        f.Host.Step();
+        string[] order = ["early", "early2", "plain", "late"];
+        Assert.Equal(
+            [.. order.Select(l => $"{l}:FixedUpdate@2"), .. order.Select(l => $"{l}:Update@2"), .. order.Select(l => $"{l}:LateUpdate@2")],
+            f.Recorder.Lines);
+    }
+
+    [Theory]
+    [InlineData(RunOrderAttribute.Min - 1)]
+    [InlineData(RunOrderAttribute.Max + 1)]
+    public void A_run_order_out_of_its_range_is_refused(int order) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RunOrderAttribute(order));
+
     [Fact]
     public void Object_instantiated_mid_frame_wakes_at_once_and_starts_before_its_first_update()
     {

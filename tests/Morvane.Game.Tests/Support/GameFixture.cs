@@ -8,11 +8,12 @@ namespace Morvane.Game.Tests.Support;
 /// The real main scene in a headless world (on a fresh class-wide state, as every session starts) with recording haptics and analytics; level events,
 /// haptic calls and analytics reports go to one log so their order can be checked. Loaded, not
 /// yet stepped: the first <see cref="Step"/> runs the Starts and shows the main menu. A
-/// <c>configure</c> action swaps services in (a recording sound card, saved settings) before the scene loads.
+/// <c>configure</c> action swaps services in (a recording sound card, saved settings) before the scene loads;
+/// <c>contentRoot</c> plays a copy of the content a test rearranged.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null, Action<EngineServices>? configure = null, BotOrders? bot = null)
+    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null, Action<EngineServices>? configure = null, BotOrders? bot = null, string? contentRoot = null)
     {
         Services = EngineServices.CreateForTests();
         Services.Storage = storage ?? Services.Storage;
@@ -26,7 +27,7 @@ internal sealed class GameFixture : IDisposable
         configure?.Invoke(Services);
         Host = new HeadlessHost(Services, seed: 1, frameTime);
         World.RethrowHookExceptions = true;
-        Session = GameSession.Start(Host.World, level, debug: true, bot: bot);
+        Session = GameSession.Start(Host.World, level, debug: true, contentRoot, bot: bot);
     }
 
     public List<string> Log { get; } = [];
