@@ -53,17 +53,6 @@ public partial class GameManager
         remove => CoinCollectedHandlers.Remove(value);
     }
 
-    /// <summary>Empties every level event; part of <see cref="GameClassState.Reset"/>.</summary>
-    internal static void ClearClassEvents()
-    {
-        PrepareLevelHandlers.Clear();
-        NextLevelHandlers.Clear();
-        LevelEndHandlers.Clear();
-        LevelWinHandlers.Clear();
-        LevelFailHandlers.Clear();
-        CoinCollectedHandlers.Clear();
-    }
-
     private static void RaisePrepareLevel() => PrepareLevelHandlers.Handlers?.Invoke();
 
     private static void RaiseNextLevel() => NextLevelHandlers.Handlers?.Invoke();

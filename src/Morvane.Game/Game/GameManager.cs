@@ -13,7 +13,8 @@ namespace Morvane.Game;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The scenes know both the levelEndingCoins label and the LevelEndingCoins call by these names.")]
 public partial class GameManager : Component
 {
-    /// <summary>The live manager: the first one created; never cleared.</summary>
+    /// <summary>The live manager: the first one created; a later one gives way to it. Forgotten by
+    /// <see cref="GameClassState.Reset"/> when a new world starts.</summary>
     public static GameManager? Instance;
 
     public Player player = null!;

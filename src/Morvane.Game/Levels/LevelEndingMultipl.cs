@@ -54,9 +54,6 @@ public class LevelEndingMultipl : Component
         }
     }
 
-    /// <summary>Forgets every landing subscriber, for a new world.</summary>
-    internal static void ClearClassEvents() => PadLandingHandlers.Clear();
-
     /// <summary>The whole number written right after the first "x" of a label, if there is one.</summary>
     public static int? ParseMultiplier(string label)
     {

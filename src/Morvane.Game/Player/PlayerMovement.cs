@@ -132,13 +132,6 @@ public partial class PlayerMovement : Component
     /// <summary>The point the ride steers toward, if a ride has one.</summary>
     internal Transform? PipeTarget => pipeTarget;
 
-    /// <summary>Forgets the character in play and every launch subscriber, for a new world.</summary>
-    internal static void ResetClassState()
-    {
-        Instance = null;
-        JumpHandlers.Clear();
-    }
-
     protected override void Awake()
     {
         if (!Instance.Exists())

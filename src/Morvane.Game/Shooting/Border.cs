@@ -23,9 +23,6 @@ public class Border : Component
         remove => SwitchTurnHandlers.Remove(value);
     }
 
-    /// <summary>Empties the turn event; part of <see cref="GameClassState.Reset"/>.</summary>
-    internal static void ClearClassEvents() => SwitchTurnHandlers.Clear();
-
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.GameObject;
