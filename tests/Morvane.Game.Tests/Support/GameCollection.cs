@@ -1,7 +1,12 @@
 namespace Morvane.Game.Tests.Support;
 
-/// <summary>Tests that touch the game manager's class-wide events and instance run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// The one way a test class says it reads or writes the game's class-wide state (the single
+/// instances, the level events, <see cref="GameClassState.Reset"/>): every fixture that builds a
+/// game scene (<see cref="GameFixture"/>, <see cref="PagesFixture"/>, <see cref="PhysicsWorldFixture"/>,
+/// a bot or a session) does. Those classes run one at a time; every other class runs beside them.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class GameCollection
 {
     public const string Name = "Game class state";

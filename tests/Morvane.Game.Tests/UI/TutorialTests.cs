@@ -12,6 +12,7 @@ namespace Morvane.Game.Tests.UI;
 /// step a frame: the stick's base has a radius of 100 pixels, so a drag of v × 100 pixels up
 /// reads v. The character floats in the middle of a long zone, so it stays inside while it runs.
 /// </summary>
+[Collection(GameCollection.Name)]
 public sealed class TutorialTests
 {
     private static readonly Vector2 PressPoint = new(500, 800);
