@@ -32,6 +32,14 @@ internal static class ClassStateScan
         DiagnosticSeverity.Error,
         isEnabledByDefault: true);
 
+    private static readonly DiagnosticDescriptor FilledTable = new(
+        "MORV003",
+        "A readonly collection that does not start empty",
+        "{0}.{1} is a readonly collection that does not start empty, which a reset would empty: make it a read-only table (an array, a frozen or read-only collection), or start it empty",
+        "Morvane",
+        DiagnosticSeverity.Error,
+        isEnabledByDefault: true);
+
     /// <summary>The reset's source and its errors, or null for an assembly without a [ResetsClassState] class.</summary>
     public static (string Source, ImmutableArray<Diagnostic> Diagnostics)? Write(Compilation compilation)
     {
@@ -68,6 +76,11 @@ internal static class ClassStateScan
                 if (!clears && HasInitialValue(field))
                 {
                     diagnostics.Add(Diagnostic.Create(InitialValue, location, type.Name, name));
+                    continue;
+                }
+                if (clears && !StartsEmpty(field))
+                {
+                    diagnostics.Add(Diagnostic.Create(FilledTable, location, type.Name, name));
                     continue;
                 }
                 var problem = type.IsGenericType || type.ContainingType?.IsGenericType == true ? "a generic type"
@@ -135,6 +148,28 @@ internal static class ClassStateScan
                 case PropertyDeclarationSyntax { Initializer: not null }:
                     return true;
             }
+        }
+        return false;
+    }
+
+    /// <summary>Made empty where declared (<c>new()</c>, <c>new T()</c>, <c>[]</c>), so emptying it is a fresh start.</summary>
+    private static bool StartsEmpty(IFieldSymbol field)
+    {
+        var symbol = (ISymbol?)field.AssociatedSymbol ?? field;
+        foreach (var reference in symbol.DeclaringSyntaxReferences)
+        {
+            var value = reference.GetSyntax() switch
+            {
+                VariableDeclaratorSyntax v => v.Initializer?.Value,
+                PropertyDeclarationSyntax p => p.Initializer?.Value,
+                _ => null,
+            };
+            return value switch
+            {
+                BaseObjectCreationExpressionSyntax made => made.Initializer is null && (made.ArgumentList is null || made.ArgumentList.Arguments.Count == 0),
+                CollectionExpressionSyntax list => list.Elements.Count == 0,
+                _ => false,
+            };
         }
         return false;
     }
