@@ -176,6 +176,11 @@ internal sealed partial class ContentCompiler
             Errors.Add(ctx.File, templatePath, $"template '{template}' contains itself ({string.Join(" -> ", ctx.TemplateStack.Append(template))})");
             return null;
         }
+        if (expanding.Contains(template))
+        {
+            Errors.Add(ctx.File, templatePath, CopiesItself(template));
+            return null;
+        }
         var file = TemplateFile(template);
         if (ReadDocument(file, templatePath, ctx.File, $"missing template '{template}'") is not { } doc)
         {
@@ -187,12 +192,14 @@ internal sealed partial class ContentCompiler
         }
         var inner = new FileContext(file, new RefScope(), [.. ctx.TemplateStack, template]);
         nesting++;
+        expanding.Add(template);
         var declared = CompileObject(doc, JsonPaths.Root, inner);
         if (declared is not null)
         {
             inner.Scope!.Roots.Add(declared);
         }
         ResolvePending(inner);
+        expanding.RemoveAt(expanding.Count - 1);
         nesting--;
         if (declared is null)
         {
@@ -485,8 +492,11 @@ internal sealed partial class ContentCompiler
             {
                 continue;
             }
-            if (Convert(property.Value, member.Type, memberPath, ctx) is { } value
-                && (member.Range is null || InRange(value, member.Range, memberPath, ctx)))
+            var outer = reading;
+            reading = member;
+            var converted = Convert(property.Value, member.Type, memberPath, ctx);
+            reading = outer;
+            if (converted is { } value && (member.Range is null || InRange(value, member.Range, memberPath, ctx)))
             {
                 result.Add(new MemberValue(member, value));
                 NoteAssetPaths(member, value, memberPath, ctx);

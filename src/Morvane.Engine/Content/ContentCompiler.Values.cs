@@ -341,12 +341,26 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
+        var later = reading?.SpawnsLater == true;
+        if (!later && expanding.Contains(template))
+        {
+            Errors.Add(ctx.File, path, CopiesItself(template));
+            return null;
+        }
+        TemplateUses.Add(new TemplateUse(ctx.File, path, template, reading?.Level == true));
         if (templatesInProgress.Contains(template))
         {
-            // A template that refers to itself (a spawner of its own kind) gets itself, as a clone would.
+            // A template copied only later that holds itself (a ball that splits) gets itself, as a clone would.
             return new TemplateRefValue(template, kind, componentType);
         }
-        if (TemplateEntry(template, ctx.File, path) is not { } declared)
+        var outside = expanding;
+        if (later)
+        {
+            expanding = [];
+        }
+        var declared = TemplateEntry(template, ctx.File, path);
+        expanding = outside;
+        if (declared is null)
         {
             return null;
         }

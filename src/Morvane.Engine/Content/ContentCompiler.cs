@@ -63,11 +63,22 @@ internal sealed partial class ContentCompiler
     private readonly Dictionary<string, ObjectEntry?> templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> templatesInProgress = new(StringComparer.Ordinal);
     private readonly HashSet<string> clonedTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> spawnSizes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ValueEntry?> assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> assetsInProgress = new(StringComparer.Ordinal);
     private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Engine.Tags.Untagged, Engine.Tags.MainCamera };
     private int objectCount;
     private int nesting;
+
+    /// <summary>
+    /// The templates being read around the current value, outermost first: those in place and
+    /// those a component's field copies at once. A template met again here would copy itself for
+    /// ever. A field that copies only later starts the list afresh for what it names.
+    /// </summary>
+    private List<string> expanding = [];
+
+    /// <summary>The member whose value is being read, for what its declaration says of templates.</summary>
+    private MemberAccess? reading;
 
     public ContentCompiler(string root, TypeCatalog types)
     {
@@ -100,6 +111,9 @@ internal sealed partial class ContentCompiler
 
     /// <summary>Starts the object count afresh: the validator checks each file as its own load.</summary>
     public void StartLoad() => objectCount = 0;
+
+    /// <summary>Every template a field names, in the order read, for the check that no field copies a level.</summary>
+    public List<TemplateUse> TemplateUses { get; } = [];
 
     /// <summary>Content paths that fields name for their components to load at run time (<see cref="ContentAssetPathsAttribute"/>).</summary>
     public List<NamedAsset> NamedAssets { get; } = [];
@@ -154,6 +168,10 @@ internal sealed partial class ContentCompiler
         }
         ResolvePending(ctx);
         ReportMissingReferences(scope.Roots);
+        if (scope.Roots.Sum(r => (long)SpawnSize(r)) > MaxObjects)
+        {
+            Errors.Add(file, JsonPaths.Root, $"the scene makes more than {MaxObjects} objects, counting once each template its components copy");
+        }
         return scope.Roots;
     }
 
@@ -191,6 +209,7 @@ internal sealed partial class ContentCompiler
             return null;
         }
         templatesInProgress.Add(template);
+        expanding.Add(template);
         nesting++;
         var scope = new RefScope();
         var ctx = new FileContext(file, scope, [template]);
@@ -202,10 +221,78 @@ internal sealed partial class ContentCompiler
         }
         ResolvePending(ctx);
         nesting--;
+        expanding.RemoveAt(expanding.Count - 1);
         templatesInProgress.Remove(template);
+        if (declared is not null)
+        {
+            CheckSpawnSize(template, declared, file);
+        }
         templates[template] = declared;
         return declared;
     }
+
+    /// <summary>
+    /// Refuses a template that makes more than <see cref="MaxObjects"/> objects once the templates
+    /// its components copy are counted in, each once (a runway copying a diamond that holds a
+    /// thousand coins), as a load is refused past that many objects of its own.
+    /// </summary>
+    private void CheckSpawnSize(string template, ObjectEntry declared, string file)
+    {
+        var size = SpawnSize(declared);
+        spawnSizes[template] = size;
+        if (size > MaxObjects)
+        {
+            Errors.Add(file, JsonPaths.Root, $"template '{template}' makes more than {MaxObjects} objects, counting once each template its components copy");
+        }
+    }
+
+    /// <summary>The objects an entry makes with what its fields copy, stopping just past the limit.</summary>
+    private int SpawnSize(ObjectEntry entry)
+    {
+        long size = 1;
+        foreach (var component in entry.Components)
+        {
+            foreach (var field in component.Fields)
+            {
+                size += SpawnSize(field.Value);
+            }
+        }
+        foreach (var child in entry.Children)
+        {
+            size += SpawnSize(child);
+        }
+        return (int)Math.Min(size, MaxObjects + 1L);
+    }
+
+    private int SpawnSize(ValueEntry value) => (int)Math.Min(MaxObjects + 1L, value switch
+    {
+        // A template still being read is one copied only later, which the count leaves out.
+        TemplateRefValue template => spawnSizes.GetValueOrDefault(template.TemplatePath),
+        ListValue list => list.Items.Sum(item => (long)SpawnSize(item)),
+        RecordValue record => record.Members.Sum(member => (long)SpawnSize(member.Value)),
+        _ => 0L,
+    });
+
+    /// <summary>Reports every field that names a template another field declares a whole level.</summary>
+    public void CheckLevelUses()
+    {
+        var levels = new Dictionary<string, TemplateUse>(StringComparer.Ordinal);
+        foreach (var use in TemplateUses.Where(u => u.Level))
+        {
+            levels.TryAdd(use.Template, use);
+        }
+        foreach (var use in TemplateUses)
+        {
+            if (!use.Level && levels.TryGetValue(use.Template, out var level))
+            {
+                Errors.Add(use.File, use.Path, $"template '{use.Template}' is built as a level ({level.File} names it at {level.Path}): no component may copy it");
+            }
+        }
+    }
+
+    /// <summary>The error for a template met again while it is being read.</summary>
+    private string CopiesItself(string template) =>
+        $"template '{template}' reaches itself through templates that components copy ({string.Join(" -> ", expanding.SkipWhile(t => t != template).Append(template))}): it would copy itself for ever";
 
     /// <summary>An asset file read once (its fields, or the asset a factory made); null when it is missing or broken.</summary>
     public ValueEntry? AssetEntry(string asset, string useFile, string usePath)

@@ -54,6 +54,7 @@ public static class ContentValidator
             }
         }
         CheckNamedAssets(compiler);
+        compiler.CheckLevelUses();
         return compiler.Errors.Errors;
     }
 
