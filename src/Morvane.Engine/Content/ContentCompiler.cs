@@ -165,6 +165,7 @@ internal sealed partial class ContentCompiler
         foreach (var root in scope.Roots)
         {
             SettleStatic(root, parentStatic: false, mover: null);
+            CheckBones(root);
         }
         ResolvePending(ctx);
         ReportMissingReferences(scope.Roots);
@@ -218,6 +219,7 @@ internal sealed partial class ContentCompiler
         {
             scope.Roots.Add(declared);
             SettleStatic(declared, parentStatic: false, mover: null);
+            CheckBones(declared);
         }
         ResolvePending(ctx);
         nesting--;

@@ -37,6 +37,8 @@ public sealed class BrokenShippedContentTests : IDisposable
             "meshes/ball.json: $.args.segments: MeshFactory.Sphere refused the arguments: segments: Must be from 3 to 256. (found 2147483647)"),
         ["sphere of 100000 by 100000"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"segments\": 100000, \"rings\": 100000"),
             "meshes/ball.json: $.args.segments: MeshFactory.Sphere refused the arguments: segments: Must be from 3 to 256. (found 100000)"),
+        ["bone that names no object"] = ("animations/run.json", "\"bone\": \"hips\"", Utf8("\"bone\": \"/etc/passwd\""),
+            "animations/run.json: $.fields.tracks[0].bone: no bone '/etc/passwd': the Animator of 'Model' that plays this clip"),
         ["diamond that holds the runway copying it"] = ("templates/runway/diamond.json", "\"children\": [", Utf8("\"children\": [{ \"template\": \"runway/runway\" }, "),
             "templates/runway/diamond.json: $.children[0].template: template 'runway/runway' reaches itself through templates that components copy (runway/runway -> runway/diamond -> runway/runway)"),
         ["runway diamond that is a level"] = ("templates/runway/runway.json", "\"diamond\": { \"template\": \"runway/diamond\" }", Utf8("\"diamond\": { \"template\": \"levels/level-01\" }"),
