@@ -40,23 +40,8 @@ internal sealed partial class ContentCompiler
     /// <summary>Most items a list field may hold.</summary>
     internal const int MaxListItems = 10_000;
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 128,
-    };
-
-    private static readonly JsonReaderOptions ReaderOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 128,
-    };
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
     private readonly string root;
+    private readonly ContentFiles files;
     private readonly TypeCatalog types;
     private readonly MemberTable members = new();
     private readonly Dictionary<string, JsonElement?> documents = new(StringComparer.Ordinal);
@@ -81,10 +66,17 @@ internal sealed partial class ContentCompiler
     private MemberAccess? reading;
 
     public ContentCompiler(string root, TypeCatalog types)
+        : this(new ContentFiles(Path.GetFullPath(root)), types)
     {
-        ArgumentException.ThrowIfNullOrEmpty(root);
+    }
+
+    public ContentCompiler(ContentFiles files, TypeCatalog types)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        ArgumentException.ThrowIfNullOrEmpty(files.Root);
         ArgumentNullException.ThrowIfNull(types);
-        this.root = Path.GetFullPath(root);
+        root = files.Root;
+        this.files = files;
         this.types = types;
         Layers = new LayerNames();
     }
@@ -97,7 +89,7 @@ internal sealed partial class ContentCompiler
     /// errors: each load starts clean, so an error seen by an earlier load is reported again.</summary>
     public ContentCompiler Fork()
     {
-        var fork = new ContentCompiler(root, types);
+        var fork = new ContentCompiler(files, types);
         foreach (var (layer, name) in DefinedLayers)
         {
             fork.Layers.Define(layer, name);
@@ -109,8 +101,8 @@ internal sealed partial class ContentCompiler
 
     public LayerNames Layers { get; }
 
-    /// <summary>Starts the object count afresh: the validator checks each file as its own load.</summary>
-    public void StartLoad() => objectCount = 0;
+    /// <summary>Every file this compiler asked for, found or not: what its results depend on.</summary>
+    public HashSet<string> FilesRead { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Every template a field names, in the order read, for the check that no field copies a level.</summary>
     public List<TemplateUse> TemplateUses { get; } = [];
@@ -276,18 +268,20 @@ internal sealed partial class ContentCompiler
     });
 
     /// <summary>Reports every field that names a template another field declares a whole level.</summary>
-    public void CheckLevelUses()
+    public void CheckLevelUses() => CheckLevelUses(TemplateUses, Errors);
+
+    public static void CheckLevelUses(IReadOnlyList<TemplateUse> uses, ErrorSink errors)
     {
         var levels = new Dictionary<string, TemplateUse>(StringComparer.Ordinal);
-        foreach (var use in TemplateUses.Where(u => u.Level))
+        foreach (var use in uses.Where(u => u.Level))
         {
             levels.TryAdd(use.Template, use);
         }
-        foreach (var use in TemplateUses)
+        foreach (var use in uses)
         {
             if (!use.Level && levels.TryGetValue(use.Template, out var level))
             {
-                Errors.Add(use.File, use.Path, $"template '{use.Template}' is built as a level ({level.File} names it at {level.Path}): no component may copy it");
+                errors.Add(use.File, use.Path, $"template '{use.Template}' is built as a level ({level.File} names it at {level.Path}): no component may copy it");
             }
         }
     }
@@ -331,7 +325,7 @@ internal sealed partial class ContentCompiler
     /// <summary>Reads the layer and tag names; a missing file leaves the engine's default layers.</summary>
     public void ReadLayers()
     {
-        if (!File.Exists(Path.Combine(root, LayersFile)))
+        if (!files.Exists(LayersFile))
         {
             return;
         }
@@ -426,74 +420,34 @@ internal sealed partial class ContentCompiler
     /// <summary>Reads and parses a file once. A missing file is reported where it was asked for.</summary>
     private JsonElement? ReadDocument(string file, string usePath, string useFile, string? missing = null)
     {
+        FilesRead.Add(file);
         if (documents.TryGetValue(file, out var cached))
         {
-            if (cached is null && missing is not null && !File.Exists(Path.Combine(root, file)))
+            if (cached is null && missing is not null && !files.Exists(file))
             {
                 Errors.Add(useFile, usePath, $"{missing}: there is no file {file}");
             }
             return cached;
         }
-        var full = Path.Combine(root, file);
         JsonElement? result = null;
-        if (!File.Exists(full))
+        if (!files.Exists(file))
         {
             Errors.Add(useFile, usePath, $"{missing ?? "missing file"}: there is no file {file}");
         }
+        else if (files.Read(file, out var problem) is not { } bytes)
+        {
+            Errors.Add(file, JsonPaths.Root, problem!);
+        }
         else
         {
-            result = Parse(file, full);
+            var parsed = files.Parse(bytes);
+            if (parsed.Problem is not null)
+            {
+                Errors.Add(file, JsonPaths.Root, parsed.Problem);
+            }
+            result = parsed.Document;
         }
         documents[file] = result;
         return result;
-    }
-
-    /// <summary>Parses a file that must be UTF-8 JSON, reporting bad bytes and bad text by line.</summary>
-    private JsonElement? Parse(string file, string full)
-    {
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                Errors.Add(file, JsonPaths.Root, $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB");
-                return null;
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Errors.Add(file, JsonPaths.Root, $"cannot be read: {e.Message}");
-            return null;
-        }
-        var text = bytes.AsMemory();
-        if (text.Span.StartsWith(Utf8Bom))
-        {
-            text = text[Utf8Bom.Length..];
-        }
-        if (TextChecks.FirstInvalidUtf8(text.Span) is int bad)
-        {
-            var (line, column) = TextChecks.LineAndByte(text.Span, bad);
-            Errors.Add(file, JsonPaths.Root, $"not UTF-8 text: byte 0x{text.Span[bad]:X2} at line {line}, byte {column} is not valid UTF-8");
-            return null;
-        }
-        try
-        {
-            if (TextChecks.FirstBadString(text.Span, ReaderOptions, MaxNameLength) is ({ } at, { } problem))
-            {
-                var (line, column) = TextChecks.LineAndByte(text.Span, at);
-                Errors.Add(file, JsonPaths.Root, $"{problem} at line {line}, byte {column}");
-                return null;
-            }
-            using var doc = JsonDocument.Parse(text, DocumentOptions);
-            return doc.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            Errors.Add(file, JsonPaths.Root, $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
-            return null;
-        }
     }
 }

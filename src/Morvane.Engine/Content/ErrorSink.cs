@@ -15,6 +15,14 @@ internal sealed class ErrorSink
 
     public int Count => errors.Count;
 
+    public void AddAll(IEnumerable<ContentError> found)
+    {
+        foreach (var error in found)
+        {
+            Add(error.File, error.JsonPath, error.Message);
+        }
+    }
+
     public void Add(string file, string jsonPath, string message)
     {
         if (full)

@@ -13,7 +13,7 @@ namespace Morvane.Game.Tests.Integration;
 
 /// <summary>
 /// The shipped content broken at random, one file a case, from a fixed seed: the validator must
-/// answer with its error list and nothing else, and content it passes must start the game
+/// answer with its error list and nothing else (through a cache, as a fresh check would), and content it passes must start the game
 /// without a hook throwing. A failure names the seed and case, which replay it alone:
 /// <c>MORVANE_FUZZ_SEED=S MORVANE_FUZZ_FIRST=N MORVANE_FUZZ_CASES=1 dotnet test --filter ContentFuzzTests</c>.
 /// Set <c>MORVANE_FUZZ_CASES</c> higher for a longer run.
@@ -25,6 +25,9 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
     private const int DefaultCases = 3000;
 
     private const int DefaultSeed = 20261223;
+
+    /// <summary>Every so many cases the cached check is compared with a fresh one.</summary>
+    private const int FreshCheckEvery = 50;
 
     private readonly TempFolder folder = new();
 
@@ -43,6 +46,8 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         var root = folder.File("content");
         var files = ShippedContent.CopyTo(root);
         var corpus = files.Select(f => File.ReadAllBytes(Path.Combine(root, f))).ToList();
+        // Each case edits one file: the cache checks again only what that edit touches.
+        var cache = new ContentCache();
         var clock = Stopwatch.StartNew();
         var (refused, started) = (0, 0);
         var failures = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -56,7 +61,12 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
             File.WriteAllBytes(path, JsonMutator.Mutate(corpus[pick], random, corpus));
             try
             {
-                if (ContentValidator.Validate(root, GameSession.Types).Count > 0)
+                var errors = ContentValidator.Validate(root, GameSession.Types, cache);
+                if (n % FreshCheckEvery == 0)
+                {
+                    Assert.Equal(ContentValidator.Validate(root, GameSession.Types), errors);
+                }
+                if (errors.Count > 0)
                 {
                     refused++;
                 }
