@@ -16,6 +16,7 @@ public sealed class ContentCache
     private readonly Dictionary<string, List<byte[]>> versions = new(StringComparer.Ordinal);
     private readonly Dictionary<byte[], ParsedFile> parsed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(ContentUnitKind Kind, string Path), List<ContentUnit>> units = [];
+    private readonly Dictionary<(ContentUnitKind Kind, string Path), List<KeptEntry>> entries = [];
     private string? root;
     private TypeCatalog? types;
 
@@ -76,6 +77,7 @@ public sealed class ContentCache
         versions.Clear();
         parsed.Clear();
         units.Clear();
+        entries.Clear();
     }
 
     internal ParsedFile Parse(byte[] bytes)
@@ -86,6 +88,27 @@ public sealed class ContentCache
             parsed[bytes] = result;
         }
         return result;
+    }
+
+    /// <summary>
+    /// Whether the checks of templates and assets are kept too, so that within one check and the
+    /// next a template used by many files is read once. Off, each file's check reads everything it
+    /// uses itself: the plain check every cached one must agree with.
+    /// </summary>
+    internal bool KeepsEntries { get; init; } = true;
+
+    /// <summary>The kept check of a template or asset whose every read file is as it was then, or null.</summary>
+    internal KeptEntry? Kept(ContentUnitKind kind, string path, ContentSnapshot snapshot) =>
+        KeepsEntries && entries.TryGetValue((kind, path), out var kept)
+            ? kept.Find(entry => entry.ReadBytes.All(read => ReferenceEquals(snapshot.Bytes(read.Key), read.Value)))
+            : null;
+
+    internal void Keep(ContentUnitKind kind, string path, KeptEntry entry)
+    {
+        if (KeepsEntries)
+        {
+            Keep(entries, (kind, path), entry);
+        }
     }
 
     /// <summary>The kept check of a file whose every read file is as it was then, or null.</summary>
@@ -106,17 +129,20 @@ public sealed class ContentCache
         return null;
     }
 
-    internal void Keep(ContentUnitKind kind, string path, ContentUnit unit)
+    internal void Keep(ContentUnitKind kind, string path, ContentUnit unit) => Keep(units, (kind, path), unit);
+
+    /// <summary>Keeps <paramref name="value"/> first under <paramref name="key"/>, dropping the oldest past <see cref="VersionsKept"/>.</summary>
+    private static void Keep<T>(Dictionary<(ContentUnitKind Kind, string Path), List<T>> kept, (ContentUnitKind Kind, string Path) key, T value)
     {
-        if (!units.TryGetValue((kind, path), out var kept))
+        if (!kept.TryGetValue(key, out var list))
         {
-            kept = [];
-            units[(kind, path)] = kept;
+            list = [];
+            kept[key] = list;
         }
-        kept.Insert(0, unit);
-        if (kept.Count > VersionsKept)
+        list.Insert(0, value);
+        if (list.Count > VersionsKept)
         {
-            kept.RemoveAt(VersionsKept);
+            list.RemoveAt(VersionsKept);
         }
     }
 

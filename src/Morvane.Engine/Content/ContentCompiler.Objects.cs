@@ -229,11 +229,13 @@ internal sealed partial class ContentCompiler
         }
         if (ctx.TemplateStack.Contains(template))
         {
+            contextHits++;
             Errors.Add(ctx.File, templatePath, $"template '{template}' contains itself ({string.Join(" -> ", ctx.TemplateStack.Append(template))})");
             return null;
         }
         if (expanding.Contains(template))
         {
+            contextHits++;
             Errors.Add(ctx.File, templatePath, CopiesItself(template));
             return null;
         }

@@ -344,12 +344,14 @@ internal sealed partial class ContentCompiler
         var later = reading?.SpawnsLater == true;
         if (!later && expanding.Contains(template))
         {
+            contextHits++;
             Errors.Add(ctx.File, path, CopiesItself(template));
             return null;
         }
         TemplateUses.Add(new TemplateUse(ctx.File, path, template, reading?.Level == true));
         if (templatesInProgress.Contains(template))
         {
+            contextHits++;
             // A template copied only later that holds itself (a ball that splits) gets itself, as a clone would.
             return new TemplateRefValue(template, kind, componentType);
         }

@@ -62,6 +62,21 @@ internal sealed partial class ContentCompiler
     /// </summary>
     private List<string> expanding = [];
 
+    /// <summary>What the check of the innermost template or asset being read has found so far, to keep it.</summary>
+    private Keeping? keeping;
+
+    /// <summary>The deepest nesting the limit was checked at, to know how deep a kept check goes.</summary>
+    private int deepest;
+
+    /// <summary>How many times reading met a template or asset already being read around it, whose
+    /// answer then depends on where it was read.</summary>
+    private int contextHits;
+
+    /// <summary>When each template, asset and file was first read by this compiler, and each template reported as cloned, on <see cref="clock"/>.</summary>
+    private readonly Dictionary<string, int> stamps = new(StringComparer.Ordinal);
+
+    private int clock;
+
     /// <summary>The member whose value is being read, for what its declaration says of templates.</summary>
     private MemberAccess? reading;
 
@@ -178,7 +193,7 @@ internal sealed partial class ContentCompiler
     public ObjectEntry? TemplateEntry(string template, string useFile, string usePath, bool cloned = true)
     {
         var declared = CompileTemplate(template, useFile, usePath);
-        if (cloned && declared is not null && clonedTemplates.Add(template))
+        if (cloned && declared is not null && Once(clonedTemplates.Add(template), "cloned:" + template))
         {
             ReportMissingReferences([declared]);
         }
@@ -189,8 +204,10 @@ internal sealed partial class ContentCompiler
     {
         if (templates.TryGetValue(template, out var cached))
         {
+            Hit("template:" + template);
             return cached;
         }
+        Stamp("template:" + template);
         var file = TemplateFile(template);
         if (ReadDocument(file, usePath, useFile, $"missing template '{template}'") is not { } doc)
         {
@@ -201,6 +218,13 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
+        if (Reuse(ContentUnitKind.Template, template) is { } kept)
+        {
+            spawnSizes[template] = kept.SpawnSize;
+            templates[template] = kept.Template;
+            return kept.Template;
+        }
+        var noting = BeginKeeping(file);
         templatesInProgress.Add(template);
         expanding.Add(template);
         nesting++;
@@ -221,8 +245,102 @@ internal sealed partial class ContentCompiler
         {
             CheckSpawnSize(template, declared, file);
         }
+        EndKeeping(noting, ContentUnitKind.Template, template, new KeptEntry(null, declared, spawnSizes.GetValueOrDefault(template)));
         templates[template] = declared;
         return declared;
+    }
+
+    /// <summary>
+    /// The check of a template or asset kept from an earlier load, replayed here (its errors, its
+    /// files read, its objects counted), when it would come out the same: every file it read is as
+    /// it was, none of them is being read around this use, and it fits the nesting and object
+    /// limits from here. Null when it must be checked afresh.
+    /// </summary>
+    private KeptEntry? Reuse(ContentUnitKind kind, string path)
+    {
+        if (files.Kept(kind, path) is not { } kept
+            || nesting + kept.Depth >= MaxNesting
+            || objectCount + kept.Objects > MaxObjects
+            || templatesInProgress.Concat(expanding).Any(t => kept.Reads.Contains(TemplateFile(t)))
+            || assetsInProgress.Any(a => kept.Reads.Contains(AssetFile(a))))
+        {
+            return null;
+        }
+        Errors.AddAll(kept.Errors);
+        NamedAssets.AddRange(kept.NamedAssets);
+        TemplateUses.AddRange(kept.TemplateUses);
+        FilesRead.UnionWith(kept.Reads);
+        keeping?.Reads.UnionWith(kept.Reads);
+        objectCount += kept.Objects;
+        deepest = Math.Max(deepest, nesting + kept.Depth);
+        return kept;
+    }
+
+    private void Stamp(string key) => stamps[key] = ++clock;
+
+    /// <summary>
+    /// A second use of something this compiler read once: when it was read before the check being
+    /// noted began, that check did not see its errors and files, so it is not kept.
+    /// </summary>
+    private void Hit(string key)
+    {
+        if (keeping is not null && stamps.GetValueOrDefault(key) < keeping.Begin)
+        {
+            contextHits++;
+        }
+    }
+
+    /// <summary><paramref name="first"/>, noting the first time and the later ones as <see cref="Stamp"/> and <see cref="Hit"/> do.</summary>
+    private bool Once(bool first, string key)
+    {
+        if (first)
+        {
+            Stamp(key);
+        }
+        else
+        {
+            Hit(key);
+        }
+        return first;
+    }
+
+    /// <summary>Starts noting what the check of one template or asset finds, to keep it for later loads.</summary>
+    private Keeping BeginKeeping(string file)
+    {
+        var started = new Keeping(keeping, ++clock, nesting, deepest, objectCount, NamedAssets.Count, TemplateUses.Count, contextHits);
+        started.Reads.Add(file);
+        started.OuterErrors = Errors.Record(started.Errors);
+        keeping = started;
+        deepest = nesting;
+        return started;
+    }
+
+    /// <summary>
+    /// Ends the noting begun by <see cref="BeginKeeping"/> and offers the check for later loads,
+    /// unless it depended on where it was made: it met a template or asset being read around it,
+    /// or hit the nesting or object limit.
+    /// </summary>
+    private void EndKeeping(Keeping done, ContentUnitKind kind, string path, KeptEntry entry)
+    {
+        Errors.Record(done.OuterErrors);
+        done.OuterErrors?.AddRange(done.Errors);
+        keeping = done.Outer;
+        keeping?.Reads.UnionWith(done.Reads);
+        var depth = deepest - done.Nesting;
+        var fits = deepest < MaxNesting && objectCount <= MaxObjects && contextHits == done.ContextHits;
+        deepest = Math.Max(done.Deepest, deepest);
+        if (fits)
+        {
+            files.Keep(kind, path, entry with
+            {
+                Errors = done.Errors,
+                NamedAssets = NamedAssets[done.NamedAssets..],
+                TemplateUses = TemplateUses[done.TemplateUses..],
+                Reads = done.Reads,
+                Objects = objectCount - done.Objects,
+                Depth = depth,
+            });
+        }
     }
 
     /// <summary>
@@ -295,11 +413,14 @@ internal sealed partial class ContentCompiler
     {
         if (assets.TryGetValue(asset, out var cached))
         {
+            Hit("asset:" + asset);
             return cached;
         }
+        Stamp("asset:" + asset);
         var file = AssetFile(asset);
         if (assetsInProgress.Contains(asset))
         {
+            contextHits++;
             Errors.Add(useFile, usePath, $"asset '{asset}' refers back to itself");
             return null;
         }
@@ -312,12 +433,19 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
+        if (Reuse(ContentUnitKind.Asset, asset) is { } kept)
+        {
+            assets[asset] = kept.Asset;
+            return kept.Asset;
+        }
+        var noting = BeginKeeping(file);
         assetsInProgress.Add(asset);
         nesting++;
         var ctx = new FileContext(file, null, []);
         var declared = CompileAssetBody(doc, JsonPaths.Root, ctx, typeof(Asset));
         nesting--;
         assetsInProgress.Remove(asset);
+        EndKeeping(noting, ContentUnitKind.Asset, asset, new KeptEntry(declared, null, 0));
         assets[asset] = declared;
         return declared;
     }
@@ -406,6 +534,7 @@ internal sealed partial class ContentCompiler
     /// <summary>Reports, at the use, a file that would go past <see cref="MaxNesting"/> files within one another.</summary>
     private bool TooDeep(string useFile, string usePath)
     {
+        deepest = Math.Max(deepest, nesting);
         if (nesting < MaxNesting)
         {
             return false;
@@ -421,8 +550,14 @@ internal sealed partial class ContentCompiler
     private JsonElement? ReadDocument(string file, string usePath, string useFile, string? missing = null)
     {
         FilesRead.Add(file);
+        keeping?.Reads.Add(file);
         if (documents.TryGetValue(file, out var cached))
         {
+            if (cached is null)
+            {
+                // A broken file reports its fault once, to the first check that read it.
+                Hit("document:" + file);
+            }
             if (cached is null && missing is not null && !files.Exists(file))
             {
                 Errors.Add(useFile, usePath, $"{missing}: there is no file {file}");
@@ -447,6 +582,7 @@ internal sealed partial class ContentCompiler
             }
             result = parsed.Document;
         }
+        Stamp("document:" + file);
         documents[file] = result;
         return result;
     }

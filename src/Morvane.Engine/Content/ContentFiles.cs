@@ -17,6 +17,14 @@ internal class ContentFiles(string root)
     /// <summary>The parsed file (or why it could not be parsed); each compiler asks once per file.</summary>
     public virtual ParsedFile Parse(byte[] bytes) => ParsedFile.Of(bytes);
 
+    /// <summary>The check of a template or asset kept from an earlier load whose files were the same; null for none.</summary>
+    public virtual KeptEntry? Kept(ContentUnitKind kind, string path) => null;
+
+    /// <summary>Offers the check of a template or asset for later loads.</summary>
+    public virtual void Keep(ContentUnitKind kind, string path, KeptEntry entry)
+    {
+    }
+
     /// <summary>Reads a file no larger than <see cref="ContentCompiler.MaxFileBytes"/>.</summary>
     public static byte[]? ReadFile(string full, out string? problem)
     {

@@ -34,4 +34,14 @@ internal sealed class ContentSnapshot(string root, ContentCache cache) : Content
     }
 
     public override ParsedFile Parse(byte[] bytes) => cache.Parse(bytes);
+
+    public override KeptEntry? Kept(ContentUnitKind kind, string path) => cache.Kept(kind, path, this);
+
+    public override void Keep(ContentUnitKind kind, string path, KeptEntry entry)
+    {
+        if (!entry.Reads.Any(Unreadable))
+        {
+            cache.Keep(kind, path, entry with { ReadBytes = [.. entry.Reads.Append(ContentCompiler.LayersFile).Select(f => KeyValuePair.Create(f, Bytes(f)))] });
+        }
+    }
 }

@@ -6,7 +6,7 @@ namespace Morvane.Engine.Content;
 /// it uses; a <see cref="ContentCache"/> keeps those checks for the next time.</summary>
 public static class ContentValidator
 {
-    public static IReadOnlyList<ContentError> Validate(string contentRoot, TypeCatalog types) => Validate(contentRoot, types, new ContentCache());
+    public static IReadOnlyList<ContentError> Validate(string contentRoot, TypeCatalog types) => Validate(contentRoot, types, new ContentCache { KeepsEntries = false });
 
     /// <summary>Checks the folder, taking from <paramref name="cache"/> the checks of files that
     /// did not change, nor did any file they read, since it last saw them.</summary>

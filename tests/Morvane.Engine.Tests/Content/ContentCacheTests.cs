@@ -40,6 +40,28 @@ public sealed class ContentCacheTests : IDisposable
             ("layers.json", """{ "layers": { "Player": 8 }, "tags": ["Boss"] }""", 5, 0),
             ("templates/t.json", """{ "name": "T", "children": [ { "template": "t" } ] }""", 2, 1),
         ];
+        Run(cache, steps);
+    }
+
+    [Fact]
+    public void A_template_read_again_within_a_file_keeps_its_files_as_what_that_file_depends_on()
+    {
+        // The scene reads t before c, and c reads t again: c's kept check must still depend on t.
+        folder.Write("scenes/s.json", ProbeScene("\"target\": { \"template\": \"t\" }, \"targets\": [ { \"template\": \"c\" } ]"));
+        folder.Write("templates/c.json", """{ "name": "C", "components": [ { "type": "ContentProbe", "fields": { "target": { "template": "t" } } } ] }""");
+        folder.Write("templates/t.json", """{ "name": "T", "components": [ { "type": "ContentProbe", "fields": { "asset": "materials/m" } } ] }""");
+        folder.Write("materials/m.json", Good);
+        var cache = new ContentCache();
+        Assert.Empty(ContentValidator.Validate(folder.Root, ContentFolder.Types, cache));
+        Run(cache, [("templates/t.json", null, 2, 2), ("materials/m.json", Bad, 1, 3)]);
+    }
+
+    private static string ProbeScene(string fields) =>
+        "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ContentProbe\", \"fields\": { " + fields + " } } ] } ] }";
+
+    /// <summary>Makes each edit and checks through the cache: the same errors as a fresh check, the checks made again, the count expected.</summary>
+    private void Run(ContentCache cache, (string File, string? Json, int Made, int Errors)[] steps)
+    {
         foreach (var (file, json, made, count) in steps)
         {
             if (json is null)
