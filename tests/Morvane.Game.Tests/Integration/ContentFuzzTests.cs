@@ -23,7 +23,7 @@ namespace Morvane.Game.Tests.Integration;
 [Collection(GameCollection.Name)]
 public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
 {
-    /// <summary>About 40 seconds at the 80 cases a second measured on the shared build machine.</summary>
+    /// <summary>With the 600 cases on links, about 200 s on the loaded shared build machine, half of it in the starts.</summary>
     private const int DefaultCases = 3000;
 
     private const int DefaultSeed = 20261223;
