@@ -15,7 +15,7 @@ internal static partial class DesktopLog
     [LoggerMessage(EventId = 2003, Level = LogLevel.Warning, Message = "Screenshot could not be saved: {Reason}")]
     public static partial void ScreenshotFailed(ILogger logger, string reason);
 
-    [LoggerMessage(EventId = 2004, Level = LogLevel.Warning, Message = "No TrueType font found through fontconfig; text uses the built-in font")]
+    [LoggerMessage(EventId = 2004, Level = LogLevel.Warning, Message = "No TrueType font in content/fonts nor through fontconfig; text uses the built-in font")]
     public static partial void NoTrueTypeFont(ILogger logger);
 
     [LoggerMessage(EventId = 2005, Level = LogLevel.Information, Message = "Window opened: {Width}x{Height}, {Dpi} dpi")]

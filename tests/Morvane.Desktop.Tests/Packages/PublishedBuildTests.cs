@@ -9,7 +9,8 @@ namespace Morvane.Desktop.Tests.Packages;
 /// loader, cloner and hook table reflect over the game's types, which trimming could break), and
 /// started from its own folder under Xvfb it must show the main menu.
 /// </summary>
-public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<PublishedBuild>, IDisposable
+[Collection(PackagesCollection.Name)]
+public sealed class PublishedBuildTests(PublishedBuild build) : IDisposable
 {
     // Bands of the main menu, as fractions of the view's height from the top, where main.json puts them.
     private const float TitleTop = 0.08f;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Desktop.Settings;
 using Morvane.Engine;
 using Morvane.Engine.Services;
 using Morvane.Engine.UI;
-using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
