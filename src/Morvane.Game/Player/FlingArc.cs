@@ -46,9 +46,9 @@ public class FlingArc : Component
     /// <summary>The runway's pads among <see cref="groundLayer"/>.</summary>
     public LayerMask padLayer;
 
-    public Color groundColor = new(0.1f, 0.12f, 0.25f, 0.6f);
-    public Color holeColor = new(0.84f, 0.08f, 0.17f, 0.8f);
-    public Color padColor = new(1f, 1f, 1f, 0.85f);
+    public Color groundColor = new(0.1f, 0.12f, 0.25f);
+    public Color holeColor = new(0.84f, 0.08f, 0.17f);
+    public Color padColor = new(1f, 0.84f, 0.25f);
 
     private readonly Vector3[] path = new Vector3[MaxPoints];
     private Transform[] dots = [];
