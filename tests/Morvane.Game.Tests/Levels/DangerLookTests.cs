@@ -142,8 +142,9 @@ public sealed class DangerLookTests : IDisposable
         var near = new List<string>();
         foreach (var theme in palette.Themes)
         {
-            // A hole a couple of seconds ahead sits about half way down the sky below the horizon.
-            var hole = Color.Lerp(theme.Sky.HorizonColor, theme.Sky.BottomColor, 0.5f);
+            // A hole two seconds ahead shows the sky about a fifth of the view below the horizon
+            // (nearer holes lie lower, where the sky is darker still).
+            var hole = theme.Sky.BelowHorizon(0.2f);
             foreach (var surface in theme.Surfaces)
             {
                 var d = ColorDistance.Ciede2000(hole, surface.Color);
