@@ -64,13 +64,7 @@ public class FlingArc : Component
 
     protected override void Awake()
     {
-        dots = new Transform[Math.Max(0, dotCount)];
-        for (var i = 0; i < dots.Length; i++)
-        {
-            var clone = World.Instantiate(dot, Transform);
-            clone.SetActive(false);
-            dots[i] = clone.Transform;
-        }
+        dots = HiddenClones.Make(World, dot, Transform, dotCount);
         markerRenderer = marker.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         if (markerRenderer is not null)
         {
@@ -106,6 +100,10 @@ public class FlingArc : Component
     /// </summary>
     public int Predict(Span<Vector3> points, float frame, out FlingLanding landing)
     {
+        if (!(frame > 0) || !float.IsFinite(frame))
+        {
+            throw new ArgumentOutOfRangeException(nameof(frame), frame, "A frame must last a positive number of seconds.");
+        }
         var rb = player.rb;
         var gravity = World.Physics.Gravity;
         var step = Time.FixedDeltaTime;

@@ -31,13 +31,7 @@ public class AimLine : Component
 
     protected override void Awake()
     {
-        dots = new Transform[Math.Max(0, dotCount)];
-        for (var i = 0; i < dots.Length; i++)
-        {
-            var clone = World.Instantiate(dot, Transform);
-            clone.SetActive(false);
-            dots[i] = clone.Transform;
-        }
+        dots = HiddenClones.Make(World, dot, Transform, dotCount);
     }
 
     protected override void LateUpdate()
