@@ -6,7 +6,7 @@ namespace Morvane.Game;
 /// <summary>
 /// Greys the stick out, with a short word beside it, whenever letting go would not fling: the
 /// press that starts the level and the rest of its first 0.4 s ("WAIT"), a pipe ride ("IN
-/// PIPE") and the 0.4 s after one ("WAIT"). Sits on the stick's base, so it works only while the
+/// PIPE") and the 0.4 s after one ("WAIT"), and any press outside play. Sits on the stick's base, so it works only while the
 /// stick shows; the colours of the base's images are taken at load and given back once a release
 /// counts again.
 /// </summary>
@@ -48,8 +48,9 @@ public class StickReadiness : Component
 
     protected override void Update()
     {
-        var ignored = game.Exists() && !game.gameOver && player.Exists()
-            && (player.pipeMove || player.Timer <= PlayerMovement.LaunchDelay);
+        // Outside play (a press on the menu that did not start the level) a release does nothing either.
+        var ignored = !game.Exists() || game.gameOver || !player.Exists()
+            || player.pipeMove || player.Timer <= PlayerMovement.LaunchDelay;
         if (ignored)
         {
             cue.Text = player.pipeMove ? PipeText : WaitText;
