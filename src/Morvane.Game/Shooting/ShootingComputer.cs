@@ -34,6 +34,7 @@ public class ShootingComputer : Component
     public float lookAhead = 2.5f;
 
     private readonly List<Block> blocks = [];
+    private readonly List<Block> standing = [];
     private bool myTurn;
     private float wait;
     private bool aiming;
@@ -85,22 +86,10 @@ public class ShootingComputer : Component
         var upperIsMine = shooter == manager.upperShooter;
         var theirs = upperIsMine ? rowManager.lowerRows : rowManager.upperRows;
         blocks.Clear();
-        foreach (var row in rowManager.upperRows.Concat(rowManager.lowerRows))
-        {
-            foreach (var b in row.blocks)
-            {
-                if (b.Exists() && b.GameObject.ActiveInHierarchy)
-                {
-                    blocks.Add(b);
-                }
-            }
-        }
-        Target = null;
-        var standing = blocks.Where(b => b.row is { } r && theirs.Contains(r)).ToList();
-        if (standing.Count > 0)
-        {
-            Target = standing[World.Random.Range(0, standing.Count)];
-        }
+        standing.Clear();
+        Gather(rowManager.upperRows, theirs);
+        Gather(rowManager.lowerRows, theirs);
+        Target = standing.Count > 0 ? standing[World.Random.Range(0, standing.Count)] : null;
         var from = shooter.Transform.Position;
         var toward = upperIsMine ? -1f : 1f;
         var best = from + new Vector3(0, toward * 2.5f, 0);
@@ -121,6 +110,25 @@ public class ShootingComputer : Component
         }
         best.X += Gaussian() * aimError;
         Aim = best;
+    }
+
+    /// <summary>Every standing block of the rows into the blocks in the way, and those of theirs into the ones to aim at.</summary>
+    private void Gather(List<Row> rows, List<Row> theirs)
+    {
+        foreach (var row in rows)
+        {
+            foreach (var b in row.blocks)
+            {
+                if (b.Exists() && b.GameObject.ActiveInHierarchy)
+                {
+                    blocks.Add(b);
+                    if (theirs.Contains(row))
+                    {
+                        standing.Add(b);
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>0 for the target, 1 for another block of theirs, more for a miss or one of its own.</summary>
