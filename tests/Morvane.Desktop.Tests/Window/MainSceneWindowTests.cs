@@ -111,7 +111,8 @@ public sealed class MainSceneWindowTests : IDisposable
     {
         // Held at the lower right, over plain white track and clear of the runner.
         var script = Path.Combine(folder.FullPath, "drag.txt");
-        File.WriteAllText(script, "wait 5\ndown 400 150\nmove 390 140\nwait 20\n");
+        // Past the first 0.4 s of the level the press started, when the stick is no longer greyed.
+        File.WriteAllText(script, "wait 5\ndown 400 150\nmove 390 140\nwait 40\n");
         var play = Shoot("drag.png", "--script", script);
         var stick = play.Region(0.6f, 0.88f, 0.77f, 0.92f).ToList();
         var dark = stick.Count(p => p.C.R + p.C.G + p.C.B < 450);

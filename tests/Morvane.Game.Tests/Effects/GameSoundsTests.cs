@@ -128,7 +128,9 @@ public sealed class GameSoundsTests : IDisposable
         game.Step();
         var pads = new List<LevelEndingMultipl>();
         game.World.FindObjectsOfType(pads);
-        var pad = pads[0];
+        // The last pad, beyond the track's end: the first ones reach over the track's last slab,
+        // whose side walls would catch a ball dropped on their middle.
+        var pad = pads[^1];
         var where = pad.Transform.Position;
         card.Played.Clear();
 

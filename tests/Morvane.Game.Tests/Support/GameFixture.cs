@@ -12,7 +12,7 @@ namespace Morvane.Game.Tests.Support;
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null, Action<EngineServices>? configure = null, BotOrders? bot = null)
+    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null, Action<EngineServices>? configure = null, BotOrders? bot = null, int seed = 1)
     {
         Services = EngineServices.CreateForTests();
         Services.Storage = storage ?? Services.Storage;
@@ -24,7 +24,7 @@ internal sealed class GameFixture : IDisposable
             Services.Store = store;
         }
         configure?.Invoke(Services);
-        Host = new HeadlessHost(Services, seed: 1, frameTime);
+        Host = new HeadlessHost(Services, seed, frameTime);
         World.RethrowHookExceptions = true;
         Session = GameSession.Start(Host.World, level, debug: true, bot: bot);
     }
