@@ -1,4 +1,5 @@
 using Morvane.Desktop.Audio;
+using Morvane.Desktop.Gamepads;
 using Morvane.Desktop.Rendering;
 using Morvane.Desktop.Settings;
 using Morvane.Desktop.Window;
@@ -21,6 +22,12 @@ internal static class WindowedRunner
         // Read even from a folder that takes no writes: the player keeps their settings.
         var settingsFile = new SettingsFile(services.DataFolder?.FullPath, logger, services.Storage);
         var settings = settingsFile.Load();
+        // SDL's pads rumble; where SDL cannot be had the window library's pads play, and cannot.
+        using var gamepads = SdlGamepads.TryStart(logger);
+        if (gamepads is not null)
+        {
+            services.Haptics = new GamepadHaptics(gamepads);
+        }
         // The window's own full screen and vertical sync are applied when it opens; the rest now.
         SettingsKeeper.Apply(settings, services);
 
@@ -69,7 +76,7 @@ internal static class WindowedRunner
                 var seed = options.Seed ?? Environment.TickCount;
                 var world = new World(services, seed);
                 // A one-off --windowed or --fullscreen is the baseline, so it is not saved unless the player changes something.
-                var host = new DesktopHost(world, window, renderer, settingsFile, settings with { Fullscreen = windowOptions.Fullscreen });
+                var host = new DesktopHost(world, window, renderer, settingsFile, settings with { Fullscreen = windowOptions.Fullscreen }, gamepads);
                 try
                 {
                     start(world);
