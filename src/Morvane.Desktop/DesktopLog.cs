@@ -30,6 +30,9 @@ internal static partial class DesktopLog
     [LoggerMessage(EventId = 2008, Level = LogLevel.Information, Message = "Gamepad plays: {Name} (rumble: {CanRumble})")]
     public static partial void GamepadConnected(ILogger logger, string name, bool canRumble);
 
+    [LoggerMessage(EventId = 2009, Level = LogLevel.Information, Message = "Frame-rate cap: {FramesPerSecond} (0: unlimited)")]
+    public static partial void FrameRateCapped(ILogger logger, int framesPerSecond);
+
     [LoggerMessage(EventId = 2010, Level = LogLevel.Information, Message = "No audio device could be opened: the game plays without sound")]
     public static partial void NoAudioDevice(ILogger logger);
 }

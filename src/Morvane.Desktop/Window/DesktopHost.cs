@@ -208,6 +208,7 @@ public sealed class DesktopHost
         {
             Raylib.SetTargetFPS(Math.Max(0, target));
             appliedFrameRate = target;
+            DesktopLog.FrameRateCapped(logger, target);
         }
     }
 

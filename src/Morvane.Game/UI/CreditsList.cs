@@ -15,15 +15,15 @@ public class CreditsList : Component
     /// <summary>The rectangle the lines are laid in.</summary>
     public RectTransform list = null!;
 
-    [ContentRange(8, 200)]
-    public float nameSize = 38;
+    [ContentRange(40, 200)]
+    public float nameSize = 44;
 
-    [ContentRange(8, 200)]
-    public float copyrightSize = 28;
+    [ContentRange(40, 200)]
+    public float copyrightSize = 40;
 
     /// <summary>Space between two components, in reference pixels.</summary>
     [ContentRange(0, 200)]
-    public float gap = 18;
+    public float gap = 14;
 
     public Color copyrightColor = new(0.8f, 0.84f, 0.9f, 1f);
 
