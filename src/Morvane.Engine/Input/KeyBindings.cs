@@ -15,7 +15,14 @@ public sealed class KeyBindings
     private readonly Key[] physicalFor = new Key[KeyCount];
     private readonly Key[] controlFor = new Key[KeyCount];
 
-    public KeyBindings() => Reset();
+    public KeyBindings()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            physicalFor[i] = (Key)i;
+            controlFor[i] = (Key)i;
+        }
+    }
 
     /// <summary>Counts every change, so a keeper of the settings sees that something moved.</summary>
     public int Version { get; private set; }

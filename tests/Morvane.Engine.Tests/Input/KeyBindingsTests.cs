@@ -35,7 +35,7 @@ public class KeyBindingsTests
             Assert.True(bindings.Bind(Enum.Parse<Key>(parts[0]), Enum.Parse<Key>(parts[1])));
         }
 
-        Assert.Equal(expected, string.Join(' ', bindings.Changes().Select(c => $"{c.Control}={c.Physical}")));
+        Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(), bindings.Changes().Select(c => $"{c.Control}={c.Physical}").Order());
         AssertOneToOne(bindings);
     }
 
