@@ -28,6 +28,7 @@ public sealed unsafe class SdlGamepads : IGamepads, IDisposable
 
     private readonly ILogger logger;
     private SDL_Gamepad* pad;
+    private bool canRumble;
     private bool disposed;
 
     private SdlGamepads(ILogger logger) => this.logger = logger;
@@ -72,7 +73,8 @@ public sealed unsafe class SdlGamepads : IGamepads, IDisposable
 
     public bool Connected => pad != null;
 
-    public bool CanRumble => pad != null && SDL_GetBooleanProperty(SDL_GetGamepadProperties(pad), SDL_PROP_GAMEPAD_CAP_RUMBLE_BOOLEAN, false);
+    /// <summary>Read once when the pad is opened: what a pad can do does not change while it is plugged in.</summary>
+    public bool CanRumble => pad != null && canRumble;
 
     public Vector2 LeftStick => pad == null
         ? Vector2.Zero
@@ -146,7 +148,8 @@ public sealed unsafe class SdlGamepads : IGamepads, IDisposable
         }
         if (pad != null)
         {
-            DesktopLog.GamepadConnected(logger, Name ?? "unnamed", CanRumble);
+            canRumble = SDL_GetBooleanProperty(SDL_GetGamepadProperties(pad), SDL_PROP_GAMEPAD_CAP_RUMBLE_BOOLEAN, false);
+            DesktopLog.GamepadConnected(logger, Name ?? "unnamed", canRumble);
         }
     }
 
