@@ -13,6 +13,9 @@ public sealed class SettingsKeeper
     private readonly EngineServices services;
     private readonly SettingsFile? file;
 
+    /// <summary>The key bindings' change count as last written.</summary>
+    private int keysVersion;
+
     /// <summary>
     /// Watches <paramref name="services"/> and writes to <paramref name="file"/> (none: nothing is
     /// written). <paramref name="baseline"/> is what the file holds or the run started with; a
@@ -28,8 +31,6 @@ public sealed class SettingsKeeper
         Settings = baseline;
         keysVersion = services.Keys.Version;
     }
-
-    private int keysVersion;
 
     /// <summary>The settings as last written (or the baseline).</summary>
     public DesktopSettings Settings { get; private set; }

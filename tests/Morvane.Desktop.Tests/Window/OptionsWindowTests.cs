@@ -11,7 +11,7 @@ public sealed class OptionsWindowTests : IDisposable
 {
     // The pause menu's volume slider as fractions of the view from the top and the left (main.json's
     // layout, VIBRATION hidden: nothing rumbles on a virtual display).
-    private static readonly (float Left, float Right, float Top, float Bottom) PauseVolume = (0.23f, 0.77f, 0.64f, 0.69f);
+    private static readonly (float Left, float Right, float Top, float Bottom) PauseVolume = (0.23f, 0.77f, 0.545f, 0.582f);
 
     // Opens the settings, sets the volume at the slider's middle, steps the cap to 120 and
     // rebinds the pull from Space to X.
