@@ -191,6 +191,25 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void Skip_levels_key_cap_names_the_key_it_was_moved_to_and_that_key_presses_it()
+    {
+        game.PlayTo(win: false);
+        game.Manager.PlayAgain();
+        game.PlayTo(win: false);
+        game.Manager.PlayAgain();
+        game.Step(2);
+        Assert.Equal("N", Text("SkipLevelButton/KeyCap/KeyHint"));
+
+        game.Services.Keys.Bind(Key.N, Key.K);
+        game.Step();
+        Assert.Equal("K", Text("SkipLevelButton/KeyCap/KeyHint"));
+        Press(Key.N);
+        Assert.Equal(1, game.Player.level);
+        Press(Key.K);
+        Assert.Equal(2, game.Player.level);
+    }
+
+    [Fact]
     public void Reset_to_defaults_puts_every_key_back_and_the_rows_say_so()
     {
         game.Services.Keys.Bind(Key.Space, Key.X);
