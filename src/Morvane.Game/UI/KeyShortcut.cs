@@ -7,9 +7,10 @@ namespace Morvane.Game;
 /// A key and a gamepad button that press a button directly, whatever has the focus: for a
 /// control the keyboard must reach in play, where Space, Enter and the arrows pull the joystick
 /// (SKIP LEVEL's N, or the pad's Y). The button shows the hint in <see cref="hint"/>: the key's
-/// letter (the key it was rebound to, if it was), or the pad button's once the player uses a pad. Nothing happens while the button is
-/// hidden or cannot be pressed, while the pause menu is up, or while the skins panel or a panel
-/// of the settings (the controls, the credits) lies over the page.
+/// letter (the key it was rebound to, if it was), or the pad button's once the player uses a
+/// pad. Nothing happens while the button is hidden or cannot be pressed, while the pause menu is
+/// up, or while the skins panel or a panel of the settings (the controls, the credits) lies over
+/// the page.
 /// </summary>
 public class KeyShortcut : Component
 {

@@ -48,7 +48,7 @@ public class PauseMenu : Component
         }
     }
 
-    /// <summary>Stops the clock and shows the panel; nothing when already paused.</summary>
+    /// <summary>Stops the clock and shows the panel (closing a settings panel left open); nothing when already paused.</summary>
     public void Pause()
     {
         if (paused)
@@ -58,6 +58,15 @@ public class PauseMenu : Component
         paused = true;
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0;
+        // A panel of the settings left open (the window lost its focus over the controls) goes,
+        // so the menu is what the player comes back to and its keys are the menu's.
+        foreach (var overlay in overlays)
+        {
+            if (overlay.Exists() && overlay.IsOpen)
+            {
+                overlay.Close();
+            }
+        }
         panel.SetActive(true);
     }
 

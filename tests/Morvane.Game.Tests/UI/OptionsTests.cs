@@ -190,6 +190,35 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(Key.Space, game.Services.Keys.KeyFor(Key.Space));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_panel_closed_while_a_row_waits_rebinds_nothing_and_a_lost_focus_leaves_the_pause_menu_in_charge(bool focusLost)
+    {
+        OpenSettings();
+        game.TapOn("ControlsButton");
+        game.Step();
+        game.TapOn("PullBinding");
+        game.Step();
+        if (focusLost)
+        {
+            ((Engine.Services.HeadlessWindow)game.Services.Window).LoseFocus();
+        }
+        else
+        {
+            game.TapOn("ControlsBackButton");
+        }
+        game.Step();
+        Assert.False(game.Object("ControlsPanel").GetComponent<OverlayPanel>()!.IsOpen);
+
+        Press(Key.X);
+        Assert.Empty(game.Services.Keys.Changes());
+        var menu = game.Object("PauseMenu").GetComponent<PauseMenu>()!;
+        Assert.Equal(focusLost, menu.paused);
+        Press(Key.Escape);
+        Assert.Equal(!focusLost, menu.paused);
+    }
+
     [Fact]
     public void Skip_levels_key_cap_names_the_key_it_was_moved_to_and_that_key_presses_it()
     {
