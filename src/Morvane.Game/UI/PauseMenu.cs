@@ -16,10 +16,14 @@ public class PauseMenu : Component
 
     public bool paused;
 
+    private readonly List<OverlayPanel> overlays = [];
     private float timeScaleBefore = 1;
+    private float audibleVolume = 1;
     private Action? pauseRequested;
 
     protected override void Awake() => pauseRequested = Pause;
+
+    protected override void Start() => World.FindObjectsOfType(overlays);
 
     protected override void OnEnable() => World.Services.Window.PauseRequested += pauseRequested;
 
@@ -29,7 +33,8 @@ public class PauseMenu : Component
     {
         var input = Input;
         // An Esc the panel's focus group used to resume is gone by now.
-        if (!input.GetKeyDown(Key.Escape) && !input.GetGamepadButtonDown(GamepadButton.Start))
+        // A panel opened from the menu (the controls, the credits) closes first.
+        if ((!input.GetKeyDown(Key.Escape) && !input.GetGamepadButtonDown(GamepadButton.Start)) || OverlayPanel.AnyOpen(overlays))
         {
             return;
         }
@@ -43,7 +48,7 @@ public class PauseMenu : Component
         }
     }
 
-    /// <summary>Stops the clock and shows the panel; nothing when already paused.</summary>
+    /// <summary>Stops the clock and shows the panel (closing a settings panel left open); nothing when already paused.</summary>
     public void Pause()
     {
         if (paused)
@@ -53,6 +58,15 @@ public class PauseMenu : Component
         paused = true;
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0;
+        // A panel of the settings left open (the window lost its focus over the controls) goes,
+        // so the menu is what the player comes back to and its keys are the menu's.
+        foreach (var overlay in overlays)
+        {
+            if (overlay.Exists() && overlay.IsOpen)
+            {
+                overlay.Close();
+            }
+        }
         panel.SetActive(true);
     }
 
@@ -85,6 +99,38 @@ public class PauseMenu : Component
     {
         var comfort = World.Services.Comfort;
         comfort.CameraShake = !comfort.CameraShake;
+    }
+
+    /// <summary>
+    /// Sound off, or back on at the level the volume slider had (full when it was off at start):
+    /// the SOUND switch mutes without losing the player's level.
+    /// </summary>
+    public void ToggleSound()
+    {
+        var volume = World.Services.Volume;
+        if (volume.Volume > 0)
+        {
+            audibleVolume = volume.Volume;
+            volume.Volume = 0;
+        }
+        else
+        {
+            volume.Volume = audibleVolume;
+        }
+    }
+
+    /// <summary>
+    /// The next frame-rate cap: 30, 60, 120, 144, unlimited, and round again. Unlimited turns
+    /// vertical sync off, without which it would still wait for the display.
+    /// </summary>
+    public void NextFrameRate()
+    {
+        var cap = World.Services.FrameRateCap;
+        cap.Next();
+        if (cap.FramesPerSecond == Engine.Services.FrameRateCap.Unlimited)
+        {
+            World.Services.Window.VSync = false;
+        }
     }
 
     /// <summary>Closes the game; the progress is saved on the way out.</summary>
