@@ -146,7 +146,7 @@ public partial class GameManager : Component
         RaiseLevelEnd();
         // Reported before the level number moves on; levels before the tutorial counts report 0.
         var n = player.tutorialPlayed ? player.level : 0;
-        World.Services.Analytics.GameFinished(win, n, Number(n));
+        World.Services.Analytics.GameFinished(win, (float)n, Number(n));
         if (win)
         {
             World.Services.Haptics.Play(Engine.Services.HapticKind.Success);
