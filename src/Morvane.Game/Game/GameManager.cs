@@ -99,6 +99,8 @@ public partial class GameManager : Component
         }
         // Offered after two or more lost finishes since the last won one.
         skipLevelButton.SetActive(player.failCounter > 1);
+        // No settings panel over a run: Esc pauses it, and the pause menu holds the settings.
+        configBtn.GameObject.SetActive(state != PageState.Play);
         switch (state)
         {
             case PageState.MainMenu:
