@@ -82,4 +82,50 @@ public sealed class PanelsAndPagesTests : IDisposable
 
         Assert.False(game.Manager.gameOver, "the second tap did not start the level");
     }
+
+    [Theory]
+    // The number moves on with a win once the tutorial counts; the very first win keeps it.
+    [InlineData(true, "LEVEL 7 COMPLETE", "Level 8")]
+    [InlineData(false, "LEVEL 7 COMPLETE", "Level 7")]
+    public void The_won_page_says_what_was_won_and_what_comes_next(bool tutorialPlayed, string won, string next)
+    {
+        game.Player.level = 7;
+        game.Player.tutorialPlayed = tutorialPlayed;
+
+        game.PlayTo(win: true);
+
+        Assert.Equal(won, game.Object("WinTitle").GetComponent<Label>()!.Text);
+        Assert.Equal(next, game.Object("WinLevelText").GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_pad_that_paid_shows_its_sum_and_the_diamonds_fly_beside_it()
+    {
+        game.Manager.StartGame();
+        for (var i = 0; i < 12; i++)
+        {
+            game.Manager.OnCoinCollect();
+        }
+        game.Manager.LevelEndingCoins(2);
+        game.Manager.LevelFinish(true);
+        var amount = game.Object("LevelEndingCoins").GetComponent<Label>()!;
+        var diamonds = game.Object("Diamonds").Transform;
+        Assert.Equal("12 × 2 = 24", amount.Text);
+
+        var drawn = new UIDrawList();
+        var flights = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            game.Step();
+            drawn.Collect(game.World);
+            var text = drawn.Items.ToArray().Single(i => i.Source == amount);
+            var box = UIDrawList.TextBox(text);
+            foreach (var gem in drawn.Items.ToArray().Where(i => i.Source.Transform.IsChildOf(diamonds)))
+            {
+                flights++;
+                Assert.False(UIDrawList.Covers(gem, box), $"a diamond at {gem.Bounds} covers the amount at {box} (frame {frame})");
+            }
+        }
+        Assert.True(flights > 100, $"only {flights} diamond frames were seen");
+    }
 }
