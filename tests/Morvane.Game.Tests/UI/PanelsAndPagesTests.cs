@@ -14,14 +14,6 @@ public sealed class PanelsAndPagesTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private Vector2 Centre(string name)
-    {
-        var corners = new Vector3[4];
-        game.Object(name).GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2;
-        return new Vector2(centre.X, centre.Y);
-    }
-
     private ConfigButton Settings => game.Object("ConfigButton").GetComponent<ConfigButton>()!;
 
     [Theory]
@@ -66,14 +58,14 @@ public sealed class PanelsAndPagesTests : IDisposable
     [InlineData(false, "PlayAgainButton")]
     public void Two_taps_in_one_place_leave_the_finish_page_and_start_the_next_try(bool win, string button)
     {
-        var prompt = Centre("TapToPlayText");
+        var prompt = game.Centre("TapToPlayText");
         game.Manager.StartGame();
         game.Step();
         Assert.False(game.Object("ConfigButton").ActiveInHierarchy, "the settings button shows in play");
         game.Manager.LevelFinish(win);
         game.Step(30);
         Assert.True(game.Object("ConfigButton").ActiveInHierarchy, "the settings button stays hidden after play");
-        var at = Centre(button);
+        var at = game.Centre(button);
         Assert.True(Vector2.Distance(at, prompt) < 60, $"{button} at {at}, TAP TO PLAY at {prompt}");
 
         game.Host.Tap(at.X, at.Y);
