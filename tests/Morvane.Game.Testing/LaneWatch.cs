@@ -72,6 +72,14 @@ public sealed class LaneWatch
         return added;
     }
 
+    /// <summary>The runner's screen rectangle through the scene's camera; false when it is out of view.</summary>
+    public bool RunnerOnScreen(out UIRect rect)
+    {
+        rect = default;
+        var camera = world.FindFirstObjectOfType<Camera>();
+        return camera is not null && Bounds(character.GameObject) is { } box && RectTransformUtility.WorldBoxToScreenRect(camera, box.Min, box.Max, out rect);
+    }
+
     private void CollectBoxes()
     {
         boxes.Clear();

@@ -55,6 +55,39 @@ public sealed class LaneInViewTests : IDisposable
         Assert.Contains(faults, f => f.Contains("Hint", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_keyboard_stick_stands_beside_the_runner_through_a_full_pull()
+    {
+        using var game = new GameFixture();
+        game.Step();
+        game.Manager.StartGame();
+        game.Step(30);
+        var watch = new LaneWatch(game.World, game.World.FindFirstObjectOfType<PlayerMovement>()!, LayerMask.Nothing, LayerMask.Nothing);
+        var stick = game.Object("JoystickBase").GetComponent<RectTransform>()!;
+
+        game.Host.KeyDown(Key.Space);
+        game.Host.KeyDown(Key.Down);
+        // The hold reaches the stick through the pointer a frame later.
+        game.Step(2);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            game.Step();
+            Assert.True(stick.GameObject.ActiveInHierarchy, "the keyboard's hold shows no stick");
+            Assert.True(watch.RunnerOnScreen(out var runner));
+            var disc = Bounds(stick);
+            Assert.False(disc.XMin < runner.XMax && runner.XMin < disc.XMax && disc.YMin < runner.YMax && runner.YMin < disc.YMax, $"the stick {disc} stands on the runner {runner} (frame {frame})");
+        }
+        game.Host.KeyUp(Key.Down);
+        game.Host.KeyUp(Key.Space);
+    }
+
+    private static UIRect Bounds(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new UIRect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
     /// <summary>The bot's run of one level, looked at every few frames of play; <paramref name="change"/> runs on the scene at each look.</summary>
     private static List<string> Watch(int level, Action<World> change, out int looks)
     {
