@@ -38,6 +38,7 @@ public sealed class Input
     private Vector2 drivenAt;
     private bool drivenHeld;
     private Vector2 previousMouse;
+    private bool usedPointerPress;
 
     public Vector2 MousePosition { get; private set; }
 
@@ -124,8 +125,14 @@ public sealed class Input
     /// <summary>The primary pointer (first touch or left mouse button) is down.</summary>
     public bool PointerHeld => TouchCount > 0 ? touches[0].Phase != TouchPhase.Ended : buttons[0];
 
-    /// <summary>The primary pointer went down this frame.</summary>
-    public bool PointerPressed => TouchCount > 0 ? touches[0].Phase == TouchPhase.Began : GetMouseButtonDown(0);
+    /// <summary>The primary pointer went down this frame and no one used the press yet (see <see cref="UsePointerPress"/>).</summary>
+    public bool PointerPressed => !usedPointerPress && (TouchCount > 0 ? touches[0].Phase == TouchPhase.Began : GetMouseButtonDown(0));
+
+    /// <summary>
+    /// Marks this frame's press of the primary pointer as handled: <see cref="PointerPressed"/>
+    /// reads false for the rest of the frame, so a press an open panel took starts nothing under it.
+    /// </summary>
+    public void UsePointerPress() => usedPointerPress = true;
 
     /// <summary>The primary pointer went up this frame.</summary>
     public bool PointerReleased => TouchCount > 0 ? touches[0].Phase == TouchPhase.Ended : GetMouseButtonUp(0);
@@ -203,6 +210,7 @@ public sealed class Input
         Array.Copy(pad, previousPad, PadButtonCount);
         Array.Copy(rawPad, pad, PadButtonCount);
         Array.Clear(usedPad);
+        usedPointerPress = false;
         AnyKeyOrButtonDown = AnyKeyWentDown() || AnyWentDown(pad, previousPad);
         Array.Copy(buttons, previousButtons, MouseButtons);
         Array.Copy(rawButtons, buttons, MouseButtons);

@@ -52,11 +52,13 @@ internal sealed class GameFixture : IDisposable
     /// <summary>Presses and releases the pointer on the centre of a UI object, as a finger would.</summary>
     public void TapOn(string name)
     {
-        var corners = new System.Numerics.Vector3[4];
-        Object(name).GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2;
+        var centre = Centre(name);
         Host.Tap(centre.X, centre.Y);
     }
+
+    /// <summary>The screen point in the middle of a UI object as drawn: where a tap on it lands.</summary>
+    public System.Numerics.Vector2 Centre(string name) =>
+        Engine.UI.RectTransformUtility.ScreenCentre(Object(name).GetComponent<Engine.UI.RectTransform>()!);
 
     /// <summary>Logs every level event as it is raised.</summary>
     public void RecordEvents()
