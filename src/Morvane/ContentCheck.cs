@@ -8,7 +8,8 @@ internal static class ContentCheck
     public static int Run(string folder, TextWriter output, TextWriter errors)
     {
         var root = folder.Length == 0 ? ContentLoader.DefaultRoot : Path.GetFullPath(folder);
-        var found = ContentValidator.Validate(root, GameSession.Types);
+        // A cache shares the check of a template among the files that use it: one pass, read once each.
+        var found = ContentValidator.Validate(root, GameSession.Types, new ContentCache());
         foreach (var error in found)
         {
             errors.WriteLine(error.ToString());

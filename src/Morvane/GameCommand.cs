@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Morvane.Desktop.Window;
+using Morvane.Engine.Services;
 
 namespace Morvane.App;
 
@@ -36,7 +37,7 @@ internal static class GameCommand
     {
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Folder for saved progress, settings and logs (default: $XDG_DATA_HOME/Morvane or ~/.local/share/Morvane).",
+            Description = $"Folder for saved progress, settings and logs (default: {AppDataFolder.DefaultLocation}).",
             HelpName = "DIR",
         };
         var headless = new Option<bool>("--headless")

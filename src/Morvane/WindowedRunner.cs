@@ -1,4 +1,5 @@
 using Morvane.Desktop.Audio;
+using Morvane.Desktop.Gamepads;
 using Morvane.Desktop.Rendering;
 using Morvane.Desktop.Settings;
 using Morvane.Desktop.Window;
@@ -21,6 +22,12 @@ internal static class WindowedRunner
     public static int Run(GameOptions options, EngineServices services, SettingsFile settingsFile, DesktopSettings settings, Action<World> start, InputScript? script, TextWriter errors)
     {
         var logger = services.Logger.CreateLogger("Morvane.Desktop");
+        // SDL's pads rumble; where SDL cannot be had the window library's pads play, and cannot.
+        using var gamepads = SdlGamepads.TryStart(logger);
+        if (gamepads is not null)
+        {
+            services.Haptics = new GamepadHaptics(gamepads) { Enabled = settings.Vibration };
+        }
 
         var width = WindowOptions.DefaultWidth;
         var height = WindowOptions.DefaultHeight;
@@ -67,7 +74,7 @@ internal static class WindowedRunner
                 var seed = options.Seed ?? Environment.TickCount;
                 var world = new World(services, seed);
                 // A one-off --windowed or --fullscreen is the baseline, so it is not saved unless the player changes something.
-                var host = new DesktopHost(world, window, renderer, settingsFile, settings with { Fullscreen = windowOptions.Fullscreen });
+                var host = new DesktopHost(world, window, renderer, settingsFile, settings with { Fullscreen = windowOptions.Fullscreen }, gamepads);
                 try
                 {
                     start(world);

@@ -78,7 +78,7 @@ internal static class RenderBenchmark
             }
             GameManager.Instance!.Prepare();
         }
-        var input = new DesktopInput(window.MouseButtonChanges);
+        var input = new DesktopInput(window.MouseButtonChanges, new Morvane.Desktop.Gamepads.RaylibGamepads());
         Raylib.SetTargetFPS(0);
         for (var i = 0; i < 120; i++)
         {

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Morvane.Desktop.Gamepads;
 using Morvane.Desktop.Window;
 using Raylib_cs;
 
 namespace Morvane.Desktop.Input;
 
 /// <summary>
-/// Copies the window's mouse, keyboard and first gamepad into the engine's input before each
+/// Copies the window's mouse and keyboard and the playing gamepad into the engine's input before each
 /// frame. The pad's buttons go to the engine as gamepad buttons (the focus, the pause menu),
 /// except A while the stick steers the pad's pointer, when A presses that pointer. The mouse (or the gamepad's virtual pointer, whichever moved last) is the engine's
 /// mouse, and so its first touch while pressed. Buttons and keys go through a
@@ -15,21 +16,16 @@ namespace Morvane.Desktop.Input;
 /// </summary>
 internal sealed class DesktopInput
 {
-    private const int Gamepad = 0;
-
     /// <summary>The engine's mouse buttons 0, 1, 2, numbered as GLFW numbers them.</summary>
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     /// <summary>The pad's buttons other than A, which goes to the pointer or the focus.</summary>
-    private static readonly (Morvane.Engine.GamepadButton Engine, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    private static readonly Morvane.Engine.GamepadButton[] PadButtons =
     [
-        (Morvane.Engine.GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
-        (Morvane.Engine.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
-        (Morvane.Engine.GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
-        (Morvane.Engine.GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
-        (Morvane.Engine.GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
-        (Morvane.Engine.GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
-        (Morvane.Engine.GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        Morvane.Engine.GamepadButton.B, Morvane.Engine.GamepadButton.Start,
+        Morvane.Engine.GamepadButton.DPadUp, Morvane.Engine.GamepadButton.DPadDown,
+        Morvane.Engine.GamepadButton.DPadLeft, Morvane.Engine.GamepadButton.DPadRight,
+        Morvane.Engine.GamepadButton.Y,
     ];
 
     private readonly PressQueue buttons;
@@ -39,11 +35,16 @@ internal sealed class DesktopInput
     private readonly PointerMapper mouse = new();
     private readonly GamepadPointer pad = new();
     private Vector2 lastMouseWindow = new(float.NaN);
+    private readonly IGamepads pads;
     private bool padDrives;
+    private bool padStartWasDown;
 
     /// <param name="hookedButtons">Every button change as the window reported it, or null to poll the buttons once a frame.</param>
-    public DesktopInput(PressQueue? hookedButtons)
+    /// <param name="pads">The gamepads (SDL's, or the window's own where SDL is missing).</param>
+    public DesktopInput(PressQueue? hookedButtons, IGamepads pads)
     {
+        ArgumentNullException.ThrowIfNull(pads);
+        this.pads = pads;
         if (hookedButtons is not null && hookedButtons.Controls < Buttons.Length)
         {
             throw new ArgumentException($"The hook must keep {Buttons.Length} buttons.", nameof(hookedButtons));
@@ -81,11 +82,15 @@ internal sealed class DesktopInput
             buttons.AddPoll(b, 0, Raylib.IsMouseButtonDown(Buttons[b]), window);
         }
         buttons.NextFrame();
+
+        pads.Update();
+        var start = pads.IsDown(Morvane.Engine.GamepadButton.Start);
+        PadStartPressed = start && !padStartWasDown;
+        padStartWasDown = start;
     }
 
-    /// <summary>The first gamepad's Start went down since the last poll.</summary>
-    public static bool PadStartPressed() =>
-        Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonPressed(Gamepad, Raylib_cs.GamepadButton.MiddleRight);
+    /// <summary>The playing gamepad's Start went down since the last frame.</summary>
+    public bool PadStartPressed { get; private set; }
 
     /// <summary>The key went down this frame.</summary>
     public bool KeyPressed(KeyboardKey key) => (uint)key < keyIndex.Length && keys.Pressed(keyIndex[(int)key]);
@@ -102,12 +107,10 @@ internal sealed class DesktopInput
         lastMouseWindow = window;
 
         var buttonA = false;
-        if (Raylib.IsGamepadAvailable(Gamepad))
+        if (pads.Connected)
         {
-            var stick = new Vector2(
-                Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
-                Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
-            buttonA = Raylib.IsGamepadButtonDown(Gamepad, Raylib_cs.GamepadButton.RightFaceDown);
+            var stick = pads.LeftStick;
+            buttonA = pads.IsDown(Morvane.Engine.GamepadButton.A);
             pad.Update(stick, buttonA, deltaSeconds, box.Width, box.Height);
             // The stick takes the pointer over; the d-pad hands the pad back to the focus.
             var length = stick.Length();
@@ -118,9 +121,9 @@ internal sealed class DesktopInput
             var dpadUsed = false;
             for (var i = 0; i < PadButtons.Length; i++)
             {
-                var down = Raylib.IsGamepadButtonDown(Gamepad, PadButtons[i].Raylib);
-                input.SetGamepadButton(PadButtons[i].Engine, down);
-                dpadUsed |= down && PadButtons[i].Engine >= Morvane.Engine.GamepadButton.DPadUp;
+                var down = pads.IsDown(PadButtons[i]);
+                input.SetGamepadButton(PadButtons[i], down);
+                dpadUsed |= down && PadButtons[i] is >= Morvane.Engine.GamepadButton.DPadUp and <= Morvane.Engine.GamepadButton.DPadRight;
             }
             if (dpadUsed)
             {

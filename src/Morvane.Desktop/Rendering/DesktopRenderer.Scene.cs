@@ -75,12 +75,13 @@ public sealed partial class DesktopRenderer
                 var tint = RlColors.From(color);
                 var emission = surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission);
                 var unlit = surface?.Unlit ?? false;
+                var stripes = surface is null ? Vector4.Zero : RlColors.Rgba(surface.Stripes);
                 var gpu = meshes.Get(mesh);
                 var glModel = Matrix4x4.Transpose(model);
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-                shader.SetSurface(emission, unlit);
+                shader.SetSurface(emission, unlit, stripes);
                 Raylib.DrawMesh(gpu, material, glModel);
-                recorder?.Mesh(gpu, glModel, tint, emission, unlit);
+                recorder?.Mesh(gpu, glModel, tint, emission, unlit, stripes);
             }
         }
 

@@ -11,7 +11,8 @@ public sealed partial class DesktopRenderer
 {
     /// <summary>
     /// The sky as two vertical gradients meeting at the horizon line as the camera sees it: top
-    /// colour at the top of the view down to the horizon colour, then on to the bottom colour.
+    /// colour at the top of the view down to the horizon colour, then on to the bottom colour
+    /// over the sky's bottom spread, and the bottom colour below that.
     /// </summary>
     private void DrawSky(World world, Camera? camera, Letterbox box)
     {
@@ -27,7 +28,12 @@ public sealed partial class DesktopRenderer
         var bottom = box.Y + box.Height;
         var line = box.Y + (box.Height - horizon);
         Band(box, top, line, sky.TopColor, sky.HorizonColor, top, bottom);
-        Band(box, line, line + box.Height, sky.HorizonColor, sky.BottomColor, top, bottom);
+        var spread = box.Height * sky.BottomSpread;
+        Band(box, line, line + spread, sky.HorizonColor, sky.BottomColor, top, bottom);
+        if (sky.BottomSpread < 1f)
+        {
+            Band(box, line + spread, line + box.Height, sky.BottomColor, sky.BottomColor, top, bottom);
+        }
     }
 
     /// <summary>Height of the horizon above the view's bottom edge, in view pixels (may lie outside the view).</summary>

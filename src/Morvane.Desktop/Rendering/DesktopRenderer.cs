@@ -44,7 +44,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         textures = new SpriteTextures();
-        text = new TextPainter(boldFont ?? FontLocator.Find(FontLocator.BoldPattern), regularFont ?? FontLocator.Find(FontLocator.RegularPattern));
+        text = new TextPainter(boldFont ?? FontLocator.Bold(), regularFont ?? FontLocator.Regular());
         ui = new UiPainter(textures, text);
     }
 

@@ -65,8 +65,8 @@ internal sealed unsafe class DrawRecorder
             B = new Vector4(fog, 0),
         });
 
-    public void Mesh(RlMesh mesh, Matrix4x4 model, RlColor color, Vector3 emission, bool unlit) =>
-        commands.Add(new Command { Kind = Kind.Mesh, Mesh = mesh, M = model, Color = color, A = new Vector4(emission, unlit ? 1 : 0) });
+    public void Mesh(RlMesh mesh, Matrix4x4 model, RlColor color, Vector3 emission, bool unlit, Vector4 stripes) =>
+        commands.Add(new Command { Kind = Kind.Mesh, Mesh = mesh, M = model, Color = color, A = new Vector4(emission, unlit ? 1 : 0), B = stripes });
 
     public void ParticlesBegin(uint texture) => commands.Add(new Command { Kind = Kind.ParticlesBegin, Texture = texture });
 
@@ -119,7 +119,7 @@ internal sealed unsafe class DrawRecorder
                     break;
                 case Kind.Mesh:
                     material.Maps[(int)MaterialMapIndex.Albedo].Color = c.Color;
-                    shader.SetSurface(new Vector3(c.A.X, c.A.Y, c.A.Z), c.A.W > 0);
+                    shader.SetSurface(new Vector3(c.A.X, c.A.Y, c.A.Z), c.A.W > 0, c.B);
                     Raylib.DrawMesh(c.Mesh, material, c.M);
                     break;
                 case Kind.ParticlesBegin:

@@ -1,13 +1,33 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Morvane.Engine.Content;
 
 namespace Morvane.Desktop.Rendering;
 
-/// <summary>Finds a TTF on this machine through fontconfig; null when there is none or fontconfig is missing.</summary>
+/// <summary>
+/// Finds the TTF the labels are drawn with: the one shipped in the content folder's fonts/
+/// beside the program, and only when that is missing one found through fontconfig (null when
+/// there is none, or no fontconfig).
+/// </summary>
 internal static class FontLocator
 {
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+    public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldPattern = "DejaVu Sans:bold";
     public const string RegularPattern = "DejaVu Sans";
+
+    /// <summary>The shipped fonts' folder: content/fonts beside the program.</summary>
+    public static string BundledFolder => Path.Combine(ContentLoader.DefaultRoot, "fonts");
+
+    public static string? Bold() => Locate(BoldFile, BoldPattern);
+
+    public static string? Regular() => Locate(RegularFile, RegularPattern);
+
+    private static string? Locate(string file, string pattern)
+    {
+        var bundled = Path.Combine(BundledFolder, file);
+        return IsFontFile(bundled) ? bundled : Find(pattern);
+    }
 
     public static string? Find(string pattern)
     {

@@ -9,5 +9,7 @@ internal static class RlColors
 
     public static System.Numerics.Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
+    public static System.Numerics.Vector4 Rgba(EngineColor c) => new(c.R, c.G, c.B, c.A);
+
     private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * 255f + 0.5f);
 }

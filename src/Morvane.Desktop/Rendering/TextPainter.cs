@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Morvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws text with a real TTF (bold and regular, found through fontconfig) or raylib's built-in
+/// Draws text with a real TTF (bold and regular, the shipped DejaVu Sans) or raylib's built-in
 /// font when none loads. Text goes to raylib as UTF-8 from one reused buffer, so drawing
 /// allocates nothing. Positions are window coordinates (top-left origin).
 /// </summary>

@@ -1,3 +1,5 @@
+using Morvane.Engine.Services;
+
 namespace Morvane.Desktop.Settings;
 
 /// <summary>
@@ -20,9 +22,19 @@ public sealed record DesktopSettings
     /// <summary>The camera shakes on a win (off for players it unsettles).</summary>
     public bool CameraShake { get; set; } = true;
 
+    /// <summary>Frames per second the window is capped at, one of <see cref="FrameRateCap.Choices"/> (0: unlimited).</summary>
+    public int FrameRateCap { get; set; } = Engine.Services.FrameRateCap.Default;
+
+    /// <summary>
+    /// The game's keys the player moved, each to the keyboard key that plays it now, by name
+    /// (<c>"Space": "X"</c>); a key not listed plays on its own. Null or empty: the defaults.
+    /// </summary>
+    public Dictionary<string, string>? Keys { get; set; }
+
     /// <summary>The same settings with out-of-range values brought back in.</summary>
     public DesktopSettings Sanitized() => this with
     {
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
+        FrameRateCap = Engine.Services.FrameRateCap.IsOffered(FrameRateCap) ? FrameRateCap : Engine.Services.FrameRateCap.Default,
     };
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Morvane.Desktop.Gamepads;
 using Morvane.Desktop.Input;
 using Morvane.Desktop.Rendering;
 using Morvane.Desktop.Settings;
@@ -17,8 +18,7 @@ namespace Morvane.Desktop.Window;
 /// window's pause requests) is asked to open it first, and reads Esc itself, while a game without
 /// one gets a bare pause on Esc. The game's requests (full screen, vertical sync, quit) come
 /// through <see cref="DesktopWindowControl"/>, set as the world's window service. F11 toggles full screen, F12 saves
-/// a screenshot into the data folder. The frame-rate target of the world's services is applied
-/// whenever it changes.
+/// a screenshot into the data folder. The player's frame-rate cap (<see cref="Engine.Services.FrameRateCap"/>) is applied whenever it changes.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -36,7 +36,8 @@ public sealed class DesktopHost
     private readonly string libraryScreenshots;
     private int libraryScreenshotCount;
 
-    public DesktopHost(World world, DesktopWindow window, DesktopRenderer renderer, SettingsFile? settingsFile = null, DesktopSettings? settings = null)
+    /// <summary>Runs <paramref name="world"/> in <paramref name="window"/>, reading <paramref name="gamepads"/> (without, the window library's own pads, which cannot rumble).</summary>
+    public DesktopHost(World world, DesktopWindow window, DesktopRenderer renderer, SettingsFile? settingsFile = null, DesktopSettings? settings = null, IGamepads? gamepads = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(window);
@@ -50,7 +51,7 @@ public sealed class DesktopHost
         world.Services.Window = control;
         logger = world.Services.Logger.CreateLogger(DesktopLog.Category);
         world.Renderer = renderer;
-        input = new DesktopInput(window.MouseButtonChanges);
+        input = new DesktopInput(window.MouseButtonChanges, gamepads ?? new RaylibGamepads());
         if (window.MouseHookProblem is { } problem)
         {
             DesktopLog.MouseButtonsPolled(logger, problem);
@@ -199,13 +200,15 @@ public sealed class DesktopHost
         world.Screen.SetSize(box.Width, box.Height, window.Dpi);
     }
 
+    /// <summary>The player's cap, not the game's own target: the player chose it (0 runs unlimited).</summary>
     private void ApplyFrameRate()
     {
-        var target = world.Services.FrameRate.TargetFrameRate;
+        var target = world.Services.FrameRateCap.FramesPerSecond;
         if (target != appliedFrameRate)
         {
             Raylib.SetTargetFPS(Math.Max(0, target));
             appliedFrameRate = target;
+            DesktopLog.FrameRateCapped(logger, target);
         }
     }
 
@@ -216,7 +219,7 @@ public sealed class DesktopHost
             window.ToggleFullscreen();
         }
         // A game with a pause menu reads Esc and the pad's Start itself, as any key.
-        if ((input.KeyPressed(KeyboardKey.Escape) || DesktopInput.PadStartPressed()) && !control.HasPauseListener)
+        if ((input.KeyPressed(KeyboardKey.Escape) || input.PadStartPressed) && !control.HasPauseListener)
         {
             Paused = !Paused;
         }

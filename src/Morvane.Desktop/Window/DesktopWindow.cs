@@ -76,6 +76,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         var window = new DesktopWindow(options) { open = true };
         Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+        SetIcon(options.IconPath);
         // Esc pauses the game; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
@@ -86,6 +87,28 @@ public sealed unsafe class DesktopWindow : IDisposable
         window.MouseHookProblem = window.mouseHook is null ? hookProblem : null;
         window.Refresh();
         return window;
+    }
+
+    /// <summary>
+    /// Gives the window the game's icon (title bar, task bar, window switcher). A missing or
+    /// unreadable file leaves the system's default icon: nothing to stop the game for. macOS
+    /// takes its icon from the app bundle instead.
+    /// </summary>
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null)
+        {
+            return;
+        }
+        // The window library wants 8-bit RGBA pixels.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Re-reads the window's size and DPI and fits the view again; call once a frame.</summary>

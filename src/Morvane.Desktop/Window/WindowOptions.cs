@@ -1,3 +1,5 @@
+using Morvane.Engine.Content;
+
 namespace Morvane.Desktop.Window;
 
 /// <summary>How to open the game's window.</summary>
@@ -11,6 +13,9 @@ public sealed record WindowOptions
     public const int MinimumHeight = 320;
 
     public string Title { get; init; } = "Morvane";
+
+    /// <summary>The window's icon (a PNG); the shipped one, content/icons/morvane.png beside the program.</summary>
+    public string IconPath { get; init; } = Path.Combine(ContentLoader.DefaultRoot, "icons", "morvane.png");
 
     public int Width { get; init; } = DefaultWidth;
 

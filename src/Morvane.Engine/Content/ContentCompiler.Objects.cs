@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
+using Morvane.Engine.Animation;
 
 namespace Morvane.Engine.Content;
 
@@ -120,6 +121,61 @@ internal sealed partial class ContentCompiler
         }
     }
 
+    /// <summary>
+    /// Every bone a clip of an animator names is an object at or under the animator's object: the
+    /// animator finds its bones by name as it wakes, and a name that finds nothing would leave its
+    /// tracks still and log an error at every play.
+    /// </summary>
+    private void CheckBones(ObjectEntry entry)
+    {
+        HashSet<string>? names = null;
+        foreach (var animator in entry.Components.Where(c => c.Type == typeof(Animator)))
+        {
+            if (Field(animator.Fields, nameof(Animator.states)) is not ListValue states)
+            {
+                continue;
+            }
+            for (var s = 0; s < states.Items.Count; s++)
+            {
+                var (clip, file, path) = states.Items[s] is RecordValue state ? Field(state.Members, nameof(AnimatorState.clip)) switch
+                {
+                    AssetFileValue asset => (assets.GetValueOrDefault(asset.AssetPath) as RecordValue, AssetFile(asset.AssetPath), "$.fields"),
+                    RecordValue inPlace => (inPlace, animator.File, $"{animator.JsonPath}.fields.states[{s}].clip.fields"),
+                    _ => (null, "", ""),
+                } : (null, "", "");
+                if (clip is null || Field(clip.Members, nameof(AnimationClip.tracks)) is not ListValue tracks)
+                {
+                    continue;
+                }
+                for (var i = 0; i < tracks.Items.Count; i++)
+                {
+                    if (tracks.Items[i] is RecordValue track && Field(track.Members, nameof(BoneTrack.bone)) is ConstantValue { Value: string bone }
+                        && !(names ??= ObjectNames(entry)).Contains(bone))
+                    {
+                        Errors.Add(file, JsonPaths.Property(JsonPaths.Index(JsonPaths.Property(path, nameof(AnimationClip.tracks)), i), nameof(BoneTrack.bone)),
+                            $"no bone '{Shorten(bone)}': the Animator of '{entry.Name}' that plays this clip ({animator.File} at {animator.JsonPath}) has no object of that name at or under it");
+                    }
+                }
+            }
+        }
+        foreach (var child in entry.Children)
+        {
+            CheckBones(child);
+        }
+    }
+
+    private static ValueEntry? Field(IReadOnlyList<MemberValue> values, string name) => values.FirstOrDefault(v => v.Member.Name == name)?.Value;
+
+    private static HashSet<string> ObjectNames(ObjectEntry entry)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal) { entry.Name };
+        foreach (var child in entry.Children)
+        {
+            names.UnionWith(ObjectNames(child));
+        }
+        return names;
+    }
+
     /// <summary>Reads an object description, or a template use with its overrides.</summary>
     private ObjectEntry? CompileObject(JsonElement e, string path, FileContext ctx, bool inList = false)
     {
@@ -173,7 +229,14 @@ internal sealed partial class ContentCompiler
         }
         if (ctx.TemplateStack.Contains(template))
         {
+            contextHits++;
             Errors.Add(ctx.File, templatePath, $"template '{template}' contains itself ({string.Join(" -> ", ctx.TemplateStack.Append(template))})");
+            return null;
+        }
+        if (expanding.Contains(template))
+        {
+            contextHits++;
+            Errors.Add(ctx.File, templatePath, CopiesItself(template));
             return null;
         }
         var file = TemplateFile(template);
@@ -187,12 +250,14 @@ internal sealed partial class ContentCompiler
         }
         var inner = new FileContext(file, new RefScope(), [.. ctx.TemplateStack, template]);
         nesting++;
+        expanding.Add(template);
         var declared = CompileObject(doc, JsonPaths.Root, inner);
         if (declared is not null)
         {
             inner.Scope!.Roots.Add(declared);
         }
         ResolvePending(inner);
+        expanding.RemoveAt(expanding.Count - 1);
         nesting--;
         if (declared is null)
         {
@@ -485,8 +550,11 @@ internal sealed partial class ContentCompiler
             {
                 continue;
             }
-            if (Convert(property.Value, member.Type, memberPath, ctx) is { } value
-                && (member.Range is null || InRange(value, member.Range, memberPath, ctx)))
+            var outer = reading;
+            reading = member;
+            var converted = Convert(property.Value, member.Type, memberPath, ctx);
+            reading = outer;
+            if (converted is { } value && (member.Range is null || InRange(value, member.Range, memberPath, ctx)))
             {
                 result.Add(new MemberValue(member, value));
                 NoteAssetPaths(member, value, memberPath, ctx);

@@ -15,110 +15,16 @@ internal sealed partial class ContentCompiler
     /// <summary>Checks a JSON value against a field's type and turns it into a value description.</summary>
     private ValueEntry? Convert(JsonElement e, Type type, string path, FileContext ctx)
     {
-        if (e.ValueKind == JsonValueKind.Null)
+        if (e.ValueKind != JsonValueKind.Null)
         {
-            if (type.IsValueType)
-            {
-                Errors.Add(ctx.File, path, $"expected {Expected(type)}, found null");
-                return null;
-            }
-            return new ConstantValue(null);
+            return ConverterFor(type).Read(this, e, type, path, ctx);
         }
-        if (type == typeof(bool))
+        if (type.IsValueType)
         {
-            return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantValue(e.GetBoolean()) : Wrong(e, type, path, ctx);
+            Errors.Add(ctx.File, path, $"expected {Expected(type)}, found null");
+            return null;
         }
-        if (type == typeof(int))
-        {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? new ConstantValue(i) : Wrong(e, type, path, ctx);
-        }
-        if (type == typeof(long))
-        {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? new ConstantValue(l) : Wrong(e, type, path, ctx);
-        }
-        if (type == typeof(float))
-        {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && Sensible(f) ? new ConstantValue(f) : Wrong(e, type, path, ctx);
-        }
-        if (type == typeof(double))
-        {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && Sensible(d) ? new ConstantValue(d) : Wrong(e, type, path, ctx);
-        }
-        if (type == typeof(string))
-        {
-            if (e.ValueKind != JsonValueKind.String)
-            {
-                return Wrong(e, type, path, ctx);
-            }
-            var text = e.GetString()!;
-            if (text.Length > MaxStringLength)
-            {
-                Errors.Add(ctx.File, path, $"the text is {text.Length} characters long; at most {MaxStringLength} are allowed");
-                return null;
-            }
-            return new ConstantValue(text);
-        }
-        if (type.IsEnum)
-        {
-            return ConvertEnum(e, type, path, ctx);
-        }
-        if (type == typeof(Vector2))
-        {
-            return ReadFloats(e, 2, path, ctx, Expected(type)) is { } v ? new ConstantValue(new Vector2(v[0], v[1])) : null;
-        }
-        if (type == typeof(Vector3))
-        {
-            return ReadFloats(e, 3, path, ctx, Expected(type)) is { } v ? new ConstantValue(new Vector3(v[0], v[1], v[2])) : null;
-        }
-        if (type == typeof(Vector4))
-        {
-            return ReadFloats(e, 4, path, ctx, Expected(type)) is { } v ? new ConstantValue(new Vector4(v[0], v[1], v[2], v[3])) : null;
-        }
-        if (type == typeof(Quaternion))
-        {
-            return ReadFloats(e, 3, path, ctx, Expected(type)) is { } v ? new ConstantValue(Rotation.Euler(v[0], v[1], v[2])) : null;
-        }
-        if (type == typeof(Color))
-        {
-            return ConvertColor(e, path, ctx);
-        }
-        if (type == typeof(LayerMask))
-        {
-            return ConvertMask(e, path, ctx);
-        }
-        if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
-        {
-            return ConvertReference(e, type, path, ctx);
-        }
-        if (typeof(Asset).IsAssignableFrom(type))
-        {
-            return ConvertAsset(e, type, path, ctx);
-        }
-        // Lists and nested values are made by reflection, so only those the build listed are taken.
-        var listed = types.Listed(type);
-        if (type.IsArray && type.GetArrayRank() == 1)
-        {
-            return ConvertList(e, type, null, type.GetElementType()!, path, ctx);
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && listed is not null)
-        {
-            return ConvertList(e, type, listed.Type, type.GetGenericArguments()[0], path, ctx);
-        }
-        if (listed is not null && IsNestedRecord(listed.Type))
-        {
-            if (!ExpectObject(e, path, ctx, $"an object of {type.Name}'s fields"))
-            {
-                return null;
-            }
-            var record = new RecordValue(listed.Type, ReadMembers(e, listed.Type, path, ctx));
-            if (type == typeof(UI.MethodBinding))
-            {
-                CheckBinding(record, path, ctx);
-            }
-            return record;
-        }
-        Errors.Add(ctx.File, path, $"fields of type {type.Name} cannot be set from content");
-        return null;
+        return new ConstantValue(null);
     }
 
     /// <summary>A button's call names a method of its target: a typo is found now, not on the first click.</summary>
@@ -341,12 +247,28 @@ internal sealed partial class ContentCompiler
         {
             return null;
         }
+        var later = reading?.SpawnsLater == true;
+        if (!later && expanding.Contains(template))
+        {
+            contextHits++;
+            Errors.Add(ctx.File, path, CopiesItself(template));
+            return null;
+        }
+        TemplateUses.Add(new TemplateUse(ctx.File, path, template, reading?.Level == true));
         if (templatesInProgress.Contains(template))
         {
-            // A template that refers to itself (a spawner of its own kind) gets itself, as a clone would.
+            contextHits++;
+            // A template copied only later that holds itself (a ball that splits) gets itself, as a clone would.
             return new TemplateRefValue(template, kind, componentType);
         }
-        if (TemplateEntry(template, ctx.File, path) is not { } declared)
+        var outside = expanding;
+        if (later)
+        {
+            expanding = [];
+        }
+        var declared = TemplateEntry(template, ctx.File, path);
+        expanding = outside;
+        if (declared is null)
         {
             return null;
         }
@@ -788,22 +710,7 @@ internal sealed partial class ContentCompiler
         return null;
     }
 
-    private static string Expected(Type type) => type switch
-    {
-        _ when type == typeof(bool) => "true or false",
-        _ when type == typeof(int) => "a whole number (Int32)",
-        _ when type == typeof(long) => "a whole number (Int64)",
-        _ when type == typeof(float) || type == typeof(double) => "a number from -1e9 to 1e9",
-        _ when type == typeof(string) => "a string",
-        _ when type == typeof(Vector2) => "a vector [x, y]",
-        _ when type == typeof(Vector3) => "a vector [x, y, z]",
-        _ when type == typeof(Vector4) => "a vector [x, y, z, w]",
-        _ when type == typeof(Quaternion) => "a rotation [x, y, z] in degrees",
-        _ when type == typeof(Color) => "a colour",
-        { IsArray: true } => $"a list of {Expected(type.GetElementType()!)}",
-        { IsGenericType: true } when type.GetGenericTypeDefinition() == typeof(List<>) => $"a list of {Expected(type.GetGenericArguments()[0])}",
-        _ => $"a {type.Name}",
-    };
+    private static string Expected(Type type) => ConverterFor(type).Expected(type);
 
     private bool ExpectObject(JsonElement e, string path, FileContext ctx, string expected)
     {

@@ -58,6 +58,7 @@ public sealed class ContentLoader
             throw new ContentException([new ContentError(scene, JsonPaths.Root, "not a scene name")]);
         }
         var roots = compiler.CompileScene(ContentCompiler.SceneFile(scene));
+        compiler.CheckLevelUses();
         compiler.Errors.ThrowIfAny();
         World.LoadScene(world => new ContentBuilder(this, compiler).BuildScene(world, roots!));
     }
@@ -72,6 +73,7 @@ public sealed class ContentLoader
         }
         var compiler = Checked(template, ContentCompiler.TemplateFile(template));
         compiler.TemplateEntry(template, ContentCompiler.TemplateFile(template), JsonPaths.Root);
+        compiler.CheckLevelUses();
         compiler.Errors.ThrowIfAny();
         return Template(template, compiler);
     }
@@ -86,6 +88,7 @@ public sealed class ContentLoader
         {
             var compiler = Checked(asset, file);
             compiler.AssetEntry(asset, file, JsonPaths.Root);
+            compiler.CheckLevelUses();
             compiler.Errors.ThrowIfAny();
             value = Asset(asset, compiler);
         }

@@ -2,77 +2,130 @@ namespace Morvane.Engine.Content;
 
 /// <summary>Checks every content file of a folder without building anything: scenes under
 /// <c>scenes/</c>, templates under <c>templates/</c>, <c>layers.json</c>, and every other
-/// <c>.json</c> file as an asset.</summary>
+/// <c>.json</c> file as an asset. Each file is checked as loading it alone would, with the files
+/// it uses; a <see cref="ContentCache"/> keeps those checks for the next time.</summary>
 public static class ContentValidator
 {
-    public static IReadOnlyList<ContentError> Validate(string contentRoot, TypeCatalog types)
+    public static IReadOnlyList<ContentError> Validate(string contentRoot, TypeCatalog types) => Validate(contentRoot, types, new ContentCache { KeepsEntries = false });
+
+    /// <summary>Checks the folder, taking from <paramref name="cache"/> the checks of files that
+    /// did not change, nor did any file they read, since it last saw them.</summary>
+    public static IReadOnlyList<ContentError> Validate(string contentRoot, TypeCatalog types, ContentCache cache)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         ArgumentNullException.ThrowIfNull(types);
-        var compiler = new ContentCompiler(contentRoot, types);
-        if (!Directory.Exists(compiler.Root))
+        ArgumentNullException.ThrowIfNull(cache);
+        var root = Path.GetFullPath(contentRoot);
+        if (!Directory.Exists(root))
         {
-            return [new ContentError(compiler.Root, JsonPaths.Root, "the content folder does not exist")];
+            return [new ContentError(root, JsonPaths.Root, "the content folder does not exist")];
         }
+        var errors = new ErrorSink();
+        if (cache.Take(root, types, errors) is not { } snapshot)
+        {
+            return errors.Errors;
+        }
+        var compiler = new ContentCompiler(snapshot, types);
         compiler.ReadLayers();
-        List<string> files;
-        try
-        {
-            files = [.. Directory.EnumerateFiles(compiler.Root, "*" + ContentCompiler.Extension, SearchOption.AllDirectories)
-                .Select(f => Path.GetRelativePath(compiler.Root, f).Replace('\\', '/'))
-                .Order(StringComparer.Ordinal)];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            compiler.Errors.Add(compiler.Root, JsonPaths.Root, $"the content folder cannot be listed: {e.Message}");
-            return compiler.Errors.Errors;
-        }
-        foreach (var file in files)
+        errors.AddAll(compiler.Errors.Errors);
+        var check = new Check(compiler, snapshot, cache, errors);
+        foreach (var file in snapshot.Files)
         {
             if (file == ContentCompiler.LayersFile)
             {
                 continue;
             }
-            compiler.StartLoad();
             var withoutExtension = file[..^ContentCompiler.Extension.Length];
             if (!ContentCompiler.IsContentPath(withoutExtension))
             {
-                compiler.Errors.Add(file, JsonPaths.Root, "the file name cannot be used in a content path (letters, digits, '_', '-', '.')");
+                errors.Add(file, JsonPaths.Root, "the file name cannot be used in a content path (letters, digits, '_', '-', '.')");
                 continue;
             }
             if (file.StartsWith(ContentCompiler.ScenesFolder + "/", StringComparison.Ordinal))
             {
-                compiler.CompileScene(file);
+                check.Unit(ContentUnitKind.Scene, file);
             }
             else if (file.StartsWith(ContentCompiler.TemplatesFolder + "/", StringComparison.Ordinal))
             {
-                compiler.TemplateEntry(withoutExtension[(ContentCompiler.TemplatesFolder.Length + 1)..], file, JsonPaths.Root, cloned: false);
+                check.Unit(ContentUnitKind.Template, withoutExtension[(ContentCompiler.TemplatesFolder.Length + 1)..]);
             }
             else
             {
-                compiler.AssetEntry(withoutExtension, file, JsonPaths.Root);
+                check.Unit(ContentUnitKind.Asset, withoutExtension);
             }
         }
-        CheckNamedAssets(compiler);
-        return compiler.Errors.Errors;
+        check.NamedAssets();
+        ContentCompiler.CheckLevelUses(check.TemplateUses, errors);
+        return errors.Errors;
     }
 
-    /// <summary>Every content path a field names for run-time loading is an asset of the type it expects.</summary>
-    private static void CheckNamedAssets(ContentCompiler compiler)
+    /// <summary>One check of a folder: each file's check, made or taken from the cache, gathered in file order.</summary>
+    private sealed class Check(ContentCompiler compiler, ContentSnapshot snapshot, ContentCache cache, ErrorSink errors)
     {
-        foreach (var named in compiler.NamedAssets)
+        private readonly List<NamedAsset> named = [];
+
+        public List<TemplateUse> TemplateUses { get; } = [];
+
+        public ContentUnit Unit(ContentUnitKind kind, string path)
         {
-            if (!ContentCompiler.IsContentPath(named.Asset))
+            if (cache.Find(kind, path, snapshot) is not { } unit)
             {
-                compiler.Errors.Add(named.File, named.Path, $"expected the content path of a {named.Type.Name}, found \"{named.Asset}\"");
-                continue;
+                unit = Compile(kind, path);
+                if (!unit.Reads.Any(read => snapshot.Unreadable(read.Key)))
+                {
+                    cache.Keep(kind, path, unit);
+                }
             }
-            var file = ContentCompiler.AssetFile(named.Asset);
-            if (compiler.AssetEntry(named.Asset, named.File, named.Path) is { } declared
-                && ContentCompiler.AssetType(declared) is var type && !named.Type.IsAssignableFrom(type))
+            errors.AddAll(unit.Errors);
+            named.AddRange(unit.NamedAssets);
+            TemplateUses.AddRange(unit.TemplateUses);
+            return unit;
+        }
+
+        /// <summary>Every content path a field names for run-time loading is an asset of the type it expects.</summary>
+        public void NamedAssets()
+        {
+            // An asset checked here may name more paths of its own: they are checked in turn.
+            for (var i = 0; i < named.Count; i++)
             {
-                compiler.Errors.Add(file, JsonPaths.Root, $"the asset is a {type.Name}, not a {named.Type.Name} ({named.File} names it at {named.Path})");
+                var asset = named[i];
+                if (!ContentCompiler.IsContentPath(asset.Asset))
+                {
+                    errors.Add(asset.File, asset.Path, $"expected the content path of a {asset.Type.Name}, found \"{asset.Asset}\"");
+                    continue;
+                }
+                var file = ContentCompiler.AssetFile(asset.Asset);
+                if (!snapshot.Exists(file))
+                {
+                    errors.Add(asset.File, asset.Path, $"missing asset '{asset.Asset}': there is no file {file}");
+                    continue;
+                }
+                if (Unit(ContentUnitKind.Asset, asset.Asset).AssetType is { } type && !asset.Type.IsAssignableFrom(type))
+                {
+                    errors.Add(file, JsonPaths.Root, $"the asset is a {type.Name}, not a {asset.Type.Name} ({asset.File} names it at {asset.Path})");
+                }
             }
+        }
+
+        private ContentUnit Compile(ContentUnitKind kind, string path)
+        {
+            var unit = compiler.Fork();
+            Type? assetType = null;
+            switch (kind)
+            {
+                case ContentUnitKind.Scene:
+                    unit.CompileScene(path);
+                    break;
+                case ContentUnitKind.Template:
+                    unit.TemplateEntry(path, ContentCompiler.TemplateFile(path), JsonPaths.Root, cloned: false);
+                    break;
+                default:
+                    assetType = unit.AssetEntry(path, ContentCompiler.AssetFile(path), JsonPaths.Root) is { } declared ? ContentCompiler.AssetType(declared) : null;
+                    break;
+            }
+            unit.FilesRead.Add(ContentCompiler.LayersFile);
+            var reads = unit.FilesRead.Select(f => KeyValuePair.Create(f, snapshot.Bytes(f))).ToList();
+            return new ContentUnit(reads, [.. unit.Errors.Errors], [.. unit.NamedAssets], [.. unit.TemplateUses], assetType);
         }
     }
 }

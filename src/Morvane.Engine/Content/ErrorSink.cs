@@ -10,13 +10,32 @@ internal sealed class ErrorSink
     private readonly List<ContentError> errors = [];
     private readonly HashSet<ContentError> seen = [];
     private bool full;
+    private List<ContentError>? recording;
+
+    /// <summary>Also keeps every error added from now on (those seen before too) in <paramref name="into"/>,
+    /// or stops with null; returns the list kept until now.</summary>
+    public List<ContentError>? Record(List<ContentError>? into)
+    {
+        var before = recording;
+        recording = into;
+        return before;
+    }
 
     public IReadOnlyList<ContentError> Errors => errors;
 
     public int Count => errors.Count;
 
+    public void AddAll(IEnumerable<ContentError> found)
+    {
+        foreach (var error in found)
+        {
+            Add(error.File, error.JsonPath, error.Message);
+        }
+    }
+
     public void Add(string file, string jsonPath, string message)
     {
+        recording?.Add(new ContentError(file, jsonPath, message));
         if (full)
         {
             return;

@@ -17,6 +17,8 @@ internal sealed class MemberAccess
         Range = field.GetCustomAttribute<ContentRangeAttribute>();
         Optional = field.IsDefined(typeof(ContentOptionalAttribute));
         AssetPaths = field.GetCustomAttribute<ContentAssetPathsAttribute>()?.AssetType;
+        SpawnsLater = field.IsDefined(typeof(ContentSpawnsLaterAttribute));
+        Level = field.IsDefined(typeof(ContentLevelAttribute));
         (NotNull, ItemsNotNull) = NullRules(Type, () => nullability.Create(field));
     }
 
@@ -41,6 +43,12 @@ internal sealed class MemberAccess
 
     /// <summary>The asset type of the content paths the field holds, for components that load them at run time.</summary>
     public Type? AssetPaths { get; }
+
+    /// <summary>The template the field holds is copied only in answer to play, so it may hold the template it is in.</summary>
+    public bool SpawnsLater { get; }
+
+    /// <summary>The template the field holds is a whole level, never copied by a component.</summary>
+    public bool Level { get; }
 
     /// <summary>Content may leave the field out: the component fills it itself.</summary>
     public bool Optional { get; }

@@ -27,7 +27,7 @@ public sealed partial class World
         try
         {
             Time.BeginFrame(realDeltaSeconds);
-            Input.BeginFrame();
+            Input.BeginFrame(Services.Keys);
             FlushStarts();
             RunFixedSteps();
             FlushStarts();

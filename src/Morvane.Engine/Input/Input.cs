@@ -19,6 +19,8 @@ public sealed class Input
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
     private readonly bool[] usedKeys = new bool[KeyCount];
+    private readonly bool[] previousRawKeys = new bool[KeyCount];
+    private readonly bool[] swallowedKeys = new bool[KeyCount];
     private readonly bool[] rawPad = new bool[PadButtonCount];
     private readonly bool[] pad = new bool[PadButtonCount];
     private readonly bool[] previousPad = new bool[PadButtonCount];
@@ -36,6 +38,7 @@ public sealed class Input
     private Vector2 drivenAt;
     private bool drivenHeld;
     private Vector2 previousMouse;
+    private bool usedPointerPress;
 
     public Vector2 MousePosition { get; private set; }
 
@@ -103,11 +106,33 @@ public sealed class Input
         return true;
     }
 
+    /// <summary>
+    /// The next key pressed on the keyboard is taken whole, for a control being rebound: until
+    /// then, and for the frame it comes in, every key reads as up to everyone, and keys held
+    /// meanwhile stay up until they are let go (the Enter that started the capture, the key
+    /// taken), so nothing acts on a press meant for the capture.
+    /// </summary>
+    public bool CapturingKey { get; private set; }
+
+    /// <summary>The keyboard key the capture took this frame (as it sits on the keyboard, whatever it plays), or <see cref="Key.None"/>.</summary>
+    public Key CapturedKey { get; private set; }
+
+    public void BeginKeyCapture() => CapturingKey = true;
+
+    /// <summary>Gives up a capture that took no key yet (a panel closed meanwhile).</summary>
+    public void CancelKeyCapture() => CapturingKey = false;
+
     /// <summary>The primary pointer (first touch or left mouse button) is down.</summary>
     public bool PointerHeld => TouchCount > 0 ? touches[0].Phase != TouchPhase.Ended : buttons[0];
 
-    /// <summary>The primary pointer went down this frame.</summary>
-    public bool PointerPressed => TouchCount > 0 ? touches[0].Phase == TouchPhase.Began : GetMouseButtonDown(0);
+    /// <summary>The primary pointer went down this frame and no one used the press yet (see <see cref="UsePointerPress"/>).</summary>
+    public bool PointerPressed => !usedPointerPress && (TouchCount > 0 ? touches[0].Phase == TouchPhase.Began : GetMouseButtonDown(0));
+
+    /// <summary>
+    /// Marks this frame's press of the primary pointer as handled: <see cref="PointerPressed"/>
+    /// reads false for the rest of the frame, so a press an open panel took starts nothing under it.
+    /// </summary>
+    public void UsePointerPress() => usedPointerPress = true;
 
     /// <summary>The primary pointer went up this frame.</summary>
     public bool PointerReleased => TouchCount > 0 ? touches[0].Phase == TouchPhase.Ended : GetMouseButtonUp(0);
@@ -165,12 +190,13 @@ public sealed class Input
     public void ReleaseAll()
     {
         Array.Clear(rawKeys);
+        CapturingKey = false;
         Array.Clear(rawButtons);
         Array.Clear(rawPad);
         rawTouchCount = 0;
     }
 
-    internal void BeginFrame()
+    internal void BeginFrame(KeyBindings bindings)
     {
         if (pointerDriven)
         {
@@ -179,11 +205,12 @@ public sealed class Input
             pointerDriven = false;
         }
         Array.Copy(keys, previousKeys, KeyCount);
-        Array.Copy(rawKeys, keys, KeyCount);
+        ReadKeys(bindings);
         Array.Clear(usedKeys);
         Array.Copy(pad, previousPad, PadButtonCount);
         Array.Copy(rawPad, pad, PadButtonCount);
         Array.Clear(usedPad);
+        usedPointerPress = false;
         AnyKeyOrButtonDown = AnyKeyWentDown() || AnyWentDown(pad, previousPad);
         Array.Copy(buttons, previousButtons, MouseButtons);
         Array.Copy(rawButtons, buttons, MouseButtons);
@@ -191,6 +218,39 @@ public sealed class Input
         MousePosition = rawMouse;
         MouseDelta = MousePosition - previousMouse;
         BuildTouches();
+    }
+
+    /// <summary>
+    /// The keyboard's keys (the platform writes them as they sit on the keyboard) become the game's
+    /// keys through the bindings, after a capture has taken its key.
+    /// </summary>
+    private void ReadKeys(KeyBindings bindings)
+    {
+        CapturedKey = Key.None;
+        if (CapturingKey)
+        {
+            for (var i = 1; i < KeyCount; i++)
+            {
+                // The window's keys (full screen, a screenshot) still work and are not taken.
+                if (rawKeys[i] && !previousRawKeys[i] && (Key)i is not (>= Key.F1 and <= Key.F12))
+                {
+                    CapturedKey = (Key)i;
+                    CapturingKey = false;
+                    break;
+                }
+            }
+        }
+        var swallow = CapturingKey || CapturedKey != Key.None;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            swallowedKeys[i] = rawKeys[i] && (swallowedKeys[i] || swallow);
+        }
+        for (var i = 0; i < KeyCount; i++)
+        {
+            var physical = (int)bindings.KeyFor((Key)i);
+            keys[i] = rawKeys[physical] && !swallowedKeys[physical];
+        }
+        Array.Copy(rawKeys, previousRawKeys, KeyCount);
     }
 
     private bool AnyKeyWentDown()

@@ -2,8 +2,9 @@ namespace Morvane.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a base colour lit by the scene's light, an emission colour added on top,
-/// or unlit (drawn in its base colour whatever the light). Shared by every renderer that uses it
-/// until a renderer asks for its own copy.
+/// or unlit (drawn in its base colour whatever the light), and optional diagonal stripes of a
+/// second colour (the look that says "danger" without colour alone). Shared by every renderer
+/// that uses it until a renderer asks for its own copy.
 /// </summary>
 public sealed class Material : Asset
 {
@@ -15,6 +16,9 @@ public sealed class Material : Asset
 
     [SerializeField]
     private bool unlit;
+
+    [SerializeField]
+    private Color stripes = Color.Clear;
 
     public Material()
     {
@@ -34,6 +38,7 @@ public sealed class Material : Asset
         color = original.color;
         emission = original.emission;
         unlit = original.unlit;
+        stripes = original.stripes;
     }
 
     public Color Color
@@ -52,5 +57,15 @@ public sealed class Material : Asset
     {
         get => unlit;
         set => unlit = value;
+    }
+
+    /// <summary>
+    /// Colour of the diagonal bands drawn over the base colour, fixed to the object so they move
+    /// with it; its alpha is how strongly they cover the base (0: no stripes).
+    /// </summary>
+    public Color Stripes
+    {
+        get => stripes;
+        set => stripes = value;
     }
 }

@@ -14,7 +14,7 @@ internal sealed class AnalyticsEvent
 
     [JsonPropertyName("score")]
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
-    public int? Score { get; init; }
+    public float? Score { get; init; }
 
     [JsonPropertyName("level")]
     public required string Level { get; init; }

@@ -27,6 +27,14 @@ public sealed class AppDataFolder
     /// <summary>Why the folder cannot be used, for the log; null when it is writable.</summary>
     public string? Problem { get; }
 
+    /// <summary>Where the folder is without <c>--data-dir</c> on the system the game runs on, as a player would look for it.</summary>
+    public static string DefaultLocation => DescribeDefault(OperatingSystem.IsLinux(), OperatingSystem.IsMacOS());
+
+    internal static string DescribeDefault(bool linux, bool macOS) =>
+        linux ? $"$XDG_DATA_HOME/{AppName} or ~/.local/share/{AppName}"
+        : macOS ? $"~/Library/Application Support/{AppName}"
+        : $@"%LOCALAPPDATA%\{AppName}";
+
     /// <summary>Resolves, creates and probes the folder, reading the real environment.</summary>
     public static AppDataFolder Open(string? dataDir) => Open(dataDir, Environment.GetEnvironmentVariable);
 

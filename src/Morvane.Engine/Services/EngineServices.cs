@@ -40,6 +40,12 @@ public sealed class EngineServices : IDisposable
     /// <summary>The window the game runs in; a headless stand-in unless the program opens a real one.</summary>
     public IWindowControl Window { get; set; } = new HeadlessWindow();
 
+    /// <summary>Which keyboard key plays each of the game's keys (the player may rebind them).</summary>
+    public KeyBindings Keys { get; set; } = new();
+
+    /// <summary>The player's cap on the frame rate, kept with the other settings.</summary>
+    public FrameRateCap FrameRateCap { get; set; } = new();
+
     /// <summary>The player's comfort settings (camera shake).</summary>
     public ComfortSettings Comfort { get; set; } = new();
 

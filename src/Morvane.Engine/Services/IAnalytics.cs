@@ -5,5 +5,5 @@ public interface IAnalytics
 {
     void GameStarted(string level);
 
-    void GameFinished(bool completed, int score, string level);
+    void GameFinished(bool completed, float score, string level);
 }

@@ -5,5 +5,8 @@ public interface IHaptics
 {
     bool Enabled { get; set; }
 
+    /// <summary>Something connected can vibrate now (a gamepad that rumbles); the game offers its vibration setting only then.</summary>
+    bool CanVibrate { get; }
+
     void Play(HapticKind kind);
 }

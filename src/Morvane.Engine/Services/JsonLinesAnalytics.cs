@@ -49,7 +49,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         Append(new AnalyticsEvent { Event = "game_started", Level = level, Time = Now() });
     }
 
-    public void GameFinished(bool completed, int score, string level)
+    public void GameFinished(bool completed, float score, string level)
     {
         ArgumentNullException.ThrowIfNull(level);
         Append(new AnalyticsEvent { Event = "game_finished", Completed = completed, Score = score, Level = level, Time = Now() });

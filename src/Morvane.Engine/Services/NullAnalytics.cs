@@ -7,7 +7,7 @@ internal sealed class NullAnalytics : IAnalytics
     {
     }
 
-    public void GameFinished(bool completed, int score, string level)
+    public void GameFinished(bool completed, float score, string level)
     {
     }
 }

@@ -5,6 +5,8 @@ public sealed class NullHaptics : IHaptics
 {
     public bool Enabled { get; set; } = true;
 
+    public bool CanVibrate => false;
+
     public void Play(HapticKind kind)
     {
     }

@@ -9,7 +9,8 @@ namespace Morvane.Engine.UI;
 /// object becomes <see cref="PointerEventData.PointerPress"/>), the nearest drag handler gets
 /// begin-drag and drag on every frame the pointer moves while held and end-drag on release, the
 /// object that got the down gets the up, and the click handler found at the press gets the click
-/// if the release is over that same object.
+/// if the release is over that same object. While a <see cref="ModalPanel"/> is open, a press
+/// whose topmost hit lies outside every open panel reaches nothing: the panels are told instead.
 /// Its Update runs before every other component's, wherever it stands in the scene (its
 /// <see cref="RunOrderAttribute"/>): the game's components read the layout and the hit test after it.
 /// It also moves the keyboard and gamepad focus (see <see cref="FocusGroup"/>), so a key press a
@@ -21,6 +22,7 @@ public sealed partial class EventSystem : Component
 {
     private readonly CanvasWalker walker = new();
     private readonly List<RaycastResult> hits = [];
+    private readonly List<ModalPanel> modals = [];
     private PointerEventData? pointer;
     private GameObject? clickHandler;
     private Vector2 lastPosition;
@@ -122,13 +124,56 @@ public sealed partial class EventSystem : Component
         var top = RaycastTop(position);
         data.PressRaycast = top;
         var hit = top.IsValid ? top.GameObject : null;
+        IsPointerDown = true;
+        lastPosition = position;
+        if (EatenByModal(hit))
+        {
+            // Held with no handler: its moves and its release go nowhere.
+            data.PointerPress = null;
+            data.PointerDrag = null;
+            clickHandler = null;
+            return;
+        }
         var down = ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit);
         clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         data.PointerPress = down ?? clickHandler;
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
-        IsPointerDown = true;
-        lastPosition = position;
         ExecuteEvents.Execute(down, data, ExecuteEvents.PointerDownHandler);
+    }
+
+    /// <summary>
+    /// True when panels are open and the press's hit lies in none of them: the press is used and
+    /// every open panel hears of it (one may close, so the list is taken before any is told).
+    /// </summary>
+    private bool EatenByModal(GameObject? hit)
+    {
+        modals.Clear();
+        World.FindObjectsOfType(modals);
+        var open = 0;
+        var inside = false;
+        for (var i = 0; i < modals.Count; i++)
+        {
+            var modal = modals[i];
+            if (!modal.IsOpen)
+            {
+                continue;
+            }
+            modals[open++] = modal;
+            inside |= modal.Holds(hit);
+        }
+        modals.RemoveRange(open, modals.Count - open);
+        if (open == 0 || inside)
+        {
+            modals.Clear();
+            return false;
+        }
+        Input.UsePointerPress();
+        foreach (var modal in modals)
+        {
+            modal.NotifyPressedOutside();
+        }
+        modals.Clear();
+        return true;
     }
 
     private void Move(Vector2 position)

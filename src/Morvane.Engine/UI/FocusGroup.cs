@@ -141,6 +141,11 @@ public sealed class FocusGroup : Component
             action = FocusAction.Cancel;
             _ = input.TakeKeyDown(Key.Enter) | input.TakeKeyDown(Key.Space) | input.TakeGamepadButtonDown(GamepadButton.A);
         }
+        // A focused slider takes left and right itself; up, down and Tab still move on.
+        else if (!input.PointerHeld && MoveHandler() is { } slider && Sideways(input) is var sideways and not 0)
+        {
+            ExecuteEvents.Execute(slider, eventSystem?.CurrentPointer ?? new PointerEventData(null), (IMoveHandler h, PointerEventData _) => h.OnMove(sideways));
+        }
         // A drag in progress (a pull the arrows steer) keeps the arrows.
         else if (!input.PointerHeld && (input.TakeKeyDown(Key.Down) | input.TakeKeyDown(Key.Right) | input.TakeGamepadButtonDown(GamepadButton.DPadDown) | input.TakeGamepadButtonDown(GamepadButton.DPadRight)
             || (!back && input.TakeKeyDown(Key.Tab))))
@@ -196,6 +201,13 @@ public sealed class FocusGroup : Component
             highlight.GameObject.SetActive(false);
         }
     }
+
+    private GameObject? MoveHandler() => ExecuteEvents.GetEventHandler<IMoveHandler>(Focused);
+
+    /// <summary>Left or right pressed this frame, taken from the input: −1, +1, or 0 for neither.</summary>
+    private static int Sideways(Input input) =>
+        (input.TakeKeyDown(Key.Right) | input.TakeGamepadButtonDown(GamepadButton.DPadRight) ? 1 : 0)
+        - (input.TakeKeyDown(Key.Left) | input.TakeGamepadButtonDown(GamepadButton.DPadLeft) ? 1 : 0);
 
     /// <summary>Steps the focus to the next live control in a direction, round the ends; with none live, nothing is focused.</summary>
     private void Move(int step)

@@ -48,6 +48,12 @@ public partial class GameManager : Component
     /// <summary>The bonus-runway multiplier of the level in play: 1 until a pad applies its own.</summary>
     private int levelMultiplier = 1;
 
+    /// <summary>The level number the last run started on: what a win completed, before the number moves on.</summary>
+    private int levelPlayed;
+
+    /// <summary>The level the run in play (or the one just finished) is playing; 0 before the first start.</summary>
+    public int LevelPlayed => levelPlayed;
+
     /// <summary>Coins taken in the level in play (or the one just finished), before any multiplier.</summary>
     public int LevelCoins => currentLevelCoins;
 
@@ -100,6 +106,8 @@ public partial class GameManager : Component
         }
         // Offered after two or more lost finishes since the last won one.
         skipLevelButton.SetActive(player.failCounter > 1);
+        // No settings panel over a run: Esc pauses it, and the pause menu holds the settings.
+        configBtn.GameObject.SetActive(state != PageState.Play);
         switch (state)
         {
             case PageState.MainMenu:
@@ -129,6 +137,7 @@ public partial class GameManager : Component
     /// <summary>Starts the prepared level; called by the start tap.</summary>
     public void StartGame()
     {
+        levelPlayed = player.level;
         currentLevelCoins = 0;
         levelMultiplier = 1;
         RaiseNextLevel();
@@ -147,7 +156,7 @@ public partial class GameManager : Component
         RaiseLevelEnd();
         // Reported before the level number moves on; levels before the tutorial counts report 0.
         var n = player.tutorialPlayed ? player.level : 0;
-        World.Services.Analytics.GameFinished(win, n, Number(n));
+        World.Services.Analytics.GameFinished(win, (float)n, Number(n));
         if (win)
         {
             World.Services.Haptics.Play(Engine.Services.HapticKind.Success);
@@ -178,10 +187,12 @@ public partial class GameManager : Component
     }
 
     /// <summary>Applies a bonus-runway multiplier to the level's coins; the coins were already
-    /// added one by one, so the total gains (multipl − 1) times the level's coins.</summary>
+    /// added one by one, so the total gains (multipl − 1) times the level's coins. A pad that
+    /// paid shows its sum, "12 × 2 = 24"; a plain win shows the coins alone.</summary>
     public void LevelEndingCoins(int multipl)
     {
-        levelEndingCoins.Text = Number(multipl * currentLevelCoins);
+        var paid = Number(multipl * currentLevelCoins);
+        levelEndingCoins.Text = multipl > 1 ? $"{Number(currentLevelCoins)} × {Number(multipl)} = {paid}" : paid;
         levelMultiplier = multipl;
         player.AddCoins((long)(multipl - 1) * currentLevelCoins);
         player.SavePlayer();

@@ -96,7 +96,12 @@ public class LevelPrefabs : Component
         ShowProblems();
     }
 
-    protected override void OnEnable() => GameManager.OnPrepareLevel += OnPrepareLevel;
+    protected override void OnEnable()
+    {
+        // Removed first, so a loader enabled twice without a disable in between still builds a level once per preparation.
+        GameManager.OnPrepareLevel -= OnPrepareLevel;
+        GameManager.OnPrepareLevel += OnPrepareLevel;
+    }
 
     protected override void OnDisable() => GameManager.OnPrepareLevel -= OnPrepareLevel;
 

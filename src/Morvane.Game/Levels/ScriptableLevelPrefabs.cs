@@ -16,9 +16,11 @@ public sealed class ScriptableLevelPrefabs : Asset, IFieldCheck
     public SkyMaterial? skybox;
 
     /// <summary>The track; every level has one.</summary>
+    [ContentLevel]
     public GameObject pistaMesh = null!;
 
     /// <summary>The level's content; a level without one is the bare track.</summary>
+    [ContentLevel]
     public GameObject? levelPrefab;
 
     public bool fog;

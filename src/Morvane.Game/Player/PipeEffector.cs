@@ -82,6 +82,6 @@ public class PipeEffector : Component
             aim.Position = Mathf.Lerp(aim.Position, targetPos.Position, dt * lerpSpeed);
             sphericalMovement.Enabled = false;
         }
-        xMove = joystick.Horizontal * maxRot;
+        xMove = joystick is null ? 0 : joystick.Horizontal * maxRot;
     }
 }

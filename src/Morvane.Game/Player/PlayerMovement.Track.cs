@@ -7,7 +7,7 @@ namespace Morvane.Game;
 /// <summary>What the track does to the character: pipes, the runway trigger, obstacles, and the level's events.</summary>
 public partial class PlayerMovement
 {
-    /// <summary>How hard a knocked obstacle is thrown away from the character, per unit of distance to the contact.</summary>
+    /// <summary>How hard a knocked obstacle is thrown toward the character (along the line from the contact to it), per unit of that distance.</summary>
     public const float ObstacleKnock = 150f;
 
     /// <summary>The upward part of the knock.</summary>

@@ -107,7 +107,8 @@ public class RopeEffect : Component
             horizontal = Mathf.PingPong(clock * horizontalIdleSpeed, 1f) - 0.5f;
             return;
         }
-        if (Input.PointerHeld)
+        // A character without a stick of its own (a copy outside the main scene) feels no pull.
+        if (Input.PointerHeld && joystick is not null)
         {
             effect = false;
             useJoystick = true;
@@ -142,10 +143,10 @@ public class RopeEffect : Component
         useJoystick = false;
     }
 
-    /// <summary>The level started: the stick steers.</summary>
+    /// <summary>The level started: the stick steers, when the character has one.</summary>
     private void StartLevel()
     {
         idle = false;
-        useJoystick = true;
+        useJoystick = joystick is not null;
     }
 }

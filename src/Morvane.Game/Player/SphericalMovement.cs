@@ -77,7 +77,7 @@ public class SphericalMovement : Component
         var dt = Time.DeltaTime;
         float v;
         float h;
-        if (ropeEffect.useJoystick)
+        if (ropeEffect.useJoystick && joystick is not null)
         {
             v = joystick.Vertical;
             h = joystick.Horizontal;

@@ -56,6 +56,18 @@ public class MorvaneUtils : Component
     /// <summary>Where a body at constant velocity is after a time; no gravity, no drag.</summary>
     public static Vector3 FutureRigidbodyPosition(float time, Vector3 velocity, Vector3 startPosition) => startPosition + velocity * time;
 
+    /// <summary>
+    /// One fixed step of a free body exactly as the physics world integrates it: the velocity
+    /// change asked for since the last step and gravity are added, the body's linear drag takes
+    /// its share, then the body moves by the new velocity. Allocates nothing, so a trajectory can
+    /// be stepped every frame.
+    /// </summary>
+    public static void Step(ref Vector3 position, ref Vector3 velocity, Vector3 velocityChange, Vector3 gravity, float drag, float step)
+    {
+        velocity = (velocity + velocityChange + (gravity * step)) * MathF.Max(0f, 1f - (step * drag));
+        position += velocity * step;
+    }
+
     /// <summary>The pointer's movement since the previous frame while it is held, else (0, 0).</summary>
     public static List<float> GetMouseInput()
     {

@@ -25,6 +25,9 @@ public class Shooting : Component
     /// <summary>True while no aim is in progress (waiting for a press, or firing).</summary>
     public bool shot = true;
 
+    /// <summary>The pointer aims and fires this shooter; off, another component (the computer's side) does.</summary>
+    public bool pointerAims = true;
+
     private readonly int poolSize = 50;
     private readonly WaitForSeconds waitShort = new(0.5f);
     private Queue<Rigidbody> shootPool = null!;
@@ -58,6 +61,10 @@ public class Shooting : Component
 
     protected override void Update()
     {
+        if (!pointerAims)
+        {
+            return;
+        }
         if (shot)
         {
             if (Input.PointerPressed)

@@ -7,12 +7,17 @@ namespace Morvane.Game;
 /// <summary>
 /// Plays the shooting range with the pointer, as a player would: presses over a point on the
 /// opponent's side, drags a little, releases, and waits for the volley before the next one.
+/// Against the computer it plays the player's side only.
 /// Its input reaches the game from the next frame on, like the platform's.
 /// </summary>
 public class ShootingBot : Component
 {
     public Camera camera = null!;
     public ShootingManager manager = null!;
+
+    /// <summary>The computer's side, when the range has one: the bot plays only the other side.</summary>
+    [ContentOptional]
+    public ShootingComputer? computer;
 
     /// <summary>How far toward the opponent the bot aims from the active shooter.</summary>
     public float reach = 3f;
@@ -46,6 +51,10 @@ public class ShootingBot : Component
             return;
         }
         var shooter = manager.upperShooter.Enabled ? manager.upperShooter : manager.lowerShooter;
+        if (!aiming && computer.Exists() && computer.shooter == shooter)
+        {
+            return;
+        }
         if (!aiming)
         {
             var side = shooter == manager.upperShooter ? -1f : 1f;

@@ -11,8 +11,11 @@ namespace Morvane.Game;
 /// </summary>
 public class ShootingRound : Component
 {
-    private const string TopTurn = "TOP'S TURN";
-    private const string BottomTurn = "BOTTOM'S TURN";
+    /// <summary>Whose turn it is and who won, as the scene names the two sides.</summary>
+    public string topTurn = "TOP'S TURN";
+    public string bottomTurn = "BOTTOM'S TURN";
+    public string topWins = "TOP WINS!";
+    public string bottomWins = "BOTTOM WINS!";
 
     public ShootingManager manager = null!;
     public RowManager rowManager = null!;
@@ -63,7 +66,7 @@ public class ShootingRound : Component
 
     private void Show()
     {
-        turnText.Text = manager.upperShooter.Enabled ? TopTurn : BottomTurn;
+        turnText.Text = manager.upperShooter.Enabled ? topTurn : bottomTurn;
         var upper = TurnReport.BlocksLeft(rowManager.upperRows);
         var lower = TurnReport.BlocksLeft(rowManager.lowerRows);
         // Written only when a count changes, so a steady frame makes no text.
@@ -89,7 +92,7 @@ public class ShootingRound : Component
         manager.Enabled = false;
         manager.upperShooter.Enabled = false;
         manager.lowerShooter.Enabled = false;
-        var winner = upper == 0 && lower == 0 ? "DRAW" : upper == 0 ? "BOTTOM WINS!" : "TOP WINS!";
+        var winner = upper == 0 && lower == 0 ? "DRAW" : upper == 0 ? bottomWins : topWins;
         resultText.Text = winner;
         turnText.Text = "";
         resultPanel.SetActive(true);

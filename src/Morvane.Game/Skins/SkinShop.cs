@@ -73,6 +73,7 @@ public class SkinShop : Component
     private GameManager game = null!;
     private SkinnedBody? characterBody;
     private SkinnedBody? ragdollBody;
+    private readonly List<OverlayPanel> overlays = [];
     private PauseMenu? pauseMenu;
     private int owned = 1;
     private int worn;
@@ -133,13 +134,14 @@ public class SkinShop : Component
         characterBody = new SkinnedBody(character, bodyMaterials);
         ragdollBody = new SkinnedBody(ragdoll, bodyMaterials);
         pauseMenu = World.FindFirstObjectOfType<PauseMenu>();
+        World.FindObjectsOfType(overlays);
         Wear();
     }
 
     protected override void Update()
     {
-        // The pause menu over the panel takes the keys while it is up.
-        if (pauseMenu.Exists() && pauseMenu.paused)
+        // The pause menu over the panel takes the keys while it is up, and so does a settings panel (the controls).
+        if ((pauseMenu.Exists() && pauseMenu.paused) || OverlayPanel.AnyOpen(overlays))
         {
             return;
         }

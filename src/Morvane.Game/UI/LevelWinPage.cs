@@ -5,13 +5,18 @@ using Morvane.Engine.UI;
 namespace Morvane.Game;
 
 /// <summary>
-/// Fills the level-won page each time it is shown: "Level n", four segments showing the place of
-/// the level within its group of four (the done ones full, an effect on the current one), and
-/// the pictures of the current and the next group.
+/// Fills the level-won page each time it is shown: what was won ("LEVEL 1 COMPLETE") and what
+/// comes next ("Level 2"), four segments showing the place of the level within its group of four
+/// (the done ones full, an effect on the current one), and the pictures of the current and the
+/// next group.
 /// </summary>
 public class LevelWinPage : Component
 {
+    /// <summary>Shows the next level: "Level " and its number.</summary>
     public Label levelText = null!;
+
+    /// <summary>Shows the level just won, "LEVEL n COMPLETE"; may be unset.</summary>
+    public Label? wonText;
 
     /// <summary>One picture per group of four levels, used as a ring.</summary>
     public List<Sprite> levelImages = [];
@@ -53,6 +58,11 @@ public class LevelWinPage : Component
         }
         SetImages(group);
         levelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        // The number the run started on: the progress has already moved on to the next level.
+        if (wonText.Exists() && GameManager.Instance is { } game && game.Exists() && game.LevelPlayed > 0)
+        {
+            wonText.Text = "LEVEL " + game.LevelPlayed.ToString(CultureInfo.InvariantCulture) + " COMPLETE";
+        }
     }
 
     /// <summary>Shows the pictures of group <paramref name="i"/> (current) and the group after it (next).</summary>

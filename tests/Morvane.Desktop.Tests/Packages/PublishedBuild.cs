@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Morvane.Desktop.Tests.Window;
 
@@ -5,12 +6,14 @@ namespace Morvane.Desktop.Tests.Packages;
 
 /// <summary>
 /// The Linux package, published once per test run with the repository's own profile into a
-/// temporary folder, for every test that needs it; the folder goes with the fixture.
+/// temporary folder, for every test that needs it, and the archives packaging/pack makes of it
+/// and of the Windows and macOS builds; the folder goes with the fixture.
 /// </summary>
 public sealed class PublishedBuild : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Lazy<string> published;
+    private readonly ConcurrentDictionary<string, Lazy<string>> archives = new();
 
     public PublishedBuild() => published = new Lazy<string>(Publish);
 
@@ -19,23 +22,46 @@ public sealed class PublishedBuild : IDisposable
 
     public string Executable => Path.Combine(Folder, "Morvane");
 
+    /// <summary>
+    /// The archive packaging/pack makes for a system, packed on first use: the Linux one from
+    /// <see cref="Folder"/>, the others from a publish of their own.
+    /// </summary>
+    public string Archive(string rid) => archives.GetOrAdd(rid, r => new Lazy<string>(() => Pack(r))).Value;
+
     public void Dispose() => folder.Dispose();
 
     private string Publish()
     {
         var output = Path.Combine(folder.FullPath, "linux-x64") + Path.DirectorySeparatorChar;
-        var start = new ProcessStartInfo("dotnet")
+        Build("dotnet", TimeSpan.FromMinutes(10), [
+            "publish", Path.Combine("src", "Morvane", "Morvane.csproj"), "-p:PublishProfile=linux-x64",
+            $"-p:PublishDir={output}", "--disable-build-servers", "-nologo",
+        ]);
+        return output;
+    }
+
+    private string Pack(string rid)
+    {
+        var output = Path.Combine(folder.FullPath, "artifacts");
+        string[] from = rid == "linux-x64" ? ["--from", Folder] : [];
+        var printed = Build("bash", TimeSpan.FromMinutes(15), [Path.Combine("packaging", "pack"), rid, .. from, "--out", output]);
+        const string Packed = "pack: ";
+        var line = printed.Split('\n').LastOrDefault(l => l.StartsWith(Packed, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"packaging/pack {rid} named no archive:\n{printed}");
+        return line[Packed.Length..].Trim();
+    }
+
+    /// <summary>Runs a build step from the repository's root; its output, or an exception with it when it fails.</summary>
+    private static string Build(string program, TimeSpan patience, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = GameProcess.RepositoryRoot,
         };
-        foreach (var a in new[]
-        {
-            "publish", Path.Combine("src", "Morvane", "Morvane.csproj"), "-p:PublishProfile=linux-x64",
-            $"-p:PublishDir={output}", "--disable-build-servers", "-nologo",
-        })
+        foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
@@ -47,15 +73,15 @@ public sealed class PublishedBuild : IDisposable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(10)))
+        if (!process.WaitForExit(patience))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The publish did not finish within ten minutes.");
+            throw new TimeoutException($"{program} {string.Join(' ', start.ArgumentList)} did not finish within {patience.TotalMinutes} minutes.");
         }
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"dotnet publish failed with exit code {process.ExitCode}:\n{stdout.Result}{stderr.Result}");
+            throw new InvalidOperationException($"{program} {string.Join(' ', start.ArgumentList)} failed with exit code {process.ExitCode}:\n{stdout.Result}{stderr.Result}");
         }
-        return output;
+        return stdout.Result;
     }
 }

@@ -9,7 +9,8 @@ namespace Morvane.Desktop.Tests.Packages;
 /// loader, cloner and hook table reflect over the game's types, which trimming could break), and
 /// started from its own folder under Xvfb it must show the main menu.
 /// </summary>
-public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<PublishedBuild>, IDisposable
+[Collection(PackagesCollection.Name)]
+public sealed class PublishedBuildTests(PublishedBuild build) : IDisposable
 {
     // Bands of the main menu, as fractions of the view's height from the top, where main.json puts them.
     private const float TitleTop = 0.08f;
@@ -22,10 +23,10 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<Pu
     public void Dispose() => folder.Dispose();
 
     [PublishFact]
-    public void The_package_is_one_native_executable_with_raylib_and_the_content_beside_it()
+    public void The_package_is_one_native_executable_with_raylib_sdl_and_the_content_beside_it()
     {
         var files = Directory.GetFiles(build.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
-        Assert.Equal(["Morvane", "libraylib.so"], files);
+        Assert.Equal(["Morvane", "libSDL3.so", "libraylib.so"], files);
         Assert.True(File.Exists(Path.Combine(build.Folder, "content", "scenes", "main.json")), "no content folder beside the executable");
     }
 
@@ -71,6 +72,8 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<Pu
         var sky = menu.Region(0.97f, 1f, 0.1f, 0.28f).Select(p => p.C).Distinct().Count();
         Assert.True(sky > 8, $"the sky has only {sky} colours");
         Assert.True(MainScenePage.ProgressBarMarker(menu) < 30, "the menu already shows the play page's progress bar");
+        // SDL's gamepads started in the trimmed executable (else the window library's pads play, which cannot rumble).
+        Assert.DoesNotContain("cannot rumble", File.ReadAllText(Path.Combine(Data("window"), "morvane.log")), StringComparison.Ordinal);
     }
 
     private string Data(string name) => Path.Combine(folder.FullPath, "data-" + name);

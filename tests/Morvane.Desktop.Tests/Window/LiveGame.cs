@@ -31,6 +31,9 @@ public sealed class LiveGame : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>The X window's id, for the X tools.</summary>
+    public string WindowId => windowId;
+
     /// <summary>The window on the display: top-left corner and size in pixels.</summary>
     public (int X, int Y, int Width, int Height) Window { get; private set; }
 

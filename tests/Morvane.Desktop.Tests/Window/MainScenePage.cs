@@ -5,15 +5,15 @@ namespace Morvane.Desktop.Tests.Window;
 /// <summary>What a screenshot of the main scene shows, read from its pixels where main.json places things.</summary>
 public static class MainScenePage
 {
-    // The progress bar's band, as fractions of the view's height from the top.
-    private const float BarTop = 0.185f;
-    private const float BarBottom = 0.235f;
+    // The progress bar's band with its level circles, as fractions of the view's height from the top.
+    public const float BarTop = 0.075f;
+    public const float BarBottom = 0.1375f;
 
-    /// <summary>Orange pixels of the progress bar's level marker at its left end: hundreds on the play page, next to none on the main menu.</summary>
+    /// <summary>Orange pixels of the progress bar's level marker at its left end (right of the best score): hundreds on the play page, next to none on the main menu.</summary>
     public static int ProgressBarMarker(Picture picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
-        return picture.Region(0.12f, 0.21f, BarTop, BarBottom).Count(p => IsOrange(p.C));
+        return picture.Region(0.26f, 0.35f, BarTop, BarBottom).Count(p => IsOrange(p.C));
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// The game's own main scene in a real window (under Xvfb, software GL): the main menu as a
 /// player first sees it, then a second run whose input script taps to play, checked from the
 /// screenshots: title and level text drawn, a sky gradient, and after the tap the play page's
-/// progress bar shown and the title's banner faded in.
+/// progress bar shown and the title's banner faded in, shrunk into the top right corner.
 /// </summary>
 public sealed class MainSceneWindowTests : IDisposable
 {
@@ -15,10 +15,12 @@ public sealed class MainSceneWindowTests : IDisposable
     private const float TitleBottom = 0.145f;
     private const float LevelTop = 0.147f;
     private const float LevelBottom = 0.18f;
-    private const float BarTop = 0.185f;
-    private const float BarBottom = 0.235f;
-    private const float MarkerLeft = 0.12f;
-    private const float MarkerRight = 0.21f;
+
+    // The title's place in play: small, in the top right corner.
+    private const float PlayTitleLeft = 0.77f;
+    private const float PlayTitleRight = 0.98f;
+    private const float PlayTitleTop = 0.015f;
+    private const float PlayTitleBottom = 0.055f;
 
     private readonly TempFolder folder = new();
 
@@ -39,15 +41,17 @@ public sealed class MainSceneWindowTests : IDisposable
         Assert.True(sky > 8, $"the sky has only {sky} colours");
 
         Assert.True(MainScenePage.ProgressBarMarker(menu) < 30, "the menu already shows the progress bar");
-        var menuBanner = Count(menu, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
+        var menuBanner = Count(menu, PlayTitleLeft, PlayTitleRight, PlayTitleTop, PlayTitleBottom, IsBanner);
 
         var script = Path.Combine(folder.FullPath, "play.txt");
         File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 40\n");
         var play = Shoot("play.png", "--script", script);
         var bar = MainScenePage.ProgressBarMarker(play);
         Assert.True(bar > 300, $"the progress bar's level marker shows {bar} pixels");
-        var playBanner = Count(play, 0.1f, 0.9f, TitleTop, TitleBottom, IsBanner);
-        Assert.True(playBanner > menuBanner + 2000, $"the title banner went from {menuBanner} to {playBanner} pixels");
+        var playBanner = Count(play, PlayTitleLeft, PlayTitleRight, PlayTitleTop, PlayTitleBottom, IsBanner);
+        Assert.True(playBanner > menuBanner + 1000, $"the title banner in the corner went from {menuBanner} to {playBanner} pixels");
+        // The big title's band of the menu is sky in play.
+        Assert.True(MainScenePage.MostEdges(play, TitleTop, TitleBottom) < MainScenePage.MostEdges(menu, TitleTop, TitleBottom), "the title still fills its menu band in play");
     }
 
     // The skip button on the top edge, between the coins and the settings, as fractions of the view.
@@ -97,11 +101,12 @@ public sealed class MainSceneWindowTests : IDisposable
         File.WriteAllText(script, "wait 5\ntap TapToPlay\nwait 20\n");
         var play = Shoot("big-level.png", "--level", "12345", "--script", script);
         Assert.True(MainScenePage.ProgressBarMarker(play) > 300, "no level circle drawn");
-        // Just outside each circle, left and right: the sky, the track's edge and the bar, never a letter.
-        (float Left, float Right)[] beside = [(0.07f, 0.115f), (0.215f, 0.26f), (0.74f, 0.785f), (0.885f, 0.93f)];
+        // Just outside the circles: the sky and the bar, never a letter (left of the first circle
+        // stands the best score, whose letters are its own).
+        (float Left, float Right)[] beside = [(0.365f, 0.41f), (0.72f, 0.765f), (0.885f, 0.93f)];
         foreach (var (left, right) in beside)
         {
-            var letters = Count(play, left, right, BarTop, BarBottom, IsLetter);
+            var letters = Count(play, left, right, MainScenePage.BarTop, MainScenePage.BarBottom, IsLetter);
             Assert.True(letters < 5, $"{letters} letter pixels spill out between x = {left} and {right}");
         }
     }
@@ -111,7 +116,8 @@ public sealed class MainSceneWindowTests : IDisposable
     {
         // Held at the lower right, over plain white track and clear of the runner.
         var script = Path.Combine(folder.FullPath, "drag.txt");
-        File.WriteAllText(script, "wait 5\ndown 400 150\nmove 390 140\nwait 20\n");
+        // Past the first 0.4 s of the level the press started, when the stick is no longer greyed.
+        File.WriteAllText(script, "wait 5\ndown 400 150\nmove 390 140\nwait 40\n");
         var play = Shoot("drag.png", "--script", script);
         var stick = play.Region(0.6f, 0.88f, 0.77f, 0.92f).ToList();
         var dark = stick.Count(p => p.C.R + p.C.G + p.C.B < 450);

@@ -5,11 +5,12 @@ namespace Morvane.Desktop.Tests.Window;
 /// <summary>The pause menu in the real window on a virtual display: opened by an instant Esc and by a lost focus, and its settings kept by the window.</summary>
 public sealed class PauseMenuWindowTests : IDisposable
 {
-    // Rows of the menu's card, as fractions of the view's height from the top (main.json's layout).
-    private static readonly (float Top, float Bottom) Resume = (0.297f, 0.35f);
-    private static readonly (float Top, float Bottom) Sound = (0.368f, 0.42f);
-    private static readonly (float Top, float Bottom) Fullscreen = (0.503f, 0.555f);
-    private static readonly (float Top, float Bottom) VSync = (0.571f, 0.623f);
+    // Rows of the menu's card, as fractions of the view's height from the top (main.json's layout;
+    // VIBRATION is hidden, nothing rumbles on a virtual display, and the rows below it close up).
+    private static readonly (float Top, float Bottom) Resume = (0.242f, 0.291f);
+    private static readonly (float Top, float Bottom) Sound = (0.302f, 0.35f);
+    private static readonly (float Top, float Bottom) Fullscreen = (0.361f, 0.41f);
+    private static readonly (float Top, float Bottom) VSync = (0.42f, 0.469f);
 
     private readonly TempFolder folder = new();
     private readonly VirtualDisplay? display = VirtualDisplay.IsAvailable ? VirtualDisplay.Start() : null;

@@ -51,9 +51,12 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Runs xdotool on this display and returns what it printed; a failure throws with its message.</summary>
-    public string Xdo(params string[] args)
+    public string Xdo(params string[] args) => Tool("xdotool", args);
+
+    /// <summary>Runs an X tool (xdotool, xprop) on this display and returns what it printed; a failure throws with its message.</summary>
+    public string Tool(string program, params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -70,11 +73,11 @@ public sealed class VirtualDisplay : IDisposable
         if (!tool.WaitForExit(ToolTimeout))
         {
             tool.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish.");
         }
         if (tool.ExitCode != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: exit {tool.ExitCode}: {errors.Result}");
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)}: exit {tool.ExitCode}: {errors.Result}");
         }
         return output.Result;
     }

@@ -59,6 +59,21 @@ public sealed class BrokenContentTests : IDisposable
             "templates/t.json", "$.components[0].fields.speed", "expected a number from -1e9 to 1e9, found true"),
         ["template that contains itself"] = (Files("""{ "objects": [ { "template": "loop" } ] }""", ("templates/loop.json", """{ "name": "L", "children": [ { "template": "loop" } ] }""")),
             "templates/loop.json", "$.children[0].template", "template 'loop' contains itself (loop -> loop)"),
+        ["template a field copies that holds the template it is in"] = (Files("""{ "objects": [ { "template": "a" } ] }""",
+                ("templates/a.json", """{ "name": "A", "components": [ { "type": "ContentProbe", "fields": { "target": { "template": "b" } } } ] }"""),
+                ("templates/b.json", """{ "name": "B", "children": [ { "template": "a" } ] }""")),
+            "templates/b.json", "$.children[0].template", "template 'a' reaches itself through templates that components copy (a -> b -> a): it would copy itself for ever"),
+        ["template a field copies that is the template it is in"] = (Files(ProbeScene("\"target\": { \"template\": \"a\" }"),
+                ("templates/a.json", """{ "name": "A", "components": [ { "type": "ContentProbe", "fields": { "targets": [ { "template": "a" } ] } } ] }""")),
+            "templates/a.json", "$.components[0].fields.targets[0].template", "template 'a' reaches itself through templates that components copy (a -> a)"),
+        ["template a field copies that is a level"] = (Files(ProbeScene("\"asset\": \"levels/one\", \"target\": { \"template\": \"stage\" }"),
+                ("levels/one.json", """{ "type": "ProbeAsset", "fields": { "level": { "template": "stage" } } }"""), ("templates/stage.json", """{ "name": "Stage" }""")),
+            Scene, $"{F}.target.template", "template 'stage' is built as a level (levels/one.json names it at $.fields.level.template): no component may copy it"),
+        ["clip naming a bone the animator does not have"] = (Files("""{ "objects": [ { "name": "Body", "components": [ { "type": "Animator", "fields": { "states": [ { "clip": "clips/wave" } ] } } ], "children": [ { "name": "arm" } ] } ] }""",
+                ("clips/wave.json", """{ "type": "AnimationClip", "fields": { "tracks": [ { "bone": "arm", "keys": [ { "time": 0 } ] }, { "bone": "Body/arm", "keys": [ { "time": 0 } ] } ] } }""")),
+            "clips/wave.json", "$.fields.tracks[1].bone", "no bone 'Body/arm': the Animator of 'Body' that plays this clip (scenes/s.json at $.objects[0].components[0]) has no object of that name at or under it"),
+        ["clip in place naming a bone the animator does not have"] = (Files(ComponentScene("Animator", "\"states\": [ { \"clip\": { \"fields\": { \"tracks\": [ { \"bone\": \"hips\", \"keys\": [ { \"time\": 0 } ] } ] } } } ]")),
+            Scene, $"{F}.states[0].clip.fields.tracks[0].bone", "no bone 'hips'"),
         ["override of a component the template lacks"] = (Files("""{ "objects": [ { "template": "t", "set": { "ProbeMarker": { "note": "x" } } } ] }""", ("templates/t.json", """{ "name": "T" }""")),
             Scene, "$.objects[0].set.ProbeMarker", "the template's object 'T' has no ProbeMarker component"),
         ["override below a child the template lacks"] = (Files("""{ "objects": [ { "template": "t", "set": { "Arm/Hand/ProbeMarker": { "note": "x" } } } ] }""", ("templates/t.json", """{ "name": "T", "children": [ { "name": "Arm" } ] }""")),
@@ -268,6 +283,26 @@ public sealed class BrokenContentTests : IDisposable
         var error = Assert.Throws<ContentException>(() => new ContentLoader(new HeadlessHost().World, folder.Root, ContentFolder.Types).LoadScene("s"));
         Assert.Contains(error.Errors, e => e.Message.StartsWith("more than 50000 objects in one load", StringComparison.Ordinal));
         Assert.Contains(ContentValidator.Validate(folder.Root, ContentFolder.Types), e => e.Message.StartsWith("more than 50000 objects", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Templates_whose_copies_multiply_past_the_object_limit_are_refused_though_each_is_small()
+    {
+        // Each file makes a handful of objects, but t0 copies t1 a hundred times and t1 copies
+        // ten-object t2 a hundred times: about 110,000 objects once t0's copies are made.
+        var hundred = string.Join(", ", Enumerable.Repeat("{ \"template\": \"tNEXT\" }", 100));
+        for (var level = 0; level < 2; level++)
+        {
+            folder.Write($"templates/t{level}.json", "{ \"name\": \"T\", \"components\": [ { \"type\": \"ContentProbe\", \"fields\": { \"targets\": [ "
+                + hundred.Replace("NEXT", $"{level + 1}", StringComparison.Ordinal) + " ] } } ] }");
+        }
+        folder.Write("templates/t2.json", """{ "name": "T", "children": [ { "name": "C", "repeat": { "count": 10 } } ] }""");
+        folder.Write(Scene, """{ "objects": [ { "template": "t0" } ] }""");
+        var error = Assert.Throws<ContentException>(() => new ContentLoader(new HeadlessHost().World, folder.Root, ContentFolder.Types).LoadScene("s"));
+        Assert.Equal((Scene, "$", "the scene makes more than 50000 objects, counting once each template its components copy"), (error.Errors[0].File, error.Errors[0].JsonPath, error.Errors[0].Message));
+        var validated = ContentValidator.Validate(folder.Root, ContentFolder.Types);
+        Assert.Contains(new ContentError("templates/t0.json", "$", "template 't0' makes more than 50000 objects, counting once each template its components copy"), validated);
+        Assert.DoesNotContain(validated, e => e.File == "templates/t1.json");
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public sealed class ProbeAsset : Asset
 {
     public float gloss;
     public GameObject? prefab;
+    [ContentLevel]
+    public GameObject? level;
     private int size;
 
     public Color Tint { get; set; }
@@ -78,6 +80,7 @@ public sealed class ContentProbe : Component
     public ProbeAsset? asset;
     public ProbeAsset? asset2;
     public Asset? anyAsset;
+    [ContentSpawnsLater]
     public GameObject? prefab;
     public ContentProbe? prefabProbe;
     public Dictionary<string, int> table = [];

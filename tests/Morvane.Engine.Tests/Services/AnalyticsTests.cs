@@ -27,7 +27,7 @@ public sealed class AnalyticsTests : IDisposable
         using (var analytics = new JsonLinesAnalytics(folder.FullPath, log, clock))
         {
             analytics.GameStarted("3");
-            analytics.GameFinished(true, 120, "3");
+            analytics.GameFinished(true, 120.5f, "3");
             analytics.GameFinished(false, 0, "4");
         }
 
@@ -42,7 +42,7 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(["event", "completed", "score", "level", "time"], Names(lines[1]));
         Assert.Equal("game_finished", lines[1].GetProperty("event").GetString());
         Assert.True(lines[1].GetProperty("completed").GetBoolean());
-        Assert.Equal(120, lines[1].GetProperty("score").GetInt32());
+        Assert.Equal(120.5f, lines[1].GetProperty("score").GetSingle());
         Assert.Equal("3", lines[1].GetProperty("level").GetString());
 
         Assert.False(lines[2].GetProperty("completed").GetBoolean());

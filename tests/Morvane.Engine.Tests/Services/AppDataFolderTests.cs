@@ -54,6 +54,13 @@ public sealed class AppDataFolderTests : IDisposable
         Assert.Equal(Path.GetFullPath(expected), AppDataFolder.Resolve(null, _ => "/never-used", linux: false));
     }
 
+    [Theory]
+    [InlineData(true, false, "$XDG_DATA_HOME/Morvane or ~/.local/share/Morvane")]
+    [InlineData(false, true, "~/Library/Application Support/Morvane")]
+    [InlineData(false, false, @"%LOCALAPPDATA%\Morvane")]
+    public void The_default_location_is_told_as_each_system_names_it(bool linux, bool macOS, string expected) =>
+        Assert.Equal(expected, AppDataFolder.DescribeDefault(linux, macOS));
+
     [Fact]
     public void Open_creates_the_folder_and_leaves_no_probe_behind()
     {

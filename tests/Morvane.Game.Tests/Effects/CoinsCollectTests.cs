@@ -56,7 +56,7 @@ public class CoinsCollectTests
         Assert.Equal(coins.Select(c => c.Transform.Position), used.Select(b => b.Transform.Position));
         // The level's own coins are what a runway multiplier pays on: 3 × (2 − 1) more.
         game.Game.LevelEndingCoins(2);
-        Assert.Equal("6", game.Scene.LevelEndingCoins.Text);
+        Assert.Equal("3 × 2 = 6", game.Scene.LevelEndingCoins.Text);
         Assert.Equal(11, game.Scene.Player.coins);
     }
 

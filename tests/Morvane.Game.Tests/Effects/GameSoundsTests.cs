@@ -66,6 +66,8 @@ public sealed class GameSoundsTests : IDisposable
         game.Services.Volume.Volume = 0.8f;
         game.TapOn("ConfigButton");
         game.Step(6);
+        // The first tap beside the open settings only closes them, silently; the second plays.
+        game.TapOn("TapToPlay");
         game.TapOn("TapToPlay");
         game.Host.PressKey(Key.F7);
         game.Host.PressKey(Key.F5);
@@ -88,6 +90,8 @@ public sealed class GameSoundsTests : IDisposable
         Assert.Equal(0f, game.Services.Volume.Volume);
         card.Played.Clear();
 
+        // The first tap beside the open settings closes them; the second plays.
+        game.TapOn("TapToPlay");
         game.TapOn("TapToPlay");
         game.Host.PressKey(Key.F7);
         game.Host.PressKey(Key.F6);
@@ -128,7 +132,9 @@ public sealed class GameSoundsTests : IDisposable
         game.Step();
         var pads = new List<LevelEndingMultipl>();
         game.World.FindObjectsOfType(pads);
-        var pad = pads[0];
+        // The last pad, beyond the track's end: the first ones reach over the track's last slab,
+        // whose side walls would catch a ball dropped on their middle.
+        var pad = pads[^1];
         var where = pad.Transform.Position;
         card.Played.Clear();
 

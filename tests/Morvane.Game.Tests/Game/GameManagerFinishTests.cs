@@ -105,10 +105,12 @@ public sealed class GameManagerFinishTests : IDisposable
     }
 
     [Theory]
+    // A pad that paid shows its sum; a plain win (1) the coins alone.
     [InlineData(1, 7, "7", 7)]
-    [InlineData(3, 7, "21", 21)]
-    [InlineData(5, 0, "0", 0)]
-    [InlineData(2, 4, "8", 8)]
+    [InlineData(3, 7, "7 × 3 = 21", 21)]
+    [InlineData(5, 0, "0 × 5 = 0", 0)]
+    [InlineData(2, 4, "4 × 2 = 8", 8)]
+    [InlineData(25, 999, "999 × 25 = 24975", 24975)]
     public void Coin_multiplier_shows_multiple_times_the_level_coins_and_tops_up_the_total(int multipl, int collected, string shown, int gained)
     {
         game.Player.coins = 100;

@@ -68,7 +68,7 @@ public sealed class GameManagerPageTests : IDisposable
         GameManager.OnNextLevel += () => pageDuringNextLevel = game.Page();
         game.Manager.StartGame();
         game.Manager.LevelEndingCoins(5);
-        Assert.Equal("0", game.Manager.levelEndingCoins.Text);
+        Assert.Equal("0 × 5 = 0", game.Manager.levelEndingCoins.Text);
         Assert.Equal(MainMenu, pageDuringNextLevel);
         Assert.Equal(["started 2"], game.Log);
     }

@@ -37,6 +37,12 @@ public sealed class BrokenShippedContentTests : IDisposable
             "meshes/ball.json: $.args.segments: MeshFactory.Sphere refused the arguments: segments: Must be from 3 to 256. (found 2147483647)"),
         ["sphere of 100000 by 100000"] = ("meshes/ball.json", "\"radius\": 0.6", Utf8("\"radius\": 0.6, \"segments\": 100000, \"rings\": 100000"),
             "meshes/ball.json: $.args.segments: MeshFactory.Sphere refused the arguments: segments: Must be from 3 to 256. (found 100000)"),
+        ["bone that names no object"] = ("animations/run.json", "\"bone\": \"hips\"", Utf8("\"bone\": \"/etc/passwd\""),
+            "animations/run.json: $.fields.tracks[0].bone: no bone '/etc/passwd': the Animator of 'Model' that plays this clip"),
+        ["diamond that holds the runway copying it"] = ("templates/runway/diamond.json", "\"children\": [", Utf8("\"children\": [{ \"template\": \"runway/runway\" }, "),
+            "templates/runway/diamond.json: $.children[0].template: template 'runway/runway' reaches itself through templates that components copy (runway/runway -> runway/diamond -> runway/runway)"),
+        ["runway diamond that is a level"] = ("templates/runway/runway.json", "\"diamond\": { \"template\": \"runway/diamond\" }", Utf8("\"diamond\": { \"template\": \"levels/level-01\" }"),
+            "templates/runway/runway.json: $.components[0].fields.diamond.template: template 'levels/level-01' reaches itself through templates that components copy"),
     };
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
@@ -73,18 +79,20 @@ public sealed class BrokenShippedContentTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith(error, StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", errors.ToString(), StringComparison.Ordinal);
 
-        if (file.StartsWith("meshes/", StringComparison.Ordinal))
+        if (file.StartsWith("meshes/", StringComparison.Ordinal) || file.StartsWith("templates/runway/", StringComparison.Ordinal))
         {
-            // Only levels use these meshes: the game starts without the levels that do and logs why.
+            // Only levels use these meshes and the runway: the game starts without the levels that do, logs why and plays on.
             var log = new ListLogger();
             var services = EngineServices.CreateForTests();
             services.Logger = new ListLoggerFactory(log);
-            var started = GameSession.Start(new HeadlessHost(services).World, level: null, debug: false, root);
+            var game = new HeadlessHost(services);
+            var started = GameSession.Start(game.World, level: null, debug: false, root);
             var loader = started.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!;
             Assert.True(loader.levelPrefabs.Count < loader.levelFiles.Count, "no level was left out");
             Assert.Contains(log.Messages, m => m.StartsWith("Level levels/", StringComparison.Ordinal)
                 && m.Contains(" cannot be played and is skipped", StringComparison.Ordinal)
                 && m.Contains(error, StringComparison.Ordinal));
+            game.Step(5);
             return;
         }
         var host = new HeadlessHost();

@@ -171,12 +171,12 @@ public sealed class CharacterRunTests : IDisposable
         // The run-up's coins and most of each arc, the pipe's line and the run to the finish.
         Assert.Equal(30, game.Player.coins);
 
-        // Flung off the runway's far end: a win with the coins as they are, and the body goes limp.
-        for (var i = 0; i < 5 && !game.Manager.gameOver; i++)
+        // Off the runway's side (a straight fling lands on a pad): a win with the coins as they
+        // are, and the body goes limp.
+        Movement.rb.Position += new Vector3(15, 0, 0);
+        for (var i = 0; i < 300 && !game.Manager.gameOver; i++)
         {
-            Pull(new Vector2(0, -300));
-            Release();
-            Step(60);
+            Step();
         }
         Step(30);
         Assert.True(game.Manager.LevelwinCanvas.ActiveInHierarchy);

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Morvane.App;
 
 namespace Morvane.Game.Tests.Integration;
@@ -75,6 +76,17 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         Assert.Empty(errors);
         Assert.True(ran);
+    }
+
+    [Fact]
+    public void Help_names_the_data_folder_of_the_system_it_runs_on()
+    {
+        var help = new StringWriter();
+        var code = GameCommand.Create(_ => throw new InvalidOperationException("--help ran the game")).Parse(["--help"]).Invoke(new() { Output = help });
+
+        Assert.Equal(0, code);
+        var expected = OperatingSystem.IsLinux() ? "~/.local/share/Morvane" : OperatingSystem.IsMacOS() ? "Library/Application Support/Morvane" : @"%LOCALAPPDATA%\Morvane";
+        Assert.Contains(expected, Regex.Replace(help.ToString(), @"\s+", " "), StringComparison.Ordinal);
     }
 
     private static (int Code, string[] Errors, bool Ran) Run(params string[] args)

@@ -13,18 +13,33 @@ namespace Morvane.Game.Tests.Integration;
 
 /// <summary>
 /// The shipped content broken at random, one file a case, from a fixed seed: the validator must
-/// answer with its error list and nothing else, and content it passes must start the game
-/// without a hook throwing. A failure names the seed and case, which replay it alone:
+/// answer with its error list and nothing else (through a cache, as a fresh check would), and
+/// content it passes must start the game at the first level that uses the broken file, prepare
+/// that level and play it without a hook throwing, within a bound on memory and time. Every fifth
+/// case also breaks the links between files. A failure names the seed and case, which replay it alone:
 /// <c>MORVANE_FUZZ_SEED=S MORVANE_FUZZ_FIRST=N MORVANE_FUZZ_CASES=1 dotnet test --filter ContentFuzzTests</c>.
 /// Set <c>MORVANE_FUZZ_CASES</c> higher for a longer run.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
 {
-    /// <summary>About 40 seconds at the 80 cases a second measured on the shared build machine.</summary>
+    /// <summary>With the 600 cases on links, about 200 s on the loaded shared build machine, half of it in the starts.</summary>
     private const int DefaultCases = 3000;
 
     private const int DefaultSeed = 20261223;
+
+    /// <summary>Every so many cases the cached check is compared with a fresh one.</summary>
+    private const int FreshCheckEvery = 100;
+
+    /// <summary>Every so many cases one more breaks the links between files.</summary>
+    private const int LinkCaseEvery = 5;
+
+    private const int LinkSeed = 0x5EED;
+
+    /// <summary>Far above what a start takes (about 100 MiB), far below what the machine has.</summary>
+    private const long MemoryBound = 2L << 30;
+
+    private static readonly TimeSpan TimeBound = TimeSpan.FromMinutes(2);
 
     private readonly TempFolder folder = new();
 
@@ -43,8 +58,11 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         var root = folder.File("content");
         var files = ShippedContent.CopyTo(root);
         var corpus = files.Select(f => File.ReadAllBytes(Path.Combine(root, f))).ToList();
+        // Each case edits one file: the cache checks again only what that edit touches.
+        var cache = new ContentCache();
         var clock = Stopwatch.StartNew();
         var (refused, started) = (0, 0);
+        var starting = new Stopwatch();
         var failures = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var n = first; n < first + cases; n++)
         {
@@ -52,41 +70,88 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
             var pick = random.Range(0, files.Count);
             // Now and then the broken text lands in another file's place: a scene where a template belongs.
             var place = random.Range(0, 10) == 0 ? random.Range(0, files.Count) : pick;
+            Case(n, place, JsonMutator.Mutate(corpus[pick], random, corpus), $"{files[pick]} mutated into {files[place]}");
+            // One case in five also breaks the links between files: a file in another's place, a
+            // template field at a level, a template at itself through what its components copy.
+            if (n % LinkCaseEvery == 0)
+            {
+                var (into, bytes) = ContentLinkMutator.Mutate(files, corpus, new RandomNumbers(unchecked((seed * 1_000_003) + n) ^ LinkSeed));
+                Case(n, into, bytes, $"links of {files[into]} broken");
+            }
+        }
+        var seconds = clock.Elapsed.TotalSeconds;
+        log.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{cases + ((cases + LinkCaseEvery - 1) / LinkCaseEvery)} cases from seed {seed} in {seconds:F1} s ({cases / seconds:F0}/s): {refused} refused, {started} started ({starting.Elapsed.TotalSeconds:F1} s in starts), {failures.Count} kinds of fault"));
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine + Environment.NewLine, failures.Values));
+
+        void Case(int n, int place, byte[] bytes, string what)
+        {
             var path = Path.Combine(root, files[place]);
-            File.WriteAllBytes(path, JsonMutator.Mutate(corpus[pick], random, corpus));
+            File.WriteAllBytes(path, bytes);
             try
             {
-                if (ContentValidator.Validate(root, GameSession.Types).Count > 0)
+                var errors = ContentValidator.Validate(root, GameSession.Types, cache);
+                if (n % FreshCheckEvery == 0)
+                {
+                    Assert.Equal(ContentValidator.Validate(root, GameSession.Types), errors);
+                }
+                if (errors.Count > 0)
                 {
                     refused++;
                 }
-                else if (Start(root, files[place].Contains("shooting", StringComparison.Ordinal)))
+                else
                 {
-                    started++;
+                    starting.Start();
+                    started += StartWithin(root, files[place], cache, $"seed {seed}, case {n}, {what}") ? 1 : 0;
+                    starting.Stop();
                 }
             }
             catch (Exception e)
             {
                 // One report per kind of fault (exception and where it was thrown), from its first case.
                 var origin = e.GetBaseException();
-                failures.TryAdd($"{origin.GetType().Name} {origin.StackTrace?.Split('\n')[0].Trim()}", $"seed {seed}, case {n}, {files[pick]} mutated into {files[place]}: {e}");
+                failures.TryAdd($"{origin.GetType().Name} {origin.StackTrace?.Split('\n')[0].Trim()}", $"seed {seed}, case {n}, {what}: {e}");
             }
             finally
             {
                 File.WriteAllBytes(path, corpus[place]);
             }
         }
-        var seconds = clock.Elapsed.TotalSeconds;
-        log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{cases} cases from seed {seed} in {seconds:F1} s ({cases / seconds:F0}/s): {refused} refused, {started} started, {failures.Count} kinds of fault"));
-        Assert.True(failures.Count == 0, string.Join(Environment.NewLine + Environment.NewLine, failures.Values));
     }
 
     /// <summary>
-    /// Starts the game (or the shooting range, with its bot) on content the validator passed and
-    /// plays a few frames, the level begun by a tap; false when the start refused the content.
+    /// Starts content the validator passed on a thread of its own, at the first level that reads
+    /// the edited file (level 1 when none does), watched for memory and time: content that passed
+    /// the check yet copies itself for ever cannot be stopped, so it ends the whole run with the
+    /// case that did it rather than filling the machine.
     /// </summary>
-    private static bool Start(string root, bool range)
+    private static bool StartWithin(string root, string edited, ContentCache cache, string what)
+    {
+        var level = cache.FilesReading(edited).Select(LevelNumber).FirstOrDefault(l => l > 0, 1);
+        var range = edited.Contains("shooting", StringComparison.Ordinal);
+        var before = GC.GetTotalMemory(forceFullCollection: false);
+        var clock = Stopwatch.StartNew();
+        var run = Task.Factory.StartNew(() => Start(root, range, level), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        while (!((IAsyncResult)run).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(20)))
+        {
+            if (GC.GetTotalMemory(forceFullCollection: false) - before > MemoryBound || clock.Elapsed > TimeBound)
+            {
+                Environment.FailFast($"{what}: content the validator passed took more than {MemoryBound >> 20} MiB or {TimeBound.TotalSeconds} s to start");
+            }
+        }
+        return run.GetAwaiter().GetResult();
+    }
+
+    /// <summary>N for "levels/level-NN.json", the level that file is; 0 for any other file.</summary>
+    private static int LevelNumber(string file) =>
+        file.StartsWith("levels/level-", StringComparison.Ordinal) && int.TryParse(file["levels/level-".Length..^".json".Length], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    /// <summary>
+    /// Starts the game at <paramref name="level"/> (or the shooting range, with its bot) on content
+    /// the validator passed, so the level is prepared, and plays a few frames, the level begun by a
+    /// tap; false when the start refused the content.
+    /// </summary>
+    private static bool Start(string root, bool range, int level)
     {
         GameClassState.Reset();
         var host = new HeadlessHost();
@@ -99,7 +164,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
             }
             else
             {
-                GameSession.Start(host.World, level: null, debug: false, root);
+                GameSession.Start(host.World, level, debug: false, root);
             }
         }
         catch (ContentException)

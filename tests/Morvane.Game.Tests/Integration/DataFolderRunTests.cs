@@ -223,7 +223,7 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
     {
         public void GameStarted(string level) => inner.GameStarted(level);
 
-        public void GameFinished(bool completed, int score, string level) => inner.GameFinished(completed, score, level);
+        public void GameFinished(bool completed, float score, string level) => inner.GameFinished(completed, score, level);
 
         public void Dispose()
         {

@@ -6,9 +6,9 @@ using Morvane.Engine;
 using Morvane.Engine.Services;
 using Morvane.Game.Tests.Support;
 using Morvane.Game.Tests.UI;
+using Morvane.Testing;
 using Morvane.Testing.Storage;
 using Xunit.Abstractions;
-using Morvane.Testing;
 
 namespace Morvane.Game.Tests.Integration;
 

@@ -44,10 +44,11 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Settings_changed_in_the_pause_menu_are_saved_and_a_run_that_changes_none_keeps_them()
     {
-        var toggle = Script("wait 2\nkey Escape\ntap PauseSoundButton\ntap PauseVibrationButton\ntap FullscreenButton\ntap VSyncButton\ntap ResumeButton\n");
+        // Nothing rumbles in a headless run, so VIBRATION is not offered: the frame-rate cap is switched instead.
+        var toggle = Script("wait 2\nkey Escape\ntap PauseSoundButton\ntap PauseFrameRateButton\ntap FullscreenButton\ntap VSyncButton\ntap ResumeButton\n");
         Assert.Equal(0, Run("--headless", "--script", toggle, "--data-dir", data.FullPath));
         var saved = new Desktop.Settings.SettingsFile(data.FullPath, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
-        var expected = new Desktop.Settings.DesktopSettings { Volume = 0, Vibration = false, Fullscreen = true, VSync = false };
+        var expected = new Desktop.Settings.DesktopSettings { Volume = 0, FrameRateCap = 120, Fullscreen = true, VSync = false };
         Assert.Equal(expected, saved.Load());
         var written = File.GetLastWriteTimeUtc(data.File("settings.json"));
 

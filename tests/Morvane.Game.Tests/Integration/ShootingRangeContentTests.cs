@@ -78,9 +78,19 @@ public sealed class ShootingRangeContentTests : IDisposable
         var bot = host.World.FindByName(ShootingSession.BotObject)!.GetComponent<ShootingBot>()!;
         Assert.Equal(autoplay, bot.Enabled);
         Assert.Same(host.World.FindFirstObjectOfType<TurnReport>(), report);
-        Assert.Equal(report.switches, lines.Count);
-        // Nobody touches the screen without the bot, so no volley ever hands the turn over.
-        Assert.Equal(autoplay, lines.Count > 0);
+        Assert.Equal(report.switches, lines.Count(l => !l.StartsWith("round ", StringComparison.Ordinal)));
+        if (autoplay)
+        {
+            Assert.True(report.switches > 1, $"{report.switches} turn switches");
+        }
+        else
+        {
+            // Nobody touches the screen without the bot: the computer's volleys may hand the turn
+            // over once, and then the player's side waits for a player.
+            var manager = host.World.FindFirstObjectOfType<ShootingManager>()!;
+            Assert.InRange(report.switches, 0, 1);
+            Assert.True(manager.upperShooter.Enabled, "the turn is not the player's");
+        }
     }
 
     [Fact]

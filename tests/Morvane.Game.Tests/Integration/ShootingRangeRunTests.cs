@@ -36,13 +36,20 @@ public sealed partial class ShootingRangeRunTests : IDisposable
         ShootingSession.Start(host.World, autoplay: true, lines.Add);
         var manager = host.World.FindFirstObjectOfType<ShootingManager>()!;
         var rows = host.World.FindFirstObjectOfType<RowManager>()!;
+        var round = host.World.FindFirstObjectOfType<ShootingRound>()!;
         var before = TurnReport.BlocksLeft(rows.upperRows) + TurnReport.BlocksLeft(rows.lowerRows);
 
         var checkedTurns = 0;
+        var overFrames = 0;
         for (var frame = 0; frame < 3000; frame++)
         {
             host.Step();
-            if (frame > 0)
+            // Between a round's end and the press for the next, nobody has the turn.
+            if (round.Over)
+            {
+                overFrames++;
+            }
+            else if (frame > 0)
             {
                 Assert.NotEqual(manager.upperShooter.Enabled, manager.lowerShooter.Enabled);
                 var expected = manager.upperShooter.Enabled ? -9.81f : 9.81f;
@@ -52,10 +59,10 @@ public sealed partial class ShootingRangeRunTests : IDisposable
         }
 
         Assert.True(lines.Count >= 2, $"only {lines.Count} turn switches");
-        Assert.All(lines, l => Assert.Matches(TurnLine(), l));
+        Assert.All(lines.Where(l => !l.StartsWith("round ", StringComparison.Ordinal)), l => Assert.Matches(TurnLine(), l));
         var after = TurnReport.BlocksLeft(rows.upperRows) + TurnReport.BlocksLeft(rows.lowerRows);
-        Assert.True(after < before, $"{before} blocks before, {after} after");
-        Assert.Equal(2999, checkedTurns);
+        Assert.True(after < before || round.rounds > 0, $"{before} blocks before, {after} after");
+        Assert.Equal(2999, checkedTurns + overFrames);
     }
 
     [Fact]

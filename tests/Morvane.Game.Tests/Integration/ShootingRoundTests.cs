@@ -42,7 +42,7 @@ public sealed class ShootingRoundTests : IDisposable
 
     private void AssertWordsMatchTheField()
     {
-        Assert.Equal(manager.upperShooter.Enabled ? "TOP'S TURN" : "BOTTOM'S TURN", Shown("TurnText").Text);
+        Assert.Equal(manager.upperShooter.Enabled ? "YOUR TURN" : "COMPUTER'S TURN", Shown("TurnText").Text);
         Assert.Equal(Blocks("TOP", TurnReport.BlocksLeft(rows.upperRows)), Shown("UpperBlocks").Text);
         Assert.Equal(Blocks("BOTTOM", TurnReport.BlocksLeft(rows.lowerRows)), Shown("LowerBlocks").Text);
     }
@@ -74,8 +74,8 @@ public sealed class ShootingRoundTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false, "BOTTOM WINS!")]
-    [InlineData(false, true, "TOP WINS!")]
+    [InlineData(true, false, "COMPUTER WINS!")]
+    [InlineData(false, true, "YOU WIN!")]
     [InlineData(true, true, "DRAW")]
     public void A_side_without_blocks_ends_the_round_and_a_tap_starts_a_new_one(bool clearUpper, bool clearLower, string winner)
     {
@@ -118,7 +118,10 @@ public sealed class ShootingRoundTests : IDisposable
     [InlineData(true)]
     public void Keys_or_a_pad_aim_fire_and_start_the_next_round_without_a_pointer(bool gamepad)
     {
-        var shooter = manager.lowerShooter.Enabled ? manager.lowerShooter : manager.upperShooter;
+        // The keys aim the player's side, the top one; the computer works the bottom one itself.
+        manager.SetTurn(false);
+        host.Step();
+        var shooter = manager.upperShooter;
         var aim = shooter.aimPoint;
         void Hold(bool down)
         {

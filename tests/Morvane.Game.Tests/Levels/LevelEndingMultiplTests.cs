@@ -79,7 +79,7 @@ public class LevelEndingMultiplTests
         var ball = Drop(PlayerLayer, x: 3.2f, z: 31);
         game.StepUntil(() => pad.Hit, 100);
         Assert.True(game.Game.gameOver);
-        Assert.Equal("24", game.Scene.LevelEndingCoins.Text);
+        Assert.Equal("6 × 4 = 24", game.Scene.LevelEndingCoins.Text);
         Assert.Equal(before + 18, game.Scene.Player.coins);
         Assert.Equal(2, game.Scene.Player.level);
         Assert.True(Confetti.ActiveSelf);
@@ -100,7 +100,7 @@ public class LevelEndingMultiplTests
         game.Game.OnCoinCollect();
         var second = Drop(PlayerLayer, x: 1, z: 29);
         game.Step(40);
-        Assert.Equal("24", game.Scene.LevelEndingCoins.Text);
+        Assert.Equal("6 × 4 = 24", game.Scene.LevelEndingCoins.Text);
         Assert.Equal(confetti, Confetti.Transform.Position);
         Assert.Equal(1, second.Position.X, 2);
         Assert.Equal(29, second.Position.Z, 2);
@@ -119,7 +119,7 @@ public class LevelEndingMultiplTests
         Drop(PlayerLayer, x: -6, z: 31);
         game.StepUntil(() => beside!.Hit, 100);
         Assert.Equal(before + 18, game.Scene.Player.coins);
-        Assert.Equal("24", game.Scene.LevelEndingCoins.Text);
+        Assert.Equal("6 × 4 = 24", game.Scene.LevelEndingCoins.Text);
         Assert.Equal(2, game.Scene.Player.level);
     }
 

@@ -91,7 +91,7 @@ public sealed class PlayerMovementTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Running_into_an_obstacle_knocks_it_away_and_loses_the_level(bool obstacleHasBody)
+    public void Running_into_an_obstacle_knocks_it_toward_the_character_and_loses_the_level(bool obstacleHasBody)
     {
         var f = new CharacterFixture();
         var obstacle = f.Box("Obstacle", f.Movement.startPos + new Vector3(0, 0, 1.2f), new Vector3(1, 1, 0.4f), CharacterScenes.ObstacleLayer, trigger: false, body: obstacleHasBody);
@@ -108,6 +108,7 @@ public sealed class PlayerMovementTests
             // Knocked hard along the line from the contact to the character (150 per unit of it).
             var v = obstacle.GetComponent<Engine.Physics.Rigidbody>()!.Velocity;
             Assert.True(v.Length() > 20, $"knocked at {v}");
+            Assert.True(v.Z < -20, $"knocked toward the character (behind it, at lower z), at {v}");
         }
     }
 

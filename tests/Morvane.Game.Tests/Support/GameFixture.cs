@@ -13,7 +13,7 @@ namespace Morvane.Game.Tests.Support;
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null, Action<EngineServices>? configure = null, BotOrders? bot = null, string? contentRoot = null)
+    public GameFixture(IKeyValueStore? store = null, int? level = null, double frameTime = 1.0 / 60.0, bool hapticsOn = true, StorageStatus? storage = null, Action<EngineServices>? configure = null, BotOrders? bot = null, int seed = 1, string? contentRoot = null)
     {
         Services = EngineServices.CreateForTests();
         Services.Storage = storage ?? Services.Storage;
@@ -25,7 +25,7 @@ internal sealed class GameFixture : IDisposable
             Services.Store = store;
         }
         configure?.Invoke(Services);
-        Host = new HeadlessHost(Services, seed: 1, frameTime);
+        Host = new HeadlessHost(Services, seed, frameTime);
         World.RethrowHookExceptions = true;
         Session = GameSession.Start(Host.World, level, debug: true, contentRoot, bot: bot);
     }
@@ -53,11 +53,13 @@ internal sealed class GameFixture : IDisposable
     /// <summary>Presses and releases the pointer on the centre of a UI object, as a finger would.</summary>
     public void TapOn(string name)
     {
-        var corners = new System.Numerics.Vector3[4];
-        Object(name).GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2;
+        var centre = Centre(name);
         Host.Tap(centre.X, centre.Y);
     }
+
+    /// <summary>The screen point in the middle of a UI object as drawn: where a tap on it lands.</summary>
+    public System.Numerics.Vector2 Centre(string name) =>
+        Engine.UI.RectTransformUtility.ScreenCentre(Object(name).GetComponent<Engine.UI.RectTransform>()!);
 
     /// <summary>Logs every level event as it is raised.</summary>
     public void RecordEvents()

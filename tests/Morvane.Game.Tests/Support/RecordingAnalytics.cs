@@ -6,5 +6,5 @@ public sealed class RecordingAnalytics(List<string> log) : IAnalytics
 {
     public void GameStarted(string level) => log.Add($"started {level}");
 
-    public void GameFinished(bool completed, int score, string level) => log.Add($"finished {completed} {score} {level}");
+    public void GameFinished(bool completed, float score, string level) => log.Add($"finished {completed} {score} {level}");
 }

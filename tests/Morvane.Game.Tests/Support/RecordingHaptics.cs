@@ -17,5 +17,8 @@ public sealed class RecordingHaptics(List<string> log) : IHaptics
         }
     }
 
+    /// <summary>A pad that rumbles is connected (on by default, as a player with one).</summary>
+    public bool CanVibrate { get; set; } = true;
+
     public void Play(HapticKind kind) => log.Add(enabled ? $"haptic {kind}" : $"haptic {kind} (muted)");
 }

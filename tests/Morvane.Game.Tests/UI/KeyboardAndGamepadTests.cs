@@ -103,6 +103,30 @@ public sealed class KeyboardAndGamepadTests : IDisposable
         Submit(device);
         Assert.False(services.Comfort.CameraShake);
         Assert.Equal("OFF", game.Object("CameraShakeButton").Transform.Find("State")!.GameObject.GetComponent<Label>()!.Text);
+        // The volume slider takes right and left; down still moves on.
+        Next(device);
+        Assert.Equal("VolumeSlider", Focused());
+        Press(device, Key.Right, GamepadButton.DPadRight);
+        Press(device, Key.Right, GamepadButton.DPadRight);
+        Assert.Equal(0.2f, services.Volume.Volume, 4);
+        Assert.Equal("VolumeSlider", Focused());
+        Next(device);
+        Assert.Equal("FrameRateButton", Focused());
+        Submit(device);
+        Assert.Equal(120, services.FrameRateCap.FramesPerSecond);
+        // CONTROLS and CREDITS open their panels over the page; Esc or B brings the focus back.
+        foreach (var (button, panel, first) in new[] { ("ControlsButton", "ControlsPanel", "PullBinding"), ("CreditsButton", "CreditsPanel", "CreditsBackButton") })
+        {
+            Next(device);
+            Assert.Equal(button, Focused());
+            Submit(device);
+            Assert.True(game.Object(panel).GetComponent<OverlayPanel>()!.IsOpen);
+            Assert.Equal(first, Focused());
+            Cancel(device);
+            Assert.False(game.Object(panel).GetComponent<OverlayPanel>()!.IsOpen);
+            Assert.Equal(button, Focused());
+            Assert.True(game.Manager.gameOver, "the level started behind the panel");
+        }
 
         // SKIP LEVEL is hidden before two losses: on to SKINS, then round to the prompt, which starts the level.
         Next(device);
@@ -204,6 +228,22 @@ public sealed class KeyboardAndGamepadTests : IDisposable
         Assert.True(window.Fullscreen);
         Assert.False(window.VSync);
         Assert.False(game.Services.Comfort.CameraShake);
+        Next(device);
+        Assert.Equal("PauseVolumeSlider", Focused());
+        Press(device, Key.Right, GamepadButton.DPadRight);
+        Assert.Equal(0.1f, game.Services.Volume.Volume, 4);
+        Next(device);
+        Assert.Equal("PauseFrameRateButton", Focused());
+        Submit(device);
+        Assert.Equal(120, game.Services.FrameRateCap.FramesPerSecond);
+        Next(device);
+        Assert.Equal("PauseControlsButton", Focused());
+        Submit(device);
+        Assert.Equal("PullBinding", Focused());
+        // Esc or B closes the controls and leaves the menu up, back on CONTROLS.
+        Cancel(device);
+        Assert.True(menu.paused);
+        Assert.Equal("PauseControlsButton", Focused());
         Next(device);
         Assert.Equal("QuitButton", Focused());
 

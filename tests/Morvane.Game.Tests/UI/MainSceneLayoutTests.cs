@@ -143,12 +143,16 @@ public sealed class MainSceneLayoutTests : IDisposable
     }
 
     /// <summary>The play page's HUD, each item as the player sees it: the progress bar with the
-    /// level circles on its ends counts as one.</summary>
+    /// level circles on its ends counts as one. The settings button is the menu's (play hides it)
+    /// and "Level n" leaves the view in play (the bar's circles show the level).</summary>
     private static readonly string[][] Hud =
     [
-        ["CoinsPanel"], ["HighscorePanel"], ["SkipLevelButton"], ["ConfigButton"], ["title"], ["LevelText"],
+        ["CoinsPanel"], ["HighscorePanel"], ["SkipLevelButton"], ["title"],
         ["progressCanvas", "CurrentLevel", "NextLevel"],
     ];
+
+    /// <summary>What the menu shows at the top beside the play page's HUD.</summary>
+    private static readonly string[][] MenuHeader = [["ConfigButton"], ["LevelText"]];
 
     private UIRect ScreenRect(params string[] names) => ScreenRect(names.Select(n => game.Object(n).Transform).ToArray());
 
@@ -175,6 +179,8 @@ public sealed class MainSceneLayoutTests : IDisposable
         ShowPage("play after two losses");
         var rects = Hud.Select(h => (Name: h[0], Rect: ScreenRect(h))).ToList();
         Assert.All(rects, r => Assert.True(game.Object(r.Name).ActiveInHierarchy, $"{r.Name} is hidden"));
+        Assert.False(game.Object("ConfigButton").ActiveInHierarchy, "the settings button shows in play");
+        Assert.True(ScreenRect("LevelText").Y >= 1920, $"\"Level n\" stays in view at {ScreenRect("LevelText")}");
         // The top quarter is sky above the track's far end.
         Assert.All(rects, r => Assert.True(r.Rect.Y >= 1920 * 0.75f, $"{r.Name} reaches down to {r.Rect.Y}"));
         for (var a = 0; a < rects.Count; a++)
@@ -197,7 +203,7 @@ public sealed class MainSceneLayoutTests : IDisposable
     {
         ShowPage(page);
         var rows = SettingsRows.Select(r => (Name: r, Rect: ScreenRect(r))).ToList();
-        var others = Hud.Append(["SkinsButton"]).Append(["TapToPlayText"])
+        var others = Hud.Concat(MenuHeader).Append(["SkinsButton"]).Append(["TapToPlayText"])
             .Where(h => game.Object(h[0]).ActiveInHierarchy)
             .Select(h => (Name: h[0], Rect: ScreenRect(h)))
             .ToList();
@@ -360,10 +366,13 @@ public sealed class MainSceneLayoutTests : IDisposable
                 Assert.False(Overlap(rows[a].Rect, rows[b].Rect), $"{rows[a].Name} {rows[a].Rect} overlaps {rows[b].Name} {rows[b].Rect}");
             }
         }
-        foreach (var (name, rect) in rows.SkipLast(1).Append(("LevelText", ScreenRect("LevelText"))))
+        foreach (var (name, rect) in rows.SkipLast(1))
         {
             Assert.True(Inside(rect, card), $"{name} {rect} is not on the card {card}");
         }
+        // The menu's "Level n" (already the next level's) is still out of the view from play.
+        var menuLevel = ScreenRect("LevelText");
+        Assert.True(menuLevel.Y >= 1920 || Inside(menuLevel, card), $"LevelText {menuLevel} shows beside the card {card}");
         foreach (var hud in new[] { "CoinsPanel", "HighscorePanel", "ConfigButton" })
         {
             Assert.True(game.Object(hud).ActiveInHierarchy, $"{hud} is hidden");

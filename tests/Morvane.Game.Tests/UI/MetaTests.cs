@@ -37,7 +37,7 @@ public class MetaTests
         }
         game.Game.LevelEndingCoins(3);
         game.Game.LevelFinish(true);
-        Assert.Equal("21", game.Scene.LevelEndingCoins.Text);
+        Assert.Equal("7 × 3 = 21", game.Scene.LevelEndingCoins.Text);
         game.Game.NextLevel();
         game.Game.StartGame();
         game.Game.OnCoinCollect();

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Desktop.Settings;
 using Morvane.Engine;
 using Morvane.Engine.Services;
 using Morvane.Engine.UI;
-using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 
@@ -80,9 +80,51 @@ public sealed class PauseMenuTests : IDisposable
 
         Key(Engine.Key.Escape);
         Assert.False(game.Object("PausePanel").ActiveInHierarchy);
+        // Back into the run after 3, 2, 1, the clock still stopped while they show.
+        Assert.Equal(["3", "2", "1"], CountDown(at));
         game.Step(30);
         Assert.True(CharacterAt.Z > at.Z + 1, $"the character stayed at {CharacterAt.Z} after the pause");
         Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
+    /// <summary>Steps through the count after RESUME, checking the character holds still; returns the numbers shown, in order.</summary>
+    private List<string> CountDown(Vector3 at)
+    {
+        var label = game.Object("ResumeCountdown").GetComponent<Label>()!;
+        var shown = new List<string>();
+        for (var frame = 0; frame < 600 && Menu.Counting; frame++)
+        {
+            Assert.True(label.GameObject.ActiveInHierarchy);
+            if (shown.Count == 0 || shown[^1] != label.Text)
+            {
+                shown.Add(label.Text);
+            }
+            Assert.Equal(at, CharacterAt);
+            game.Step();
+        }
+        Assert.False(label.GameObject.ActiveInHierarchy);
+        return shown;
+    }
+
+    [Fact]
+    public void A_pause_during_the_count_brings_the_menu_back_and_the_next_resume_keeps_the_speed_the_game_had()
+    {
+        game.TapOn("TapToPlay");
+        game.Step(10);
+        game.World.Time.TimeScale = 0.5f;
+        Key(Engine.Key.Escape);
+        var at = CharacterAt;
+        Key(Engine.Key.Escape);
+        Assert.True(Menu.Counting);
+
+        Key(Engine.Key.Escape);
+        Assert.True(game.Object("PausePanel").ActiveInHierarchy);
+        Assert.False(Menu.Counting);
+        Assert.False(game.Object("ResumeCountdown").ActiveInHierarchy);
+        game.TapOn("ResumeButton");
+
+        Assert.Equal(["3", "2", "1"], CountDown(at));
+        Assert.Equal(0.5f, game.World.Time.TimeScale);
     }
 
     [Fact]

@@ -1,10 +1,10 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Engine;
 using Morvane.Engine.Services;
 using Morvane.Engine.UI;
 using Morvane.Game.Tests.Support;
-using Morvane.Testing.Storage;
-using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Testing;
+using Morvane.Testing.Storage;
 
 namespace Morvane.Game.Tests.UI;
 

@@ -1,0 +1,273 @@
+using Morvane.Engine;
+using Morvane.Engine.Rendering;
+using Morvane.Game.Testing;
+using Morvane.Game.Tests.Support;
+using Morvane.Testing;
+
+namespace Morvane.Game.Tests.Levels;
+
+/// <summary>
+/// Danger reads as danger in every theme: every obstacle of every shipped level wears one striped
+/// look that nothing else a player sees comes near, the holes in a track stand out from its
+/// surface, and no skin passes for a pickup. Distances are CIEDE2000 between base colours.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class DangerLookTests : IDisposable
+{
+    /// <summary>An obstacle against any pickup, pad, track, prop or skin: a different colour at a glance.</summary>
+    private const double ObstacleApart = 25;
+
+    /// <summary>Obstacles among themselves: one family, near enough to read as the same thing.</summary>
+    private const double ObstacleFamily = 5;
+
+    /// <summary>The stripes against the base under them: a cue that still shows with colour taken away.</summary>
+    private const double StripeContrast = 30;
+
+    /// <summary>A hole (the sky seen below the horizon) against the running surface of its track.</summary>
+    private const double HoleApart = 18;
+
+    /// <summary>A skin against the coins and diamonds, so the runner never passes for a pickup.</summary>
+    private const double SkinApart = 15;
+
+    private readonly GameFixture game = new();
+
+    public DangerLookTests() => game.Step();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Every_obstacle_of_every_level_wears_the_one_striped_look()
+    {
+        var palette = Collect();
+        Assert.NotEmpty(palette.Obstacles);
+        var first = palette.Obstacles[0];
+        foreach (var (where, material) in palette.Obstacles)
+        {
+            Assert.True(material.Stripes.A >= 0.99f, $"{where} has no stripes");
+            var stripes = ColorDistance.Ciede2000(material.Color, material.Stripes);
+            Assert.True(stripes >= StripeContrast, $"{where}: stripes only {stripes:F1} from the base");
+            var family = ColorDistance.Ciede2000(material.Color, first.Material.Color);
+            Assert.True(family <= ObstacleFamily, $"{where} is {family:F1} from {first.Where}: not the same family");
+        }
+    }
+
+    [Fact]
+    public void Nothing_else_in_any_theme_comes_near_an_obstacle()
+    {
+        var near = ObstacleOffenders(Collect());
+        Assert.True(near.Count == 0, "Too near an obstacle:\n" + string.Join('\n', near));
+    }
+
+    [Fact]
+    public void Every_hole_reads_against_its_track_in_every_theme()
+    {
+        var near = HoleOffenders(Collect());
+        Assert.True(near.Count == 0, "Holes that do not read:\n" + string.Join('\n', near));
+    }
+
+    [Fact]
+    public void No_skin_passes_for_a_coin_or_a_diamond()
+    {
+        var near = SkinOffenders(Collect());
+        Assert.True(near.Count == 0, "Skins like a pickup:\n" + string.Join('\n', near));
+    }
+
+    /// <summary>Colours the game wore before, put back one at a time: each check must catch its own.</summary>
+    public static TheoryData<string, string, string> OldColours => new()
+    {
+        { "obstacle", "Level02/Loose A", "#FFB020" },
+        { "obstacle", "Level04/Still/Block", "#6C3CE0" },
+        { "track", "Level04 track", "#C2416B" },
+        { "hole", "Level04 sky", "#FFB27A" },
+        { "skin", "GOLDEN", "#FFC83D" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OldColours))]
+    public void An_old_colour_put_back_is_caught(string kind, string where, string hex)
+    {
+        var palette = Collect();
+        var old = Color.FromHex(hex);
+        switch (kind)
+        {
+            case "obstacle":
+                palette.Obstacles.First(o => o.Where.EndsWith(where, StringComparison.Ordinal)).Material.Color = old;
+                Assert.Contains(ObstacleOffenders(palette), line => line.Contains(where, StringComparison.Ordinal));
+                break;
+            case "track":
+                palette.Others.Add(new Swatch(where, old));
+                Assert.Contains(ObstacleOffenders(palette), line => line.Contains(where, StringComparison.Ordinal));
+                break;
+            case "hole":
+                var theme = palette.Themes.First(t => t.Level == "Level04");
+                theme.Sky.BottomColor = old;
+                Assert.Contains(HoleOffenders(palette), line => line.Contains("Level04", StringComparison.Ordinal));
+                break;
+            default:
+                palette.Skins.Add(new Swatch(where, old));
+                Assert.Contains(SkinOffenders(palette), line => line.Contains(where, StringComparison.Ordinal));
+                break;
+        }
+    }
+
+    /// <summary>Pairs from the published CIEDE2000 test data (Sharma, Wu and Dalal), in CIELAB.</summary>
+    [Theory]
+    [InlineData(50, 2.6772, -79.7751, 50, 0, -82.7485, 2.0425)]
+    [InlineData(50, -1.3802, -84.2814, 50, 0, -82.7485, 1.0000)]
+    [InlineData(50, 2.5, 0, 73, 25, -18, 27.1492)]
+    [InlineData(22.7233, 20.0904, -46.694, 23.0331, 14.973, -42.5619, 2.0373)]
+    [InlineData(90.9257, -0.5406, -0.9208, 88.6381, -0.8985, -0.7239, 1.5381)]
+    public void The_distance_matches_the_published_pairs(double l1, double a1, double b1, double l2, double a2, double b2, double expected) =>
+        Assert.Equal(expected, ColorDistance.Ciede2000(l1, a1, b1, l2, a2, b2), 3);
+
+    private static List<string> ObstacleOffenders(Palette palette)
+    {
+        var near = new List<string>();
+        foreach (var (where, material) in palette.Obstacles)
+        {
+            foreach (var other in palette.Others.Concat(palette.Skins))
+            {
+                var d = ColorDistance.Ciede2000(material.Color, other.Color);
+                if (d < ObstacleApart)
+                {
+                    near.Add($"{where} and {other.Where}: {d:F1} < {ObstacleApart}");
+                }
+            }
+        }
+        return near;
+    }
+
+    private static List<string> HoleOffenders(Palette palette)
+    {
+        var near = new List<string>();
+        foreach (var theme in palette.Themes)
+        {
+            // A hole two seconds ahead shows the sky about a fifth of the view below the horizon
+            // (nearer holes lie lower, where the sky is darker still).
+            var hole = theme.Sky.BelowHorizon(0.2f);
+            foreach (var surface in theme.Surfaces)
+            {
+                var d = ColorDistance.Ciede2000(hole, surface.Color);
+                if (d < HoleApart)
+                {
+                    near.Add($"{theme.Level}: a hole and {surface.Where}: {d:F1} < {HoleApart}");
+                }
+            }
+        }
+        return near;
+    }
+
+    private static List<string> SkinOffenders(Palette palette)
+    {
+        var near = new List<string>();
+        foreach (var skin in palette.Skins)
+        {
+            foreach (var pickup in palette.Pickups)
+            {
+                var d = ColorDistance.Ciede2000(skin.Color, pickup.Color);
+                if (d < SkinApart)
+                {
+                    near.Add($"{skin.Where} and {pickup.Where}: {d:F1} < {SkinApart}");
+                }
+            }
+        }
+        return near;
+    }
+
+    /// <summary>Every colour a player meets in the shipped levels, sorted by what it is.</summary>
+    private Palette Collect()
+    {
+        var palette = new Palette();
+        var loader = game.World.FindFirstObjectOfType<LevelPrefabs>()!;
+        var obstacle = game.World.Layers.NameToLayer("Obstacle");
+        var seen = new HashSet<Material>();
+        foreach (var level in ShippedLevels.InPlayingOrder(loader))
+        {
+            var name = level.levelPrefab!.Name;
+            var theme = new Theme(name, level.skybox!);
+            Walk(level.pistaMesh, $"{name} track", obstacle, false, palette, seen, theme.Surfaces);
+            Walk(level.levelPrefab, name, obstacle, false, palette, seen, null);
+            palette.Themes.Add(theme);
+        }
+        var shop = game.Object("Skins").GetComponent<SkinShop>()!;
+        foreach (var skin in shop.catalog.skins)
+        {
+            palette.Skins.Add(new Swatch($"{skin.name} body", skin.body));
+            palette.Skins.Add(new Swatch($"{skin.name} limbs", skin.limbs));
+            palette.Skins.Add(new Swatch($"{skin.name} head", skin.head));
+        }
+        return palette;
+    }
+
+    private static void Walk(GameObject root, string where, int obstacle, bool inObstacle, Palette palette, HashSet<Material> seen, List<Swatch>? surfaces)
+    {
+        if (root.Name == StaticBatching.MergedName)
+        {
+            // Merged copies of still geometry: the originals below keep their materials and layers.
+            return;
+        }
+        var path = $"{where}/{root.Name}";
+        if (root.Name == where)
+        {
+            path = where;
+        }
+        inObstacle |= root.Layer == obstacle;
+        for (var i = 0; i < root.ComponentCount; i++)
+        {
+            switch (root.GetComponentAt(i))
+            {
+                case MeshRenderer { SharedMaterial: { } material } renderer:
+                    var isPickup = path.Contains("/Coin", StringComparison.Ordinal) || path.Contains("diamond", StringComparison.Ordinal);
+                    if (inObstacle)
+                    {
+                        palette.Obstacles.Add((path, material));
+                    }
+                    else if (seen.Add(material))
+                    {
+                        palette.Others.Add(new Swatch($"{path} ({material.Name})", material.Color));
+                        if (isPickup)
+                        {
+                            palette.Pickups.Add(new Swatch($"{path} ({material.Name})", material.Color));
+                        }
+                    }
+                    if (surfaces is not null && !root.Name.StartsWith("Edge", StringComparison.Ordinal))
+                    {
+                        surfaces.Add(new Swatch($"{path} ({material.Name})", renderer.SharedMaterial!.Color));
+                    }
+                    break;
+                case LevelEnding runway:
+                    for (var c = 0; c < runway.colors.Count; c++)
+                    {
+                        palette.Others.Add(new Swatch($"{path} pad colour {c}", runway.colors[c]));
+                    }
+                    Walk(runway.diamond, $"{path} diamond", obstacle, false, palette, seen, null);
+                    Walk(runway.levelEndingMultipl.GameObject, $"{path} pad", obstacle, false, palette, seen, null);
+                    break;
+            }
+        }
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            Walk(root.Transform.GetChild(i).GameObject, path, obstacle, inObstacle, palette, seen, surfaces);
+        }
+    }
+
+    private sealed record Swatch(string Where, Color Color);
+
+    private sealed record Theme(string Level, SkyMaterial Sky)
+    {
+        public List<Swatch> Surfaces { get; } = [];
+    }
+
+    private sealed class Palette
+    {
+        public List<(string Where, Material Material)> Obstacles { get; } = [];
+
+        public List<Swatch> Others { get; } = [];
+
+        public List<Swatch> Pickups { get; } = [];
+
+        public List<Swatch> Skins { get; } = [];
+
+        public List<Theme> Themes { get; } = [];
+    }
+}
