@@ -48,7 +48,7 @@ internal static class ClassStateScan
         {
             return null;
         }
-        var types = AllTypes(compilation.Assembly.GlobalNamespace).ToList();
+        var types = SourceTypes.All(compilation.Assembly.GlobalNamespace).ToList();
         var owner = types.FirstOrDefault(t => t.GetAttributes().Any(a => SymbolEqualityComparer.Default.Equals(a.AttributeClass, marker)));
         if (owner is null)
         {
@@ -98,28 +98,6 @@ internal static class ClassStateScan
             }
         }
         return (Source(owner, statements, accessors, names), diagnostics.ToImmutable());
-    }
-
-    private static IEnumerable<INamedTypeSymbol> AllTypes(INamespaceOrTypeSymbol scope)
-    {
-        foreach (var member in scope.GetMembers())
-        {
-            if (member is INamespaceSymbol ns)
-            {
-                foreach (var type in AllTypes(ns))
-                {
-                    yield return type;
-                }
-            }
-            else if (member is INamedTypeSymbol type)
-            {
-                yield return type;
-                foreach (var nested in AllTypes(type))
-                {
-                    yield return nested;
-                }
-            }
-        }
     }
 
     /// <summary>The field's name in source: a property's or an event's for their hidden fields.</summary>

@@ -43,33 +43,11 @@ internal sealed class ContentTypeScan
             return null;
         }
         var scan = new ContentTypeScan(compilation, component, asset);
-        foreach (var type in AllTypes(compilation.Assembly.GlobalNamespace))
+        foreach (var type in SourceTypes.All(compilation.Assembly.GlobalNamespace))
         {
             scan.Look(type);
         }
         return scan.Source();
-    }
-
-    private static IEnumerable<INamedTypeSymbol> AllTypes(INamespaceOrTypeSymbol scope)
-    {
-        foreach (var member in scope.GetMembers())
-        {
-            if (member is INamespaceSymbol ns)
-            {
-                foreach (var type in AllTypes(ns))
-                {
-                    yield return type;
-                }
-            }
-            else if (member is INamedTypeSymbol type)
-            {
-                yield return type;
-                foreach (var nested in AllTypes(type))
-                {
-                    yield return nested;
-                }
-            }
-        }
     }
 
     private void Look(INamedTypeSymbol type)
