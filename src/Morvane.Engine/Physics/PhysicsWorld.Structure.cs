@@ -341,6 +341,7 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger)
         {
             triggers.Add(c);
+            triggersVersion++;
         }
     }
 
@@ -362,7 +363,10 @@ public sealed partial class PhysicsWorld
             rb.AttachedColliders.Remove(c);
             massDirty.Add(rb);
         }
-        triggers.Remove(c);
+        if (triggers.Remove(c))
+        {
+            triggersVersion++;
+        }
         shapesById.Remove(shape.ShapeId);
         c.Shape = null;
         c.AttachedRigidbody = null;

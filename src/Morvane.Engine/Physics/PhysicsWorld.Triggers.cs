@@ -6,23 +6,34 @@ namespace Morvane.Engine.Physics;
 
 /// <summary>
 /// Triggers are kept out of Jitter2's contact pipeline (it skips sleeping and kinematic pairs),
-/// so after each step every trigger's bounds are looked up in the broad-phase tree, candidates are
-/// tested for a true overlap, and the set is compared with the previous step's. A body that
-/// moved further in the step than half its own size is also swept along its path, so one that
-/// passed right through a trigger between two steps (a fast ride through a thin gate) still
-/// enters it, and leaves it at the next step.
+/// so after each step the trigger overlaps are found here and the set is compared with the
+/// previous step's. Two still colliders never meet, so a trigger on a rigidbody looks up its
+/// bounds in the broad-phase tree, and a still trigger (a coin, a gate) is found from the other
+/// side: each collider on a rigidbody looks up the still triggers in its reach
+/// (<see cref="TriggerReach"/>), so a body with no trigger near it costs one binary search.
+/// Candidates are tested for a true overlap. A body that moved further in the step than half
+/// its own size is also swept along its path, against the triggers in reach of that path only,
+/// so one that passed right through a trigger between two steps (a fast ride through a thin
+/// gate) still enters it, and leaves it at the next step.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> candidates = new(64);
+    private readonly List<Collider> inReach = new(64);
+    private readonly List<Collider> bodyTriggers = new(8);
+    private readonly TriggerReach stillTriggers = new();
     private Dictionary<ulong, TriggerPair> overlaps = new(256);
     private Dictionary<ulong, TriggerPair> previousOverlaps = new(256);
 
+    // Counts triggers coming and going, so the still triggers' order is rebuilt only then.
+    private int triggersVersion;
+
     private void RunTriggerPass()
     {
-        FindOverlaps();
+        overlaps.Clear();
         if (triggers.Count > 0)
         {
+            FindOverlaps();
             SweepMovers();
         }
         foreach (var (key, pair) in overlaps)
@@ -46,15 +57,17 @@ public sealed partial class PhysicsWorld
 
     private void FindOverlaps()
     {
-        overlaps.Clear();
+        stillTriggers.Refresh(triggers, triggersVersion);
+        bodyTriggers.Clear();
         var tree = world.DynamicTree;
         for (var i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
-            if (!trigger.InWorld || trigger.Shape is not { } shape)
+            if (trigger.AttachedRigidbody is null || !trigger.InWorld || trigger.Shape is not { } shape)
             {
                 continue;
             }
+            bodyTriggers.Add(trigger);
             var body = shape.RigidBody;
             var box = shape.WorldBoundingBox;
             candidates.Clear();
@@ -70,25 +83,46 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                // Two still colliders never meet: something has to move for a trigger to fire.
-                if (trigger.AttachedRigidbody is null && other.AttachedRigidbody is null)
-                {
-                    continue;
-                }
-                var key = ColliderPairKey(trigger.Id, other.Id);
-                if (overlaps.ContainsKey(key) || !Overlaps(shape, otherShape))
-                {
-                    continue;
-                }
-                overlaps.Add(key, TriggerPair.Of(trigger, other));
+                AddOverlap(trigger, shape, other, otherShape);
             }
         }
         candidates.Clear();
+        if (stillTriggers.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].AttachedColliders;
+            for (var s = 0; s < colliders.Count; s++)
+            {
+                // A trigger on a body has found its still triggers above.
+                var mover = colliders[s];
+                if (mover.IsTrigger || !mover.InWorld || mover.Shape is not { } shape)
+                {
+                    continue;
+                }
+                stillTriggers.Query(shape.WorldBoundingBox, inReach);
+                for (var k = 0; k < inReach.Count; k++)
+                {
+                    AddOverlap(inReach[k], inReach[k].Shape!, mover, shape);
+                }
+            }
+        }
+        inReach.Clear();
+    }
+
+    private void AddOverlap(Collider trigger, RigidBodyShape triggerShape, Collider other, RigidBodyShape otherShape)
+    {
+        var key = ColliderPairKey(trigger.Id, other.Id);
+        if (!overlaps.ContainsKey(key) && Overlaps(triggerShape, otherShape))
+        {
+            overlaps.Add(key, TriggerPair.Of(trigger, other));
+        }
     }
 
     private void SweepMovers()
     {
-        var tree = world.DynamicTree;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -103,7 +137,7 @@ public sealed partial class PhysicsWorld
             for (var s = 0; s < rb.AttachedColliders.Count; s++)
             {
                 var mover = rb.AttachedColliders[s];
-                if (mover.IsTrigger || mover.Shape is not { } shape)
+                if (mover.IsTrigger || !mover.InWorld || mover.Shape is not { } shape)
                 {
                     continue;
                 }
@@ -116,21 +150,21 @@ public sealed partial class PhysicsWorld
                 }
                 // The path's bounds: the shape where it ended and where it started.
                 var swept = new JBoundingBox(JVector.Min(box.Min, box.Min - travel), JVector.Max(box.Max, box.Max - travel));
-                candidates.Clear();
-                tree.Query(candidates, in swept);
-                for (var k = 0; k < candidates.Count; k++)
+                stillTriggers.Query(swept, inReach);
+                for (var k = 0; k < bodyTriggers.Count; k++)
                 {
-                    if (candidates[k] is not IColliderShape { IsTrigger: true } tagged || candidates[k] is not RigidBodyShape triggerShape)
+                    var trigger = bodyTriggers[k];
+                    var bounds = trigger.Shape!.WorldBoundingBox;
+                    if (trigger.Shape.RigidBody != body && !JBoundingBox.Disjoint(bounds, swept))
                     {
-                        continue;
+                        inReach.Add(trigger);
                     }
-                    var trigger = tagged.Collider;
-                    if (!trigger.InWorld || triggerShape.RigidBody == body)
-                    {
-                        continue;
-                    }
+                }
+                for (var k = 0; k < inReach.Count; k++)
+                {
+                    var trigger = inReach[k];
                     var key = ColliderPairKey(trigger.Id, mover.Id);
-                    if (overlaps.ContainsKey(key) || previousOverlaps.ContainsKey(key) || !SweptThrough(shape, triggerShape, rb.SweepStart, travel))
+                    if (overlaps.ContainsKey(key) || previousOverlaps.ContainsKey(key) || !SweptThrough(shape, trigger.Shape!, rb.SweepStart, travel))
                     {
                         continue;
                     }
@@ -138,7 +172,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        candidates.Clear();
+        inReach.Clear();
     }
 
     /// <summary>Whether a shape moved from <paramref name="start"/> by <paramref name="travel"/> (its turn as it ended) touched a still one on the way.</summary>
