@@ -1,4 +1,4 @@
-using Morvane.Bench.Render;
+using System.Diagnostics;
 using Morvane.Engine;
 using Morvane.Engine.Physics;
 using Morvane.Testing.Physics;
@@ -6,16 +6,17 @@ using Morvane.Testing.Physics;
 namespace Morvane.Bench.Physics;
 
 /// <summary>
-/// The physics step of <see cref="PhysicsStepBenchmark"/> timed by hand, in main-thread CPU,
-/// for the one-command ratios: our layer and bare Jitter2 on the same level-sized world with the
-/// ragdoll, in alternating blocks of steps so drift hits both alike.
+/// The physics step of <see cref="PhysicsStepBenchmark"/> timed by hand for the one-command
+/// ratios: our layer and bare Jitter2 on the same level-sized world with the ragdoll, one step
+/// of each in turn, each timed alone, and the medians compared: a step the machine's other work
+/// interrupted lands in the slow tail of both and out of the median.
 /// </summary>
 internal static class PhysicsComparison
 {
     private const float Step = Time.DefaultFixedDeltaTime;
 
-    /// <summary>Median CPU seconds per step of our layer and of bare Jitter2.</summary>
-    public static (double Engine, double Bare) Run(int rounds = 15, int stepsPerRound = 300)
+    /// <summary>Median seconds per step of our layer and of bare Jitter2.</summary>
+    public static (double Engine, double Bare) Run(int steps = 4000)
     {
         var layout = LevelLayout.Create();
         var host = new HeadlessHost(frameTime: Step);
@@ -29,24 +30,19 @@ internal static class PhysicsComparison
             physics.Step(Step);
             bare.Step(Step, multiThread: false);
         }
-        var engine = new List<double>();
-        var baseline = new List<double>();
-        for (var r = 0; r < rounds; r++)
-        {
-            engine.Add(Timed(stepsPerRound, () => physics.Step(Step)));
-            baseline.Add(Timed(stepsPerRound, () => bare.Step(Step, multiThread: false)));
-        }
-        return (Median(engine), Median(baseline));
-    }
-
-    private static double Timed(int steps, Action step)
-    {
-        var start = ThreadCpu.Seconds();
+        var engine = new List<double>(steps);
+        var baseline = new List<double>(steps);
         for (var i = 0; i < steps; i++)
         {
-            step();
+            var start = Stopwatch.GetTimestamp();
+            physics.Step(Step);
+            var middle = Stopwatch.GetTimestamp();
+            bare.Step(Step, multiThread: false);
+            var end = Stopwatch.GetTimestamp();
+            engine.Add((middle - start) / (double)Stopwatch.Frequency);
+            baseline.Add((end - middle) / (double)Stopwatch.Frequency);
         }
-        return (ThreadCpu.Seconds() - start) / steps;
+        return (Median(engine), Median(baseline));
     }
 
     private static double Median(List<double> values)

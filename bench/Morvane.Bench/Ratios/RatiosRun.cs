@@ -16,7 +16,8 @@ namespace Morvane.Bench.Ratios;
 /// of the JIT build against a JIT hello, and the draw calls of a level-6 play frame. The details
 /// go to standard error; standard output gets one JSON line. <c>ratios --publish</c> first
 /// publishes the two ahead-of-time programs; without them (or without an earlier publish) the
-/// windowed start is skipped with the reason.
+/// windowed start is skipped with the reason. Naming parts (<c>physics</c>, <c>frames</c>,
+/// <c>start</c>) measures only those, for a quick look while working on one.
 /// </summary>
 internal static class RatiosRun
 {
@@ -24,11 +25,13 @@ internal static class RatiosRun
 
     public static int Run(string[] args)
     {
-        if (args.Any(a => a is not "--publish"))
+        if (args.Any(a => a is not ("--publish" or "physics" or "frames" or "start")))
         {
-            Console.Error.WriteLine("ratios: the only option is --publish (publish the ahead-of-time package and bare window first)");
+            Console.Error.WriteLine("ratios: takes --publish (publish the ahead-of-time package and bare window first) and the parts to measure: physics, frames, start (all by default)");
             return 2;
         }
+        var parts = args.Where(a => a != "--publish").ToHashSet();
+        bool Measures(string part) => parts.Count == 0 || parts.Contains(part);
         if (DisplayCheck.Problem() is not null)
         {
             return RenderBenchmark.RerunUnderXvfb("ratios", args);
@@ -45,21 +48,45 @@ internal static class RatiosRun
             Dotnet(root, "publish", "bench/Morvane.BareWindow", "-c", "Release", "-r", "linux-x64");
         }
 
-        var (physicsEngine, physicsBare) = PhysicsComparison.Run();
-        log.WriteLine(Invariant($"physics step with the ragdoll: {physicsEngine * 1e6:0.0} µs, bare Jitter2 {physicsBare * 1e6:0.0} µs"));
+        using var json = new MemoryStream();
+        using var w = new Utf8JsonWriter(json);
+        w.WriteStartObject();
+        if (Measures("frames"))
+        {
+            RenderBenchmark.Comparison menu;
+            RenderBenchmark.Comparison play;
+            using (var window = DesktopWindow.Open(new WindowOptions { VSync = false, Title = "Morvane ratios" }))
+            using (var renderer = new DesktopRenderer(window))
+            {
+                menu = RenderBenchmark.Compare(window, renderer, "menu", PlayLevel, 300, 5, log);
+                play = RenderBenchmark.Compare(window, renderer, "play", PlayLevel, 300, 5, log);
+            }
+            foreach (var (name, c) in new[] { ("menu", menu), ("play, level 6", play) })
+            {
+                log.WriteLine(Invariant($"frame, {name}: {c.Engine.ThreadCpu:0.000} ms main-thread CPU, bare {c.Bare.ThreadCpu:0.000} ms; {c.DrawCalls} draw calls ({c.MeshCalls} meshes), {c.Fewest} to {c.Most} in the rounds; {c.BytesPerFrame:0.##} bytes allocated a frame"));
+            }
+            w.WriteNumber("frame_play_l6", Round(play.Engine.ThreadCpu / play.Bare.ThreadCpu));
+            w.WriteNumber("frame_menu", Round(menu.Engine.ThreadCpu / menu.Bare.ThreadCpu));
+            w.WriteNumber("draw_calls_l6", play.DrawCalls);
+        }
+        if (Measures("physics"))
+        {
+            var (physicsEngine, physicsBare) = PhysicsComparison.Run();
+            log.WriteLine(Invariant($"physics step with the ragdoll: {physicsEngine * 1e6:0.0} µs, bare Jitter2 {physicsBare * 1e6:0.0} µs"));
+            w.WriteNumber("physics_ragdoll", Round(physicsEngine / physicsBare));
+        }
+        if (Measures("start"))
+        {
+            Start(root, package, bareWindow, w, log);
+        }
+        w.WriteEndObject();
+        w.Flush();
+        Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(json.ToArray()));
+        return 0;
+    }
 
-        RenderBenchmark.Comparison menu;
-        RenderBenchmark.Comparison play;
-        using (var window = DesktopWindow.Open(new WindowOptions { VSync = false, Title = "Morvane ratios" }))
-        using (var renderer = new DesktopRenderer(window))
-        {
-            menu = RenderBenchmark.Compare(window, renderer, "menu", PlayLevel, 300, 5, log);
-            play = RenderBenchmark.Compare(window, renderer, "play", PlayLevel, 300, 5, log);
-        }
-        foreach (var (name, c) in new[] { ("menu", menu), ("play, level 6", play) })
-        {
-            log.WriteLine(Invariant($"frame, {name}: {c.Engine.ThreadCpu:0.000} ms main-thread CPU, bare {c.Bare.ThreadCpu:0.000} ms; {c.DrawCalls} draw calls ({c.MeshCalls} meshes), {c.Fewest} to {c.Most} in the rounds; {c.BytesPerFrame:0.##} bytes allocated a frame"));
-        }
+    private static void Start(string root, string package, string bareWindow, Utf8JsonWriter w, TextWriter log)
+    {
 
         var jit = Path.Combine(root, "src", "Morvane", "bin", "Release", "net10.0", "Morvane.dll");
         var hello = Path.Combine(root, "bench", "Morvane.Hello", "bin", "Release", "net10.0", "Morvane.Hello.dll");
@@ -79,28 +106,16 @@ internal static class RatiosRun
             log.WriteLine(Invariant($"start, window, AOT: {windowed.Program:0.000} s, bare raylib window {windowed.Peer:0.000} s"));
         }
 
-        using var json = new MemoryStream();
-        using (var w = new Utf8JsonWriter(json))
+        if (skipped is null)
         {
-            w.WriteStartObject();
-            w.WriteNumber("frame_play_l6", Round(play.Engine.ThreadCpu / play.Bare.ThreadCpu));
-            w.WriteNumber("frame_menu", Round(menu.Engine.ThreadCpu / menu.Bare.ThreadCpu));
-            w.WriteNumber("physics_ragdoll", Round(physicsEngine / physicsBare));
-            if (skipped is null)
-            {
-                w.WriteNumber("start_window_aot", Round(windowed.Program / windowed.Peer));
-            }
-            else
-            {
-                w.WriteNull("start_window_aot");
-                w.WriteString("start_window_aot_skipped", skipped);
-            }
-            w.WriteNumber("start_headless", Round(headless.Program / headless.Peer));
-            w.WriteNumber("draw_calls_l6", play.DrawCalls);
-            w.WriteEndObject();
+            w.WriteNumber("start_window_aot", Round(windowed.Program / windowed.Peer));
         }
-        Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(json.ToArray()));
-        return 0;
+        else
+        {
+            w.WriteNull("start_window_aot");
+            w.WriteString("start_window_aot_skipped", skipped);
+        }
+        w.WriteNumber("start_headless", Round(headless.Program / headless.Peer));
     }
 
     private static double Round(double ratio) => Math.Round(ratio, 3);

@@ -23,6 +23,12 @@ public sealed class Transform : EngineObject
 
     public GameObject GameObject { get; }
 
+    /// <summary>
+    /// The still colliders on this object, chained through <see cref="Physics.Collider.NextStill"/>:
+    /// told of every move, so the physics world looks only at the still colliders that moved.
+    /// </summary>
+    internal Physics.Collider? FirstStill { get; set; }
+
     public override string Name
     {
         get => GameObject.Name;
@@ -276,6 +282,10 @@ public sealed class Transform : EngineObject
 
     private void Invalidate()
     {
+        for (var still = FirstStill; still is not null; still = still.NextStill)
+        {
+            still.World.Physics.StillMoved(still);
+        }
         if (worldDirty)
         {
             // Already dirty: everything below was invalidated along with it.

@@ -70,6 +70,12 @@ public abstract class Collider : Component, IFieldCheck
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The next still collider on the same object (see <see cref="Transform.FirstStill"/>).</summary>
+    internal Collider? NextStill { get; set; }
+
+    /// <summary>True while this still collider waits in the physics world's list of moved ones.</summary>
+    internal bool MoveNoted { get; set; }
+
     /// <summary>The transform version last checked for a change of scale or place on the body.</summary>
     internal int ShapeVersion { get; set; }
 

@@ -5,17 +5,32 @@ namespace Morvane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // The still colliders whose object moved since the last step; only these are looked at.
+    private readonly List<Collider> movedStill = new(64);
+
+    /// <summary>Told by a still collider's transform on every change.</summary>
+    internal void StillMoved(Collider c)
+    {
+        if (!c.MoveNoted)
+        {
+            c.MoveNoted = true;
+            movedStill.Add(c);
+        }
+    }
+
     /// <summary>Pushes code-made moves into the bodies and integrates velocities for the coming step.</summary>
     private void PrepareBodies(float dt)
     {
-        foreach (var c in staticColliders)
+        foreach (var c in movedStill)
         {
             var t = c.Transform;
-            if (t.Version != c.SyncedVersion)
+            c.MoveNoted = false;
+            if (c.Holder is not null && t.Version != c.SyncedVersion)
             {
                 PushStatic(c, t);
             }
         }
+        movedStill.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

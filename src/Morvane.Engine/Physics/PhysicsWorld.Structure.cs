@@ -332,6 +332,8 @@ public sealed partial class PhysicsWorld
             Watch(holder);
             c.Holder = holder;
             c.SyncedVersion = t.Version;
+            c.NextStill = t.FirstStill;
+            t.FirstStill = c;
             staticColliders.Add(c);
         }
         c.Shape = shape;
@@ -341,8 +343,8 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger)
         {
             triggers.Add(c);
-            triggersVersion++;
         }
+        collidersVersion++;
     }
 
     private void DetachCollider(Collider c)
@@ -356,6 +358,7 @@ public sealed partial class PhysicsWorld
             world.Remove(holder);
             c.Holder = null;
             staticColliders.Remove(c);
+            Unchain(c);
         }
         else if (c.AttachedRigidbody is { } rb)
         {
@@ -363,13 +366,32 @@ public sealed partial class PhysicsWorld
             rb.AttachedColliders.Remove(c);
             massDirty.Add(rb);
         }
-        if (triggers.Remove(c))
-        {
-            triggersVersion++;
-        }
+        triggers.Remove(c);
+        collidersVersion++;
         shapesById.Remove(shape.ShapeId);
         c.Shape = null;
         c.AttachedRigidbody = null;
+    }
+
+    private static void Unchain(Collider c)
+    {
+        var t = c.Transform;
+        if (t.FirstStill == c)
+        {
+            t.FirstStill = c.NextStill;
+        }
+        else
+        {
+            for (var before = t.FirstStill; before is not null; before = before.NextStill)
+            {
+                if (before.NextStill == c)
+                {
+                    before.NextStill = c.NextStill;
+                    break;
+                }
+            }
+        }
+        c.NextStill = null;
     }
 
     private void UpdateMass(Rigidbody rb)

@@ -12,9 +12,9 @@ namespace Morvane.Engine.Physics;
 /// side: each collider on a rigidbody looks up the still triggers in its reach
 /// (<see cref="TriggerReach"/>), so a body with no trigger near it costs one binary search.
 /// Candidates are tested for a true overlap. A body that moved further in the step than half
-/// its own size is also swept along its path, against the triggers in reach of that path only,
-/// so one that passed right through a trigger between two steps (a fast ride through a thin
-/// gate) still enters it, and leaves it at the next step.
+/// its own size looks along its whole path, and the triggers there it does not overlap now are
+/// swept, so one that passed right through a trigger between two steps (a fast ride through a
+/// thin gate) still enters it, and leaves it at the next step.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -25,8 +25,14 @@ public sealed partial class PhysicsWorld
     private Dictionary<ulong, TriggerPair> overlaps = new(256);
     private Dictionary<ulong, TriggerPair> previousOverlaps = new(256);
 
-    // Counts triggers coming and going, so the still triggers' order is rebuilt only then.
-    private int triggersVersion;
+    // The solid colliders on rigidbodies, side by side: the trigger pass reads each one's bounds
+    // every step, and a flat list keeps that to one object a collider.
+    private Mover[] movers = new Mover[64];
+    private int moverCount;
+    private int moversBuiltVersion = -1;
+
+    // Counts colliders attached and detached, so the lists above are rebuilt only then.
+    private int collidersVersion;
 
     private void RunTriggerPass()
     {
@@ -34,7 +40,6 @@ public sealed partial class PhysicsWorld
         if (triggers.Count > 0)
         {
             FindOverlaps();
-            SweepMovers();
         }
         foreach (var (key, pair) in overlaps)
         {
@@ -57,7 +62,57 @@ public sealed partial class PhysicsWorld
 
     private void FindOverlaps()
     {
-        stillTriggers.Refresh(triggers, triggersVersion);
+        stillTriggers.Refresh(triggers, collidersVersion);
+        FindBodyTriggerOverlaps();
+        RefreshMovers();
+        for (var i = 0; i < moverCount; i++)
+        {
+            ref readonly var m = ref movers[i];
+            var box = m.Shape.WorldBoundingBox;
+            JVector travel = m.Body.Body!.Position - m.Body.SweepStart;
+            var distanceSquared = travel.LengthSquared();
+            var size = box.Max - box.Min;
+            var smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+            var sweeps = distanceSquared >= 1e-8f && distanceSquared > 0.25f * smallest * smallest;
+            if (sweeps)
+            {
+                // The path's bounds: the shape where it ended and where it started.
+                box = new JBoundingBox(JVector.Min(box.Min, box.Min - travel), JVector.Max(box.Max, box.Max - travel));
+            }
+            stillTriggers.Query(box, inReach);
+            if (sweeps)
+            {
+                var body = m.Shape.RigidBody;
+                for (var k = 0; k < bodyTriggers.Count; k++)
+                {
+                    var trigger = bodyTriggers[k];
+                    if (trigger.Shape!.RigidBody != body && !JBoundingBox.Disjoint(trigger.Shape.WorldBoundingBox, box))
+                    {
+                        inReach.Add(trigger);
+                    }
+                }
+            }
+            for (var k = 0; k < inReach.Count && m.Collider.InWorld; k++)
+            {
+                var trigger = inReach[k];
+                var key = ColliderPairKey(trigger.Id, m.Collider.Id);
+                if (overlaps.ContainsKey(key))
+                {
+                    continue;
+                }
+                if (Overlaps(trigger.Shape!, m.Shape)
+                    || (sweeps && !previousOverlaps.ContainsKey(key) && SweptThrough(m.Shape, trigger.Shape!, m.Body.SweepStart, travel)))
+                {
+                    overlaps.Add(key, TriggerPair.Of(trigger, m.Collider));
+                }
+            }
+        }
+        inReach.Clear();
+    }
+
+    /// <summary>A trigger on a rigidbody meets anything the broad-phase tree holds near it, still colliders too.</summary>
+    private void FindBodyTriggerOverlaps()
+    {
         bodyTriggers.Clear();
         var tree = world.DynamicTree;
         for (var i = 0; i < triggers.Count; i++)
@@ -83,96 +138,40 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                AddOverlap(trigger, shape, other, otherShape);
+                var key = ColliderPairKey(trigger.Id, other.Id);
+                if (!overlaps.ContainsKey(key) && Overlaps(shape, otherShape))
+                {
+                    overlaps.Add(key, TriggerPair.Of(trigger, other));
+                }
             }
         }
         candidates.Clear();
-        if (stillTriggers.Count == 0)
+    }
+
+    private void RefreshMovers()
+    {
+        if (moversBuiltVersion == collidersVersion)
         {
             return;
         }
-        for (var i = 0; i < bodies.Count; i++)
+        moversBuiltVersion = collidersVersion;
+        moverCount = 0;
+        foreach (var rb in bodies)
         {
-            var colliders = bodies[i].AttachedColliders;
-            for (var s = 0; s < colliders.Count; s++)
+            foreach (var c in rb.AttachedColliders)
             {
-                // A trigger on a body has found its still triggers above.
-                var mover = colliders[s];
-                if (mover.IsTrigger || !mover.InWorld || mover.Shape is not { } shape)
+                // A trigger on a body has found its still triggers through the tree.
+                if (c.IsTrigger || c.Shape is not { } shape)
                 {
                     continue;
                 }
-                stillTriggers.Query(shape.WorldBoundingBox, inReach);
-                for (var k = 0; k < inReach.Count; k++)
+                if (moverCount == movers.Length)
                 {
-                    AddOverlap(inReach[k], inReach[k].Shape!, mover, shape);
+                    Array.Resize(ref movers, moverCount * 2);
                 }
+                movers[moverCount++] = new Mover(c, shape, rb);
             }
         }
-        inReach.Clear();
-    }
-
-    private void AddOverlap(Collider trigger, RigidBodyShape triggerShape, Collider other, RigidBodyShape otherShape)
-    {
-        var key = ColliderPairKey(trigger.Id, other.Id);
-        if (!overlaps.ContainsKey(key) && Overlaps(triggerShape, otherShape))
-        {
-            overlaps.Add(key, TriggerPair.Of(trigger, other));
-        }
-    }
-
-    private void SweepMovers()
-    {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var body = rb.Body!;
-            JVector end = body.Position;
-            var travel = end - rb.SweepStart;
-            var distanceSquared = travel.LengthSquared();
-            if (distanceSquared < 1e-8f)
-            {
-                continue;
-            }
-            for (var s = 0; s < rb.AttachedColliders.Count; s++)
-            {
-                var mover = rb.AttachedColliders[s];
-                if (mover.IsTrigger || !mover.InWorld || mover.Shape is not { } shape)
-                {
-                    continue;
-                }
-                var box = shape.WorldBoundingBox;
-                var size = box.Max - box.Min;
-                var smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
-                if (distanceSquared <= 0.25f * smallest * smallest)
-                {
-                    continue;
-                }
-                // The path's bounds: the shape where it ended and where it started.
-                var swept = new JBoundingBox(JVector.Min(box.Min, box.Min - travel), JVector.Max(box.Max, box.Max - travel));
-                stillTriggers.Query(swept, inReach);
-                for (var k = 0; k < bodyTriggers.Count; k++)
-                {
-                    var trigger = bodyTriggers[k];
-                    var bounds = trigger.Shape!.WorldBoundingBox;
-                    if (trigger.Shape.RigidBody != body && !JBoundingBox.Disjoint(bounds, swept))
-                    {
-                        inReach.Add(trigger);
-                    }
-                }
-                for (var k = 0; k < inReach.Count; k++)
-                {
-                    var trigger = inReach[k];
-                    var key = ColliderPairKey(trigger.Id, mover.Id);
-                    if (overlaps.ContainsKey(key) || previousOverlaps.ContainsKey(key) || !SweptThrough(shape, trigger.Shape!, rb.SweepStart, travel))
-                    {
-                        continue;
-                    }
-                    overlaps.Add(key, TriggerPair.Of(trigger, mover));
-                }
-            }
-        }
-        inReach.Clear();
     }
 
     /// <summary>Whether a shape moved from <paramref name="start"/> by <paramref name="travel"/> (its turn as it ended) touched a still one on the way.</summary>
@@ -202,4 +201,6 @@ public sealed partial class PhysicsWorld
     }
 
     private static ulong ColliderPairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+
+    private readonly record struct Mover(Collider Collider, RigidBodyShape Shape, Rigidbody Body);
 }

@@ -6,7 +6,7 @@ namespace Morvane.Engine.Physics;
 /// The still triggers (those without a rigidbody: coins, gates, zones) kept in order of where
 /// they start along z, the track's length, so a moving collider finds the few whose bounds it
 /// touches with one binary search instead of a walk down the broad-phase tree with every still
-/// collider of the level in it. Refreshed once a step: the order is rebuilt only when triggers
+/// collider of the level in it. Refreshed once a step: the order is rebuilt only when colliders
 /// came or went, otherwise the bounds are read again and a trigger moved by code is slid into
 /// its place.
 /// </summary>
