@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld
         {
             c.Holder!.Position = position;
             c.Holder.Orientation = rotation;
+            stillTriggerMoved |= c.IsTrigger;
         }
         else
         {

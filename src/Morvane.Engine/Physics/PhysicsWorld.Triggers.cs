@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld
     // Counts colliders attached and detached, so the lists above are rebuilt only then.
     private int collidersVersion;
 
+    // Set when a still trigger was moved by code: its bounds are read again.
+    private bool stillTriggerMoved;
+
     private void RunTriggerPass()
     {
         overlaps.Clear();
@@ -62,7 +65,8 @@ public sealed partial class PhysicsWorld
 
     private void FindOverlaps()
     {
-        stillTriggers.Refresh(triggers, collidersVersion);
+        stillTriggers.Refresh(triggers, collidersVersion, stillTriggerMoved);
+        stillTriggerMoved = false;
         FindBodyTriggerOverlaps();
         RefreshMovers();
         for (var i = 0; i < moverCount; i++)

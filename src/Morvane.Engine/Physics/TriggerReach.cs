@@ -6,9 +6,8 @@ namespace Morvane.Engine.Physics;
 /// The still triggers (those without a rigidbody: coins, gates, zones) kept in order of where
 /// they start along z, the track's length, so a moving collider finds the few whose bounds it
 /// touches with one binary search instead of a walk down the broad-phase tree with every still
-/// collider of the level in it. Refreshed once a step: the order is rebuilt only when colliders
-/// came or went, otherwise the bounds are read again and a trigger moved by code is slid into
-/// its place.
+/// collider of the level in it. The order is rebuilt only when colliders came or went, and the
+/// bounds read again only when a still trigger was moved, then slid into its place.
 /// </summary>
 internal sealed class TriggerReach
 {
@@ -21,8 +20,14 @@ internal sealed class TriggerReach
 
     public int Count => count;
 
-    public void Refresh(List<Collider> triggers, int version)
+    /// <summary>Reads the order and bounds again: all of it when colliders came or went since
+    /// <paramref name="version"/>, the bounds when a still trigger was moved.</summary>
+    public void Refresh(List<Collider> triggers, int version, bool moved)
     {
+        if (version == builtVersion && !moved)
+        {
+            return;
+        }
         if (version != builtVersion)
         {
             count = 0;
