@@ -239,7 +239,7 @@ internal static class RenderBenchmark
     private static void BareFrame(DrawRecorder recorder, DesktopRenderer renderer)
     {
         Raylib.BeginDrawing();
-        recorder.Replay(renderer.Shader, renderer.Material);
+        recorder.Replay(renderer.Shader, renderer.Material, renderer.InstancedShader, renderer.InstancedMaterial);
         Raylib.EndDrawing();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Morvane.Desktop.Window;
 using Morvane.Engine;
 using Raylib_cs;
@@ -47,42 +48,12 @@ public sealed partial class DesktopRenderer
         var ambient = light is null ? new Vector3(0.45f) : RlColors.Rgb(light.AmbientColor);
         var fogColor = RlColors.Rgb(settings.FogColor);
         shader.SetScene(lightDirection, lightColor, ambient, viewPosition, fogColor, settings.FogStartDistance, settings.FogEndDistance, settings.Fog);
+        instancedShader.SetScene(lightDirection, lightColor, ambient, viewPosition, fogColor, settings.FogStartDistance, settings.FogEndDistance, settings.Fog);
         recorder?.Scene(lightDirection, lightColor, ambient, viewPosition, fogColor, new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1 : 0));
 
         var cull = new ViewCull(camera, aspect, settings);
-        var renderers = world.Renderables.MeshRenderers;
-        // Opaque surfaces first, then see-through ones over them.
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (r.Mesh is not { } mesh)
-                {
-                    continue;
-                }
-                var surface = r.SharedMaterial;
-                var color = surface?.Color ?? EngineColor.White;
-                if ((color.A < 1) != (pass == 1) || color.A <= 0)
-                {
-                    continue;
-                }
-                var model = r.Transform.LocalToWorldMatrix;
-                if (!cull.Visible(mesh, model))
-                {
-                    continue;
-                }
-                var tint = RlColors.From(color);
-                var emission = surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission);
-                var unlit = surface?.Unlit ?? false;
-                var gpu = meshes.Get(mesh);
-                var glModel = Matrix4x4.Transpose(model);
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-                shader.SetSurface(emission, unlit);
-                Raylib.DrawMesh(gpu, material, glModel);
-                recorder?.Mesh(gpu, glModel, tint, emission, unlit);
-            }
-        }
+        DrawOpaque(world.Renderables.MeshRenderers, cull);
+        DrawSeeThrough(world.Renderables.MeshRenderers, cull);
 
         DrawParticles(world, camera, settings);
 
@@ -101,6 +72,136 @@ public sealed partial class DesktopRenderer
         // Flat UI quads may be mirrored by a negative scale; nothing 2D is culled.
         Rlgl.DisableBackfaceCulling();
     }
+
+    /// <summary>
+    /// The opaque surfaces, those that share a mesh and the same look (colour, emission, unlit)
+    /// drawn together: one instanced call a group (coins, onlookers, the character's limbs), in
+    /// the order each group's first renderer comes. A group of one is drawn on its own, as before.
+    /// </summary>
+    private unsafe void DrawOpaque(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers, in ViewCull cull)
+    {
+        batches.Clear();
+        batchOf.Clear();
+        if (members.Length < renderers.Count)
+        {
+            members = new Member[renderers.Count * 2];
+            placed = new Matrix4x4[renderers.Count * 2];
+        }
+        var visible = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+            var surface = r.SharedMaterial;
+            var color = surface?.Color ?? EngineColor.White;
+            if (color.A < 1)
+            {
+                continue;
+            }
+            var model = r.Transform.LocalToWorldMatrix;
+            if (!cull.Visible(mesh, model))
+            {
+                continue;
+            }
+            var look = new Look(mesh, Pack(RlColors.From(color)), surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false);
+            if (DrawEachMesh || !batchOf.TryGetValue(look, out var batch))
+            {
+                batch = batches.Count;
+                batchOf[look] = batch;
+                batches.Add(new Batch(look, 0, 0));
+            }
+            CollectionsMarshal.AsSpan(batches)[batch].Count++;
+            members[visible++] = new Member(batch, Matrix4x4.Transpose(model));
+        }
+        // Each batch's matrices side by side, batches in the order of their first member.
+        var all = CollectionsMarshal.AsSpan(batches);
+        var start = 0;
+        foreach (ref var batch in all)
+        {
+            var count = batch.Count;
+            batch = batch with { Start = start, Count = 0 };
+            start += count;
+        }
+        for (var m = 0; m < visible; m++)
+        {
+            ref var batch = ref all[members[m].Batch];
+            placed[batch.Start + batch.Count] = members[m].Model;
+            batch = batch with { Count = batch.Count + 1 };
+        }
+        foreach (ref readonly var batch in all)
+        {
+            DrawBatch(batch);
+        }
+    }
+
+    private unsafe void DrawBatch(in Batch batch)
+    {
+        var look = batch.Look;
+        var tint = Unpack(look.Tint);
+        var gpu = meshes.Get(look.Mesh);
+        if (batch.Count == 1)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+            shader.SetSurface(look.Emission, look.Unlit);
+            Raylib.DrawMesh(gpu, material, placed[batch.Start]);
+            recorder?.Mesh(gpu, placed[batch.Start], tint, look.Emission, look.Unlit);
+            return;
+        }
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        instancedShader.SetSurface(look.Emission, look.Unlit);
+        fixed (Matrix4x4* models = &placed[batch.Start])
+        {
+            Raylib.DrawMeshInstanced(gpu, instancedMaterial, models, batch.Count);
+        }
+        recorder?.Instances(gpu, placed.AsSpan(batch.Start, batch.Count), tint, look.Emission, look.Unlit);
+    }
+
+    /// <summary>See-through surfaces, over the opaque ones, one by one in order: each blends over what came before.</summary>
+    private unsafe void DrawSeeThrough(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers, in ViewCull cull)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+            var surface = r.SharedMaterial;
+            var color = surface?.Color ?? EngineColor.White;
+            if (color.A >= 1 || color.A <= 0)
+            {
+                continue;
+            }
+            var model = r.Transform.LocalToWorldMatrix;
+            if (!cull.Visible(mesh, model))
+            {
+                continue;
+            }
+            var tint = RlColors.From(color);
+            var emission = surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission);
+            var unlit = surface?.Unlit ?? false;
+            var gpu = meshes.Get(mesh);
+            var glModel = Matrix4x4.Transpose(model);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+            shader.SetSurface(emission, unlit);
+            Raylib.DrawMesh(gpu, material, glModel);
+            recorder?.Mesh(gpu, glModel, tint, emission, unlit);
+        }
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)((c.R << 24) | (c.G << 16) | (c.B << 8) | c.A);
+
+    private static Raylib_cs.Color Unpack(uint c) => new((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
+
+    /// <summary>What makes two opaque renderers drawable in one call; the tint packed, so comparing it boxes nothing.</summary>
+    private readonly record struct Look(Engine.Rendering.Mesh Mesh, uint Tint, Vector3 Emission, bool Unlit);
+
+    private record struct Batch(Look Look, int Start, int Count);
+
+    private readonly record struct Member(int Batch, Matrix4x4 Model);
 
     /// <summary>Camera-facing quads, alpha-blended over the scene without writing depth, faded into the fog.</summary>
     private void DrawParticles(World world, Camera camera, Engine.Rendering.RenderSettings settings)

@@ -58,9 +58,23 @@ public sealed partial class PhysicsWorld
 
     private void PushStatic(Collider c, Transform t)
     {
+        // A ball turning on its centre (a spinning coin) moves nothing; Jitter2 need not hear of it,
+        // nor its world matrix be made again here when its place and its parent's are as they were.
+        var parentVersion = t.Parent?.Version ?? 0;
+        if (c.TurnChangesNothing && t.LocalPosition == c.PushedLocalPosition && parentVersion == c.PushedParentVersion)
+        {
+            c.SyncedVersion = t.Version;
+            return;
+        }
+        c.PushedLocalPosition = t.LocalPosition;
+        c.PushedParentVersion = parentVersion;
         var position = t.Position;
         var rotation = t.WorldRotation;
-        if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
+        if (c.TurnChangesNothing && position == (Vector3)c.Holder!.Position)
+        {
+            // Moved back where it was: nothing to tell either.
+        }
+        else if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
         {
             c.Holder!.Position = position;
             c.Holder.Orientation = rotation;

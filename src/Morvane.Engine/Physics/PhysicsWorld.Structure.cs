@@ -332,6 +332,7 @@ public sealed partial class PhysicsWorld
             Watch(holder);
             c.Holder = holder;
             c.SyncedVersion = t.Version;
+            c.PushedParentVersion = -1;
             c.NextStill = t.FirstStill;
             t.FirstStill = c;
             staticColliders.Add(c);
