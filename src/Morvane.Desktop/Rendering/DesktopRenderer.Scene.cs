@@ -52,8 +52,7 @@ public sealed partial class DesktopRenderer
         recorder?.Scene(lightDirection, lightColor, ambient, viewPosition, fogColor, new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1 : 0));
 
         var cull = new ViewCull(camera, aspect, settings);
-        DrawOpaque(world.Renderables.MeshRenderers, cull);
-        DrawSeeThrough(world.Renderables.MeshRenderers, cull);
+        DrawMeshes(world.Renderables.MeshRenderers, cull);
 
         DrawParticles(world, camera, settings);
 
@@ -74,14 +73,16 @@ public sealed partial class DesktopRenderer
     }
 
     /// <summary>
-    /// The opaque surfaces, those that share a mesh and the same look (colour, emission, unlit)
-    /// drawn together: one instanced call a group (coins, onlookers, the character's limbs), in
-    /// the order each group's first renderer comes. A group of one is drawn on its own, as before.
+    /// The meshes in view. Opaque surfaces that share a mesh and the same look (colour, emission,
+    /// unlit) are drawn together: one instanced call a group (coins, onlookers, the character's
+    /// limbs), in the order each group's first renderer comes; a group of one is drawn on its
+    /// own. See-through surfaces come after, one by one in order: each blends over what came before.
     /// </summary>
-    private unsafe void DrawOpaque(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers, in ViewCull cull)
+    private void DrawMeshes(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers, in ViewCull cull)
     {
         batches.Clear();
         batchOf.Clear();
+        seeThrough.Clear();
         if (members.Length < renderers.Count)
         {
             members = new Member[renderers.Count * 2];
@@ -97,7 +98,7 @@ public sealed partial class DesktopRenderer
             }
             var surface = r.SharedMaterial;
             var color = surface?.Color ?? EngineColor.White;
-            if (color.A < 1)
+            if (color.A <= 0)
             {
                 continue;
             }
@@ -107,6 +108,11 @@ public sealed partial class DesktopRenderer
                 continue;
             }
             var look = new Look(mesh, Pack(RlColors.From(color)), surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false);
+            if (color.A < 1)
+            {
+                seeThrough.Add((look, Matrix4x4.Transpose(model)));
+                continue;
+            }
             if (DrawEachMesh || !batchOf.TryGetValue(look, out var batch))
             {
                 batch = batches.Count;
@@ -135,21 +141,22 @@ public sealed partial class DesktopRenderer
         {
             DrawBatch(batch);
         }
+        foreach (var (look, glModel) in seeThrough)
+        {
+            DrawOne(look, glModel);
+        }
     }
 
     private unsafe void DrawBatch(in Batch batch)
     {
+        if (batch.Count == 1)
+        {
+            DrawOne(batch.Look, placed[batch.Start]);
+            return;
+        }
         var look = batch.Look;
         var tint = Unpack(look.Tint);
         var gpu = meshes.Get(look.Mesh);
-        if (batch.Count == 1)
-        {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-            shader.SetSurface(look.Emission, look.Unlit);
-            Raylib.DrawMesh(gpu, material, placed[batch.Start]);
-            recorder?.Mesh(gpu, placed[batch.Start], tint, look.Emission, look.Unlit);
-            return;
-        }
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         instancedShader.SetSurface(look.Emission, look.Unlit);
         fixed (Matrix4x4* models = &placed[batch.Start])
@@ -159,37 +166,14 @@ public sealed partial class DesktopRenderer
         recorder?.Instances(gpu, placed.AsSpan(batch.Start, batch.Count), tint, look.Emission, look.Unlit);
     }
 
-    /// <summary>See-through surfaces, over the opaque ones, one by one in order: each blends over what came before.</summary>
-    private unsafe void DrawSeeThrough(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers, in ViewCull cull)
+    private unsafe void DrawOne(in Look look, Matrix4x4 glModel)
     {
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Mesh is not { } mesh)
-            {
-                continue;
-            }
-            var surface = r.SharedMaterial;
-            var color = surface?.Color ?? EngineColor.White;
-            if (color.A >= 1 || color.A <= 0)
-            {
-                continue;
-            }
-            var model = r.Transform.LocalToWorldMatrix;
-            if (!cull.Visible(mesh, model))
-            {
-                continue;
-            }
-            var tint = RlColors.From(color);
-            var emission = surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission);
-            var unlit = surface?.Unlit ?? false;
-            var gpu = meshes.Get(mesh);
-            var glModel = Matrix4x4.Transpose(model);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-            shader.SetSurface(emission, unlit);
-            Raylib.DrawMesh(gpu, material, glModel);
-            recorder?.Mesh(gpu, glModel, tint, emission, unlit);
-        }
+        var tint = Unpack(look.Tint);
+        var gpu = meshes.Get(look.Mesh);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        shader.SetSurface(look.Emission, look.Unlit);
+        Raylib.DrawMesh(gpu, material, glModel);
+        recorder?.Mesh(gpu, glModel, tint, look.Emission, look.Unlit);
     }
 
     private static uint Pack(Raylib_cs.Color c) => (uint)((c.R << 24) | (c.G << 16) | (c.B << 8) | c.A);

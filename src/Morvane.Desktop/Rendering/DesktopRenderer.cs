@@ -24,6 +24,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly LitShader instancedShader;
     private readonly List<Batch> batches = [];
     private readonly Dictionary<Look, int> batchOf = [];
+    private readonly List<(Look Look, Matrix4x4 Model)> seeThrough = [];
     private readonly MeshCache meshes = new();
     private readonly SpriteTextures textures;
     private readonly TextPainter text;
