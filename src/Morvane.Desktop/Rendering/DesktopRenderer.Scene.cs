@@ -85,8 +85,13 @@ public sealed partial class DesktopRenderer
         seeThrough.Clear();
         if (members.Length < renderers.Count)
         {
-            members = new Member[renderers.Count * 2];
-            placed = new Matrix4x4[renderers.Count * 2];
+            // Sized for twice the renderers now live, so a frame with a few more allocates nothing.
+            var room = renderers.Count * 2;
+            members = new Member[room];
+            placed = new Matrix4x4[room];
+            batches.EnsureCapacity(room);
+            batchOf.EnsureCapacity(room);
+            seeThrough.EnsureCapacity(room);
         }
         var visible = 0;
         for (var i = 0; i < renderers.Count; i++)
