@@ -29,7 +29,7 @@ public sealed class CommandLineTests
     [InlineData("--levels", "1-2-3", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '1-2-3'.")]
     [InlineData("--levels", "+1-2", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '+1-2'.")]
     [InlineData("--levels", " 1-2", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not ' 1-2'.")]
-    [InlineData("--autoplay", "fast", "--autoplay accepts no value or 'idle', not 'fast'.")]
+    [InlineData("--autoplay", "fast", "--autoplay accepts no value, 'idle' or 'human', not 'fast'.")]
     public void A_bad_value_is_one_line_naming_the_option_and_what_it_accepts(string option, string value, string message)
     {
         var (code, errors, ran) = Run(option, value, "--headless", "--autoplay");
