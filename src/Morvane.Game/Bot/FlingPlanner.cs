@@ -30,9 +30,6 @@ public sealed class FlingPlanner
     /// <summary>Frames after a release in which the body may still touch the ground it leaves.</summary>
     private const int LiftOffFrames = 20;
 
-    /// <summary>Frames the bot's own finger takes to drag to the full pull.</summary>
-    private const int QuickDragFrames = 3;
-
     /// <summary>Seconds after a level's start or a pipe ride in which a release does not fling, and a little more.</summary>
     private const float NoFlingSeconds = 0.45f;
 
@@ -83,14 +80,14 @@ public sealed class FlingPlanner
 
     private float DeltaTime => bot.World.Time.DeltaTime;
 
-    /// <summary>Frames the pull of a full fling is held: the body's stretch, after a slow finger's drag.</summary>
-    private int PullFrames => bot.pullFrames + DragFrames;
+    /// <summary>Frames the pull of a full fling is held: the bot's, or a slower finger's whole pull.</summary>
+    private int PullFrames => Math.Max(bot.pullFrames, FingerFrames);
 
     /// <summary>Frames the quickest pull is held.</summary>
-    private int QuickFrames => QuickPullFrames + DragFrames;
+    private int QuickFrames => Math.Max(QuickPullFrames, FingerFrames);
 
-    /// <summary>Frames the finger's drag takes beyond the bot's own quick one.</summary>
-    private int DragFrames => minPullSeconds <= 0 ? 0 : Math.Max(0, (int)MathF.Ceiling(minPullSeconds / MathF.Max(DeltaTime, 1e-3f)) - QuickDragFrames);
+    /// <summary>Frames the finger's pull takes.</summary>
+    private int FingerFrames => minPullSeconds <= 0 ? 0 : (int)MathF.Ceiling(minPullSeconds / MathF.Max(DeltaTime, 1e-3f));
 
     /// <summary>Forgets the level before: each level is learnt afresh, so a run of levels leaves no habits behind.</summary>
     public void Reset()

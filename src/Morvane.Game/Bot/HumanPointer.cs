@@ -59,5 +59,10 @@ public sealed class HumanPointer : BotPointer
         return turned * stickRadius * length;
     }
 
-    protected override float DragShare(int frame, float seconds) => MathF.Min(1f, seconds / PullTime);
+    /// <summary>Quick at first and slowing to the rim, as a finger's drag goes.</summary>
+    protected override float DragShare(int frame, float seconds)
+    {
+        var left = 1f - MathF.Min(1f, seconds / PullTime);
+        return 1f - (left * left);
+    }
 }
