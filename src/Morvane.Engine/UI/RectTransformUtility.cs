@@ -74,6 +74,64 @@ public static class RectTransformUtility
     }
 
     /// <summary>
+    /// The screen rectangle an axis-aligned world box takes through the camera (pixels, origin
+    /// bottom-left, y up), cut to the screen: the bounds of its corners in front of the near
+    /// plane and of where its edges cross that plane. False when none of it is in view, ahead of
+    /// the camera and on screen.
+    /// </summary>
+    public static bool WorldBoxToScreenRect(Camera cam, Vector3 min, Vector3 max, out UIRect screen)
+    {
+        ArgumentNullException.ThrowIfNull(cam);
+        screen = default;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        Span<float> depth = stackalloc float[8];
+        var view = cam.ViewMatrix;
+        for (var i = 0; i < 8; i++)
+        {
+            corners[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            depth[i] = Vector3.Transform(corners[i], view).Z;
+        }
+        var near = cam.NearClipPlane;
+        var low = new Vector2(float.PositiveInfinity);
+        var high = new Vector2(float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            if (depth[i] >= near)
+            {
+                Include(cam, corners[i], ref low, ref high);
+            }
+            // The three edges leaving this corner towards a higher-numbered one: each edge once.
+            for (var axis = 1; axis < 8; axis <<= 1)
+            {
+                var j = i | axis;
+                if (j == i || (depth[i] >= near) == (depth[j] >= near))
+                {
+                    continue;
+                }
+                var t = (near - depth[i]) / (depth[j] - depth[i]);
+                Include(cam, Vector3.Lerp(corners[i], corners[j], t), ref low, ref high);
+            }
+        }
+        var size = cam.World.Screen;
+        low = Vector2.Max(low, Vector2.Zero);
+        high = Vector2.Min(high, new Vector2(size.Width, size.Height));
+        if (!(high.X > low.X && high.Y > low.Y))
+        {
+            return false;
+        }
+        screen = new UIRect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+        return true;
+    }
+
+    private static void Include(Camera cam, Vector3 world, ref Vector2 low, ref Vector2 high)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        var point = new Vector2(p.X, p.Y);
+        low = Vector2.Min(low, point);
+        high = Vector2.Max(high, point);
+    }
+
+    /// <summary>
     /// Screen pixel position of the middle of the rectangle as drawn, through its canvas's event
     /// camera: where a tap on it lands.
     /// </summary>

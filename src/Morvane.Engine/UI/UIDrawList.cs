@@ -9,7 +9,7 @@ namespace Morvane.Engine.UI;
 /// (the order the hit test uses, reversed there), already mapped to screen pixels. Keep one list
 /// and collect into it every frame: it reuses its storage, so steady frames allocate nothing.
 /// </summary>
-public sealed class UIDrawList
+public sealed partial class UIDrawList
 {
     private readonly List<UIDrawItem> items = [];
     private readonly CanvasWalker walker = new();
