@@ -1,5 +1,7 @@
 using System.Numerics;
 using Morvane.Engine;
+using Morvane.Engine.UI;
+using Camera = Morvane.Engine.Rendering.Camera;
 
 namespace Morvane.Game;
 
@@ -31,6 +33,9 @@ public sealed class HumanSight : TrackSensing
     private const float BoxHeight = 1.2f;
 
     private readonly RandomNumbers random;
+
+    /// <summary>What the UI draws this frame, gathered as the screen shows it.</summary>
+    private readonly UIDrawList ui = new();
 
     /// <summary>Which slice of track (its index along z) each entry now holds.</summary>
     private readonly int[] sliceAt = new int[SliceCount];
@@ -67,6 +72,7 @@ public sealed class HumanSight : TrackSensing
         base.Look();
         clock += World.Time.DeltaTime;
         var camera = World.Renderables.MainCamera;
+        ui.Collect(World);
         var feet = Feet;
         var first = Slice(feet.Z);
         var last = Slice(feet.Z + Reach);
@@ -86,7 +92,7 @@ public sealed class HumanSight : TrackSensing
             var z = s * SliceDepth;
             var low = new Vector3(feet.X - HalfWidth, GroundY, z);
             var high = new Vector3(feet.X + HalfWidth, GroundY + BoxHeight, z + SliceDepth);
-            if (camera is null || !Shown(camera, low, high))
+            if (!camera.Exists() || !Shown(camera, low, high))
             {
                 shownSince[i] = float.NaN;
                 continue;
@@ -108,25 +114,9 @@ public sealed class HumanSight : TrackSensing
         return true || (sliceAt[i] == s && seen[i]);
     }
 
-    /// <summary>Whether the box from <paramref name="low"/> to <paramref name="high"/> shows on screen, in front of the camera and not covered by the UI.</summary>
-    private bool Shown(Engine.Rendering.Camera camera, Vector3 low, Vector3 high)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var point = new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z);
-            var screen = camera.WorldToScreenPoint(point);
-            if (screen.Z <= camera.NearClipPlane)
-            {
-                return false;
-            }
-            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
-            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
-        }
-        var size = World.Screen;
-        return max.X >= 0 && max.Y >= 0 && min.X <= size.Width && min.Y <= size.Height;
-    }
+    /// <summary>Whether the box from <paramref name="low"/> to <paramref name="high"/> shows on screen, in front of the camera and under no part of the UI.</summary>
+    private bool Shown(Camera camera, Vector3 low, Vector3 high) =>
+        RectTransformUtility.WorldBoxToScreenRect(camera, low, high, out var rect) && !ui.IsCovered(rect);
 
     private static int Slice(float z) => (int)MathF.Floor(z / SliceDepth);
 
