@@ -122,6 +122,36 @@ public sealed class CharacterRunTests : IDisposable
     }
 
     [Fact]
+    public void Five_releases_in_a_third_of_a_second_do_not_pile_up_speed()
+    {
+        StartLevel();
+        Step(30);
+        Pull(new Vector2(0, -300));
+        Release();
+        var fastest = Speed();
+        // Four more full pulls let go every few frames: each release launches again.
+        for (var i = 0; i < 4; i++)
+        {
+            game.Host.PointerDown(Press.X, Press.Y);
+            game.Host.PointerMove(Press.X, Press.Y - 300);
+            Step(2);
+            Release();
+            fastest = MathF.Max(fastest, Speed());
+        }
+        Step(15);
+        var settled = Speed();
+
+        // One full fling flies at about 8.5 units a second across the ground; five piled up
+        // reach near 19 and keep it through the flight. The chain is cut while it lasts and
+        // settles back to a fling's speed within a quarter of a second (or the run ended: then
+        // the body stands).
+        Assert.True(fastest is > 8f and < 17f, $"fastest {fastest}\n{string.Join('\n', trace)}");
+        Assert.True(settled < 12.5f, $"{settled} a quarter of a second after the chain\n{string.Join('\n', trace)}");
+
+        float Speed() => new Vector2(Movement.rb.Velocity.X, Movement.rb.Velocity.Z).Length();
+    }
+
+    [Fact]
     public void A_run_with_no_input_ends_at_the_hurdle_with_the_ragdoll_and_the_game_over_page()
     {
         StartLevel();
