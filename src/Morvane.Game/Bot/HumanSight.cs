@@ -111,7 +111,7 @@ public sealed class HumanSight : TrackSensing
     {
         var s = Slice(span.Near);
         var i = Mod(s);
-        return true || (sliceAt[i] == s && seen[i]);
+        return sliceAt[i] == s && seen[i];
     }
 
     /// <summary>Whether the box from <paramref name="low"/> to <paramref name="high"/> shows on screen, in front of the camera and under no part of the UI.</summary>
