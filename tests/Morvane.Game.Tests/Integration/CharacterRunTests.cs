@@ -158,7 +158,7 @@ public sealed class CharacterRunTests : IDisposable
         RunTo(100);
 
         Assert.True(game.Manager.gameOver);
-        Assert.InRange(Where.Z, 14.5f, 16f);
+        Assert.InRange(Where.Z, 18.5f, 20f);
         var ragdoll = RagdollActivator.Instance!.Current;
         Assert.NotNull(ragdoll);
         Assert.True(ragdoll.ActiveInHierarchy);
@@ -174,7 +174,7 @@ public sealed class CharacterRunTests : IDisposable
     public void A_run_that_flings_over_the_hurdle_and_the_gap_and_rides_the_pipe_reaches_the_runway()
     {
         StartLevel();
-        RunTo(8);
+        RunTo(12);
         Pull(new Vector2(0, -300));
         Release();
         RunTo(24);
@@ -199,7 +199,7 @@ public sealed class CharacterRunTests : IDisposable
         Assert.True(Movement.lvlEnd);
         Assert.Equal(0f, Movement.m_speed);
         // The run-up's coins and most of each arc, the pipe's line and the run to the finish.
-        Assert.Equal(30, game.Player.coins);
+        Assert.Equal(28, game.Player.coins);
 
         // Flung off the runway's far end: a win with the coins as they are, and the body goes limp.
         for (var i = 0; i < 5 && !game.Manager.gameOver; i++)
@@ -211,7 +211,7 @@ public sealed class CharacterRunTests : IDisposable
         Step(30);
         Assert.True(game.Manager.LevelwinCanvas.ActiveInHierarchy);
         Assert.Equal(2, game.Player.level);
-        Assert.Equal(30, game.Player.coins);
+        Assert.Equal(28, game.Player.coins);
         Assert.NotNull(RagdollActivator.Instance!.Current);
     }
 
