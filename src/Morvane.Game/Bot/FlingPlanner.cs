@@ -30,6 +30,9 @@ public sealed class FlingPlanner
     /// <summary>Frames after a release in which the body may still touch the ground it leaves.</summary>
     private const int LiftOffFrames = 20;
 
+    /// <summary>Frames the bot's own finger takes to drag to the stick's rim.</summary>
+    private const int BotDragFrames = 3;
+
     /// <summary>Seconds after a level's start or a pipe ride in which a release does not fling, and a little more.</summary>
     private const float NoFlingSeconds = 0.45f;
 
@@ -80,8 +83,12 @@ public sealed class FlingPlanner
 
     private float DeltaTime => bot.World.Time.DeltaTime;
 
-    /// <summary>Frames the pull of a full fling is held: the bot's, or a slower finger's whole pull.</summary>
-    private int PullFrames => Math.Max(bot.pullFrames, FingerFrames);
+    /// <summary>
+    /// Frames the pull of a full fling is held: the bot's, which drags to the rim in
+    /// <see cref="BotDragFrames"/> and then lets the body stretch; a slower finger's drag takes the
+    /// place of the bot's, and the stretch follows it as long.
+    /// </summary>
+    private int PullFrames => bot.pullFrames + Math.Max(0, FingerFrames - BotDragFrames);
 
     /// <summary>Frames the quickest pull is held.</summary>
     private int QuickFrames => Math.Max(QuickPullFrames, FingerFrames);
