@@ -42,6 +42,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--autoplay needs a scene with a bot: main or shooting.", "--autoplay", "--scene", "showcase")]
     [InlineData("--autoplay idle is for the main scene only.", "--autoplay", "idle", "--scene", "shooting")]
+    [InlineData("--autoplay human is for the main scene only.", "--autoplay", "human", "--scene", "shooting")]
     [InlineData("--levels needs --autoplay: it names the levels the bot plays.", "--levels", "1-12")]
     [InlineData("--levels and --level cannot both be given.", "--autoplay", "--levels", "1-12", "--level", "3")]
     [InlineData("--autoplay and --script cannot both be given: one of them drives the pointer.", "--autoplay", "--script", "run.txt")]
