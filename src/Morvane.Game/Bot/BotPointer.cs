@@ -27,6 +27,9 @@ public class BotPointer
     /// <summary>Seconds the finger takes at least from its press to its release.</summary>
     public virtual float PullSeconds => 0;
 
+    /// <summary>Seconds before the planned moment this finger may let go at most: none for an exact one.</summary>
+    public virtual float EarliestRelease => 0;
+
     /// <summary>Seconds before the planned moment this finger lets go (negative: after it).</summary>
     public float EarlyBy { get; protected set; }
 

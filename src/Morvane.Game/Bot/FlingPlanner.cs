@@ -42,6 +42,9 @@ public sealed class FlingPlanner
     /// <summary>Seconds the finger's quickest pull takes.</summary>
     private readonly float minPullSeconds;
 
+    /// <summary>Seconds before the planned moment the finger may let go: a pull starts this much sooner, so an early release can happen.</summary>
+    private readonly float earliestRelease;
+
     /// <summary>Frames since the last pipe ride ended (or the level started).</summary>
     private int sinceRide;
     private bool flinging;
@@ -66,11 +69,13 @@ public sealed class FlingPlanner
     /// <param name="bot">The bot's tuning.</param>
     /// <param name="eye">What the bot knows of the character and the track.</param>
     /// <param name="minPullSeconds">Seconds the finger's quickest pull takes.</param>
-    public FlingPlanner(LevelBot bot, TrackSensing eye, float minPullSeconds)
+    /// <param name="earliestRelease">Seconds before the planned moment the finger may let go.</param>
+    public FlingPlanner(LevelBot bot, TrackSensing eye, float minPullSeconds, float earliestRelease)
     {
         this.bot = bot;
         this.eye = eye;
         this.minPullSeconds = minPullSeconds;
+        this.earliestRelease = earliestRelease;
     }
 
     /// <summary>The pull under way, or the flight it started, is a brake: up, not down.</summary>
@@ -292,7 +297,7 @@ public sealed class FlingPlanner
         var flight = ExpectedFlight(brake);
         // Never so late that the body is still low when it reaches the near side.
         takeOff = MathF.Min(((span.Near + span.Far) * 0.5f) - (flight * 0.5f), span.Near - Lead);
-        return takeOff - p.Z <= PullDistance(PullFrames + 1);
+        return takeOff - p.Z <= PullDistance(PullFrames + 1) + (MathF.Max(0, eye.ForwardSpeed) * earliestRelease);
     }
 
     /// <summary>Whether a release now would do nothing: too soon after the level's start or a pipe ride.</summary>

@@ -35,6 +35,9 @@ public sealed class HumanPointer : BotPointer
 
     public override float PullSeconds => PullTime;
 
+    /// <summary>Two standard deviations of the release's error: earlier than that is one pull in forty, let go at the planned moment's earliest.</summary>
+    public override float EarliestRelease => 2 * ReleaseError;
+
     /// <summary>A normal draw of mean 0 and standard deviation 1 (Box and Muller).</summary>
     public static float Normal(RandomNumbers random)
     {
@@ -45,7 +48,7 @@ public sealed class HumanPointer : BotPointer
 
     protected override void Decide()
     {
-        EarlyBy = ReleaseError * Normal(random);
+        EarlyBy = MathF.Min(EarliestRelease, ReleaseError * Normal(random));
         length = MathF.Max(0f, 1f + (LengthError * Normal(random)));
         turn = DirectionError * Normal(random) * MathF.PI / 180f;
     }

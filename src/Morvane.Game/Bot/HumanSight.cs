@@ -21,9 +21,6 @@ public sealed class HumanSight : TrackSensing
     /// <summary>Longest reaction, in seconds.</summary>
     public const float ReactionHigh = 0.3f;
 
-    /// <summary>Slices of lane watched at once.</summary>
-    private const int SliceCount = 128;
-
     /// <summary>Depth of a slice along the track.</summary>
     private const float SliceDepth = 0.5f;
 
@@ -119,6 +116,4 @@ public sealed class HumanSight : TrackSensing
         RectTransformUtility.WorldBoxToScreenRect(camera, low, high, out var rect) && !ui.IsCovered(rect);
 
     private static int Slice(float z) => (int)MathF.Floor(z / SliceDepth);
-
-    private static int Mod(int slice) => ((slice % SliceCount) + SliceCount) % SliceCount;
 }

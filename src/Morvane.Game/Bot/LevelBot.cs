@@ -108,7 +108,7 @@ public partial class LevelBot : Component
             eye = new TrackSensing(this);
             finger = new BotPointer(Input);
         }
-        planner = new FlingPlanner(this, eye, finger.PullSeconds);
+        planner = new FlingPlanner(this, eye, finger.PullSeconds, finger.EarliestRelease);
         GameManager.OnNextLevel += LevelStarted;
         GameManager.OnLevelWin += LevelWon;
         GameManager.OnLevelFail += LevelLost;

@@ -12,8 +12,8 @@ namespace Morvane.Game;
 /// </summary>
 public partial class TrackSensing
 {
-    /// <summary>Slices of track watched at once.</summary>
-    private const int SliceCount = 128;
+    /// <summary>Slices of track watched at once, here and by a player's eye: each slice's entry in a ring of this many.</summary>
+    protected const int SliceCount = 128;
 
     /// <summary>Depth of a slice along the track: less than the thinnest ball or paddle, so none slips between two looks.</summary>
     private const float SliceDepth = 0.3f;
@@ -109,7 +109,8 @@ public partial class TrackSensing
 
     private static int Slice(float z) => (int)MathF.Floor(z / SliceDepth);
 
-    private static int Mod(int slice) => ((slice % SliceCount) + SliceCount) % SliceCount;
+    /// <summary>The entry of a slice of track in a ring of <see cref="SliceCount"/>.</summary>
+    protected static int Mod(int slice) => ((slice % SliceCount) + SliceCount) % SliceCount;
 
     /// <summary>Where a look across the track from <paramref name="origin"/> meets an obstacle, or NaN.</summary>
     private float Across(Vector3 origin, Vector3 direction) =>
