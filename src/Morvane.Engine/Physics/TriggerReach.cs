@@ -30,6 +30,9 @@ internal sealed class TriggerReach
         }
         if (version != builtVersion)
         {
+            // The places past the new count let go of the triggers they held, so a level that
+            // went leaves nothing of itself here.
+            Array.Clear(entries, 0, count);
             count = 0;
             foreach (var trigger in triggers)
             {
