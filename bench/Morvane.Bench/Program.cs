@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Morvane.Bench.Game;
+using Morvane.Bench.Ratios;
 using Morvane.Bench.Render;
 
 switch (args.Length > 0 ? args[0] : "")
@@ -10,6 +11,8 @@ switch (args.Length > 0 ? args[0] : "")
         return SoakRun.Run(args[1..]);
     case "level":
         return LevelCpuRun.Run(args[1..]);
+    case "ratios":
+        return RatiosRun.Run(args[1..]);
 }
 BenchmarkSwitcher.FromAssembly(typeof(RenderBenchmark).Assembly).Run(args);
 return 0;

@@ -14,6 +14,9 @@ internal static class GameCommand
     /// <summary>The --autoplay value for a bot that holds still.</summary>
     public const string IdleBot = "idle";
 
+    /// <summary>The --autoplay value for a bot that plays as a casual player.</summary>
+    public const string HumanBot = "human";
+
     /// <summary>
     /// Reads the command line and runs it. A bad option value is one line on
     /// <paramref name="errors"/> naming the option and what it accepts, and exit code 1.
@@ -108,15 +111,15 @@ internal static class GameCommand
         });
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "A built-in bot plays the main scene (or the shooting range) with the pointer; 'idle' starts each level and then holds still.",
-            HelpName = "idle",
+            Description = "A built-in bot plays the main scene (or the shooting range) with the pointer; 'idle' starts each level and then holds still; 'human' plays as a casual player, seeing only what the screen shows, with a player's reaction time and errors.",
+            HelpName = "idle|human",
             Arity = ArgumentArity.ZeroOrOne,
         };
         autoplay.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() is { } mode && !string.Equals(mode, IdleBot, StringComparison.OrdinalIgnoreCase))
+            if (r.GetValueOrDefault<string?>() is { } mode && !string.Equals(mode, IdleBot, StringComparison.OrdinalIgnoreCase) && !string.Equals(mode, HumanBot, StringComparison.OrdinalIgnoreCase))
             {
-                r.AddError($"--autoplay accepts no value or '{IdleBot}', not '{mode}'.");
+                r.AddError($"--autoplay accepts no value, '{IdleBot}' or '{HumanBot}', not '{mode}'.");
             }
         });
         var levels = new Option<LevelRange?>("--levels")
@@ -156,7 +159,7 @@ internal static class GameCommand
             }
             if (botPlays && r.GetValue(autoplay) is not null && !SceneCatalog.IsMain(r.GetValue(scene)))
             {
-                r.AddError($"--autoplay {IdleBot} is for the main scene only.");
+                r.AddError($"--autoplay {r.GetValue(autoplay)} is for the main scene only.");
             }
             if (r.GetResult(levels) is not null && !botPlays)
             {
@@ -186,7 +189,8 @@ internal static class GameCommand
             Debug = result.GetValue(debug),
             Scene = result.GetValue(scene),
             Autoplay = result.GetResult(autoplay) is not null,
-            AutoplayIdle = result.GetValue(autoplay) is not null,
+            AutoplayIdle = string.Equals(result.GetValue(autoplay), IdleBot, StringComparison.OrdinalIgnoreCase),
+            AutoplayHuman = string.Equals(result.GetValue(autoplay), HumanBot, StringComparison.OrdinalIgnoreCase),
             Levels = result.GetValue(levels),
             ValidateContent = result.GetResult(validateContent) is null ? null : result.GetValue(validateContent) ?? "",
             Watch = result.GetResult(watch) is null ? null : result.GetValue(watch) ?? "",

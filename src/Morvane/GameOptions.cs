@@ -31,6 +31,9 @@ internal sealed record GameOptions
     /// <summary>The main scene's bot starts each level and then holds still (--autoplay idle).</summary>
     public bool AutoplayIdle { get; init; }
 
+    /// <summary>The main scene's bot plays as a casual player (--autoplay human).</summary>
+    public bool AutoplayHuman { get; init; }
+
     /// <summary>The levels the bot plays, first to last, leaving the saved progress alone.</summary>
     public LevelRange? Levels { get; init; }
 

@@ -56,7 +56,9 @@ internal static class GameRunner
         {
             options = options.WithScriptHeader(script.Header);
         }
-        using var loggerFactory = LoggerFactory.Create(_ => { });
+        // Made directly rather than through LoggerFactory.Create, whose service container costs a
+        // twentieth of a second of start-up; the same filter: Information and above.
+        using var loggerFactory = new LoggerFactory([], new LoggerFilterOptions { MinLevel = LogLevel.Information });
         EngineServices services;
         try
         {

@@ -69,6 +69,8 @@ internal sealed class GameSession
         var bot = world.FindByName(BotObject)?.GetComponent<LevelBot>()
             ?? throw new ContentException([new ContentError($"scenes/{MainScene}.json", "$.objects", $"--autoplay needs a '{BotObject}' object with a LevelBot")]);
         bot.idle = orders.Idle;
+        bot.human = orders.HumanSeed is not null;
+        bot.humanSeed = orders.HumanSeed ?? bot.humanSeed;
         // A bot that holds still loses every try alike: one is enough.
         bot.maxTries = orders.Idle ? 1 : bot.maxTries;
         bot.skipStuck &= !orders.Idle;

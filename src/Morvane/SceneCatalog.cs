@@ -47,7 +47,7 @@ internal static class SceneCatalog
 
     /// <summary>What the main scene's bot is told: nothing without --autoplay.</summary>
     private static BotOrders? Orders(GameOptions options, TextWriter output) =>
-        options.Autoplay ? new BotOrders(options.AutoplayIdle, options.Levels?.Last, output.WriteLine) : null;
+        options.Autoplay ? new BotOrders(options.AutoplayIdle, options.Levels?.Last, output.WriteLine, options.AutoplayHuman ? options.Seed ?? Environment.TickCount : null) : null;
 
     private static void StartShowcase(World world) => world.LoadScene(w => ShowcaseScene.Build(w));
 }

@@ -5,7 +5,7 @@ namespace Morvane.Game.Testing;
 
 /// <summary>
 /// Keeps the main scene's level in play for as long as a benchmark measures it. The character
-/// would reach the first level's hurdle (and lose) under three seconds after the start, so its
+/// would reach the first level's hurdle (and lose) under four seconds after the start, so its
 /// run is held where it stands, as the tutorial hints hold it (its forward distance per step set
 /// to 0): it goes on running in place, with its animation, aiming, IK and camera at work. Every
 /// <see cref="FramesPerLap"/> frames, or between rounds, it is put back at its start with the hold

@@ -42,11 +42,44 @@ internal static class RenderBenchmark
         }
         if (DisplayCheck.Problem() is not null)
         {
-            return RerunUnderXvfb(args);
+            return RerunUnderXvfb("render", args);
         }
 
         using var window = DesktopWindow.Open(new WindowOptions { VSync = false, Title = "Morvane render benchmark" });
         using var renderer = new DesktopRenderer(window);
+        Comparison result;
+        try
+        {
+            result = Compare(window, renderer, scene, level, frames, rounds, Console.Out);
+        }
+        catch (ArgumentException unknown)
+        {
+            Console.Error.WriteLine($"render: {unknown.Message}");
+            return 2;
+        }
+        var where = result.Level is null ? "" : $" on {result.Level}";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: {scene} scene{where}, {result.MeshRenderers} mesh renderers, {result.RecordedCalls} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw calls per frame: {result.DrawCalls} ({result.MeshCalls} meshes) in the replayed frame; {result.Fewest} to {result.Most} in the engine's frames after each round"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} rounds of {frames} frames each; medians per frame:"));
+        Console.WriteLine("                      engine      bare   ratio");
+        Row("main-thread CPU (ms)", result.Engine.ThreadCpu, result.Bare.ThreadCpu);
+        Row("wall time (ms)", result.Engine.Wall, result.Bare.Wall);
+        Row("process CPU (ms)", result.Engine.ProcessCpu, result.Bare.ProcessCpu);
+        if (!result.StayedInPlay)
+        {
+            Console.WriteLine("warning: the level ended during the rounds; what was measured is not the play page alone");
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {result.BytesPerFrame:0.##} bytes ({result.Collections} gen-0 collections during the rounds)"));
+        return 0;
+    }
+
+    /// <summary>
+    /// Loads the scene (showcase, menu or play, on the level given or the largest) into a fresh
+    /// world drawn by the renderer, and times its frames against the bare replay of one of them.
+    /// Sweep lines (play) go to the log. An unknown level throws ArgumentException.
+    /// </summary>
+    public static Comparison Compare(DesktopWindow window, DesktopRenderer renderer, string scene, string? level, int frames, int rounds, TextWriter log)
+    {
         using var services = EngineServices.CreateForTests();
         var world = new World(services, seed: 1) { Renderer = renderer };
         if (scene == "showcase")
@@ -59,22 +92,14 @@ internal static class RenderBenchmark
             new ContentLoader(world, ContentLoader.DefaultRoot, new TypeCatalog(typeof(GameManager).Assembly)).LoadScene("main");
             var loader = world.FindFirstObjectOfType<LevelPrefabs>()!;
             level ??= ShippedLevels.Largest(loader);
-            try
+            // A level's number (render ... play 6) or its content path (levels/level-06).
+            if (int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 1)
             {
-                // A level's number (render ... play 6) or its content path (levels/level-06).
-                if (int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 1)
-                {
-                    loader.player.level = number;
-                }
-                else
-                {
-                    ShippedLevels.Choose(world, level);
-                }
+                loader.player.level = number;
             }
-            catch (ArgumentException unknown)
+            else
             {
-                Console.Error.WriteLine($"render: {unknown.Message}");
-                return 2;
+                ShippedLevels.Choose(world, level);
             }
             GameManager.Instance!.Prepare();
         }
@@ -89,8 +114,7 @@ internal static class RenderBenchmark
         {
             if (frames > LevelInPlay.FramesPerLap)
             {
-                Console.Error.WriteLine($"render: a play round lasts at most {LevelInPlay.FramesPerLap} frames, or the level ends inside it");
-                return 2;
+                throw new ArgumentException($"a play round lasts at most {LevelInPlay.FramesPerLap} frames, or the level ends inside it");
             }
             // The tap on the start area, then one lap of the character: what a run does once (the
             // first coin, the first word of praise) is paid for before the steady rounds.
@@ -101,7 +125,7 @@ internal static class RenderBenchmark
             {
                 EngineFrame(window, world, input);
             }
-            Sweep(window, world, input, renderer);
+            Sweep(window, world, input, renderer, log);
             inPlay.Rewind();
             EngineFrames(window, world, input, 30);
         }
@@ -139,23 +163,19 @@ internal static class RenderBenchmark
             bare.Add(Measure(frames, () => BareFrame(recorder, renderer)));
         }
         collections = GC.CollectionCount(0) - collections;
-
-        var e = Median(engine);
-        var b = Median(bare);
-        var where = level is null ? "" : $" on {level}";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Render benchmark: {scene} scene{where}, {world.Renderables.MeshRenderers.Count} mesh renderers, {recorder.Count} recorded calls, view {window.Letterbox.Width}x{window.Letterbox.Height}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw calls per frame: {recorder.DrawCalls} ({recorder.MeshCalls} meshes) in the replayed frame; {fewest} to {most} in the engine's frames after each round"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} rounds of {frames} frames each; medians per frame:"));
-        Console.WriteLine("                      engine      bare   ratio");
-        Row("main-thread CPU (ms)", e.ThreadCpu, b.ThreadCpu);
-        Row("wall time (ms)", e.Wall, b.Wall);
-        Row("process CPU (ms)", e.ProcessCpu, b.ProcessCpu);
-        if (inPlay is { InPlay: false })
-        {
-            Console.WriteLine("warning: the level ended during the rounds; what was measured is not the play page alone");
-        }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {(double)engineBytes / engineFrames:0.##} bytes ({collections} gen-0 collections during the rounds)"));
-        return 0;
+        return new Comparison(
+            level,
+            world.Renderables.MeshRenderers.Count,
+            recorder.Count,
+            recorder.DrawCalls,
+            recorder.MeshCalls,
+            fewest,
+            most,
+            Median(engine),
+            Median(bare),
+            (double)engineBytes / engineFrames,
+            collections,
+            inPlay is not { InPlay: false });
     }
 
     /// <summary>
@@ -164,7 +184,7 @@ internal static class RenderBenchmark
     /// the pipes' mouths) and the camera given half a second to catch up. The rounds then measure
     /// the view from the start, where the character goes back to.
     /// </summary>
-    private static void Sweep(DesktopWindow window, World world, DesktopInput input, DesktopRenderer renderer)
+    private static void Sweep(DesktopWindow window, World world, DesktopInput input, DesktopRenderer renderer, TextWriter log)
     {
         var character = PlayerMovement.Instance!;
         var finish = world.FindWithTag("Meta")?.Transform.Position.Z ?? 0;
@@ -183,7 +203,7 @@ internal static class RenderBenchmark
             }
         }
         character.rb.IsKinematic = false;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"most draw calls along the level (every 10 units to the finish at {finish:0}): {most.Calls} ({most.Meshes} meshes) at z {most.Z:0}"));
+        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"most draw calls along the level (every 10 units to the finish at {finish:0}): {most.Calls} ({most.Meshes} meshes) at z {most.Z:0}"));
     }
 
     private static void EngineFrames(DesktopWindow window, World world, DesktopInput input, int count)
@@ -219,7 +239,7 @@ internal static class RenderBenchmark
     private static void BareFrame(DrawRecorder recorder, DesktopRenderer renderer)
     {
         Raylib.BeginDrawing();
-        recorder.Replay(renderer.Shader, renderer.Material);
+        recorder.Replay(renderer.Shader, renderer.Material, renderer.InstancedShader, renderer.InstancedMaterial);
         Raylib.EndDrawing();
     }
 
@@ -256,7 +276,7 @@ internal static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-20} {engine,8:0.000}  {bare,8:0.000}   {engine / bare:0.00}x"));
 
     /// <summary>Without a display, runs this same benchmark again under xvfb-run with software GL.</summary>
-    private static int RerunUnderXvfb(string[] args)
+    public static int RerunUnderXvfb(string command, string[] args)
     {
         var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Environment.ProcessPath! })
@@ -268,7 +288,7 @@ internal static class RenderBenchmark
         {
             start.ArgumentList.Add(typeof(RenderBenchmark).Assembly.Location);
         }
-        start.ArgumentList.Add("render");
+        start.ArgumentList.Add(command);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -287,5 +307,21 @@ internal static class RenderBenchmark
         }
     }
 
-    private readonly record struct Sample(double ThreadCpu, double Wall, double ProcessCpu, long Bytes);
+    /// <summary>One frame's cost, the medians over the rounds: main-thread CPU, wall and process CPU (ms).</summary>
+    public readonly record struct Sample(double ThreadCpu, double Wall, double ProcessCpu, long Bytes);
+
+    /// <summary>What one engine-against-bare comparison measured.</summary>
+    public sealed record Comparison(
+        string? Level,
+        int MeshRenderers,
+        int RecordedCalls,
+        int DrawCalls,
+        int MeshCalls,
+        int Fewest,
+        int Most,
+        Sample Engine,
+        Sample Bare,
+        double BytesPerFrame,
+        int Collections,
+        bool StayedInPlay);
 }

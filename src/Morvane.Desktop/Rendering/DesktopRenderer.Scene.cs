@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Morvane.Desktop.Window;
 using Morvane.Engine;
 using Raylib_cs;
@@ -47,43 +48,11 @@ public sealed partial class DesktopRenderer
         var ambient = light is null ? new Vector3(0.45f) : RlColors.Rgb(light.AmbientColor);
         var fogColor = RlColors.Rgb(settings.FogColor);
         shader.SetScene(lightDirection, lightColor, ambient, viewPosition, fogColor, settings.FogStartDistance, settings.FogEndDistance, settings.Fog);
+        instancedShader.SetScene(lightDirection, lightColor, ambient, viewPosition, fogColor, settings.FogStartDistance, settings.FogEndDistance, settings.Fog);
         recorder?.Scene(lightDirection, lightColor, ambient, viewPosition, fogColor, new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1 : 0));
 
         var cull = new ViewCull(camera, aspect, settings);
-        var renderers = world.Renderables.MeshRenderers;
-        // Opaque surfaces first, then see-through ones over them.
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (r.Mesh is not { } mesh)
-                {
-                    continue;
-                }
-                var surface = r.SharedMaterial;
-                var color = surface?.Color ?? EngineColor.White;
-                if ((color.A < 1) != (pass == 1) || color.A <= 0)
-                {
-                    continue;
-                }
-                var model = r.Transform.LocalToWorldMatrix;
-                if (!cull.Visible(mesh, model))
-                {
-                    continue;
-                }
-                var tint = RlColors.From(color);
-                var emission = surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission);
-                var unlit = surface?.Unlit ?? false;
-                var stripes = surface is null ? Vector4.Zero : RlColors.Rgba(surface.Stripes);
-                var gpu = meshes.Get(mesh);
-                var glModel = Matrix4x4.Transpose(model);
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-                shader.SetSurface(emission, unlit, stripes);
-                Raylib.DrawMesh(gpu, material, glModel);
-                recorder?.Mesh(gpu, glModel, tint, emission, unlit, stripes);
-            }
-        }
+        DrawMeshes(world.Renderables.MeshRenderers, cull);
 
         DrawParticles(world, camera, settings);
 
@@ -102,6 +71,126 @@ public sealed partial class DesktopRenderer
         // Flat UI quads may be mirrored by a negative scale; nothing 2D is culled.
         Rlgl.DisableBackfaceCulling();
     }
+
+    /// <summary>
+    /// The meshes in view. Opaque surfaces that share a mesh and the same look (colour, emission,
+    /// unlit, stripes) are drawn together: one instanced call a group (coins, onlookers, the character's
+    /// limbs), in the order each group's first renderer comes; a group of one is drawn on its
+    /// own. See-through surfaces come after, one by one in order: each blends over what came before.
+    /// </summary>
+    private void DrawMeshes(IReadOnlyList<Engine.Rendering.MeshRenderer> renderers, in ViewCull cull)
+    {
+        batches.Clear();
+        batchOf.Clear();
+        seeThrough.Clear();
+        if (members.Length < renderers.Count)
+        {
+            // Sized for twice the renderers now live, so a frame with a few more allocates nothing.
+            var room = renderers.Count * 2;
+            members = new Member[room];
+            placed = new Matrix4x4[room];
+            batches.EnsureCapacity(room);
+            batchOf.EnsureCapacity(room);
+            seeThrough.EnsureCapacity(room);
+        }
+        var visible = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+            var surface = r.SharedMaterial;
+            var color = surface?.Color ?? EngineColor.White;
+            if (color.A <= 0)
+            {
+                continue;
+            }
+            var model = r.Transform.LocalToWorldMatrix;
+            if (!cull.Visible(mesh, model))
+            {
+                continue;
+            }
+            var look = new Look(mesh, Pack(RlColors.From(color)), surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false, surface is null ? Vector4.Zero : RlColors.Rgba(surface.Stripes));
+            if (color.A < 1)
+            {
+                seeThrough.Add((look, Matrix4x4.Transpose(model)));
+                continue;
+            }
+            if (DrawEachMesh || !batchOf.TryGetValue(look, out var batch))
+            {
+                batch = batches.Count;
+                batchOf[look] = batch;
+                batches.Add(new Batch(look, 0, 0));
+            }
+            CollectionsMarshal.AsSpan(batches)[batch].Count++;
+            members[visible++] = new Member(batch, Matrix4x4.Transpose(model));
+        }
+        // Each batch's matrices side by side, batches in the order of their first member.
+        var all = CollectionsMarshal.AsSpan(batches);
+        var start = 0;
+        foreach (ref var batch in all)
+        {
+            var count = batch.Count;
+            batch = batch with { Start = start, Count = 0 };
+            start += count;
+        }
+        for (var m = 0; m < visible; m++)
+        {
+            ref var batch = ref all[members[m].Batch];
+            placed[batch.Start + batch.Count] = members[m].Model;
+            batch = batch with { Count = batch.Count + 1 };
+        }
+        foreach (ref readonly var batch in all)
+        {
+            DrawBatch(batch);
+        }
+        foreach (var (look, glModel) in seeThrough)
+        {
+            DrawOne(look, glModel);
+        }
+    }
+
+    private unsafe void DrawBatch(in Batch batch)
+    {
+        if (batch.Count == 1)
+        {
+            DrawOne(batch.Look, placed[batch.Start]);
+            return;
+        }
+        var look = batch.Look;
+        var tint = Unpack(look.Tint);
+        var gpu = meshes.Get(look.Mesh);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        instancedShader.SetSurface(look.Emission, look.Unlit, look.Stripes);
+        fixed (Matrix4x4* models = &placed[batch.Start])
+        {
+            Raylib.DrawMeshInstanced(gpu, instancedMaterial, models, batch.Count);
+        }
+        recorder?.Instances(gpu, placed.AsSpan(batch.Start, batch.Count), tint, look.Emission, look.Unlit, look.Stripes);
+    }
+
+    private unsafe void DrawOne(in Look look, Matrix4x4 glModel)
+    {
+        var tint = Unpack(look.Tint);
+        var gpu = meshes.Get(look.Mesh);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        shader.SetSurface(look.Emission, look.Unlit, look.Stripes);
+        Raylib.DrawMesh(gpu, material, glModel);
+        recorder?.Mesh(gpu, glModel, tint, look.Emission, look.Unlit, look.Stripes);
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)((c.R << 24) | (c.G << 16) | (c.B << 8) | c.A);
+
+    private static Raylib_cs.Color Unpack(uint c) => new((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
+
+    /// <summary>What makes two opaque renderers drawable in one call; the tint packed, so comparing it boxes nothing.</summary>
+    private readonly record struct Look(Engine.Rendering.Mesh Mesh, uint Tint, Vector3 Emission, bool Unlit, Vector4 Stripes);
+
+    private record struct Batch(Look Look, int Start, int Count);
+
+    private readonly record struct Member(int Batch, Matrix4x4 Model);
 
     /// <summary>Camera-facing quads, alpha-blended over the scene without writing depth, faded into the fog.</summary>
     private void DrawParticles(World world, Camera camera, Engine.Rendering.RenderSettings settings)

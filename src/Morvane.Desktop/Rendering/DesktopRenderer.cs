@@ -21,6 +21,10 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
 
     private readonly DesktopWindow window;
     private readonly LitShader shader;
+    private readonly LitShader instancedShader;
+    private readonly List<Batch> batches = [];
+    private readonly Dictionary<Look, int> batchOf = [];
+    private readonly List<(Look Look, Matrix4x4 Model)> seeThrough = [];
     private readonly MeshCache meshes = new();
     private readonly SpriteTextures textures;
     private readonly TextPainter text;
@@ -28,6 +32,9 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly UIDrawList drawList = new();
     private readonly List<WorldLabel> worldLabels = [];
     private Raylib_cs.Material material;
+    private Raylib_cs.Material instancedMaterial;
+    private Member[] members = [];
+    private Matrix4x4[] placed = [];
     private DrawRecorder? recorder;
     private int framesSinceRelease;
 
@@ -36,13 +43,17 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(window);
         this.window = window;
         shader = new LitShader();
-        if (!shader.IsValid)
+        instancedShader = new LitShader(instanced: true);
+        if (!shader.IsValid || !instancedShader.IsValid)
         {
             shader.Dispose();
+            instancedShader.Dispose();
             throw new WindowUnavailableException($"No usable OpenGL: the mesh shader did not compile. {DisplayCheck.HeadlessHint}");
         }
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader.Shader;
         textures = new SpriteTextures();
         text = new TextPainter(boldFont ?? FontLocator.Bold(), regularFont ?? FontLocator.Regular());
         ui = new UiPainter(textures, text);
@@ -56,6 +67,10 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
 
     /// <summary>A cursor where the gamepad's pointer is (view pixels), or null for none.</summary>
     public Vector2? PadCursor { get; set; }
+
+    /// <summary>Draws every opaque mesh in a call of its own, as the renderer did before it drew
+    /// alike ones together: the pictures of both ways are compared in the tests.</summary>
+    internal bool DrawEachMesh { get; set; }
 
     /// <summary>Set by the render benchmark to write down one frame's calls.</summary>
     internal DrawRecorder? Recorder
@@ -72,6 +87,10 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     internal LitShader Shader => shader;
 
     internal Raylib_cs.Material Material => material;
+
+    internal LitShader InstancedShader => instancedShader;
+
+    internal Raylib_cs.Material InstancedMaterial => instancedMaterial;
 
     /// <summary>How many meshes have a copy on the GPU.</summary>
     public int UploadedMeshes => meshes.Count;
@@ -162,5 +181,6 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
         textures.Dispose();
         text.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
     }
 }

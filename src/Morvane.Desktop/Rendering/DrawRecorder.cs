@@ -13,6 +13,7 @@ namespace Morvane.Desktop.Rendering;
 internal sealed unsafe class DrawRecorder
 {
     private readonly List<Command> commands = [];
+    private readonly List<Matrix4x4> instanceModels = [];
 
     private enum Kind
     {
@@ -22,6 +23,7 @@ internal sealed unsafe class DrawRecorder
         Begin3D,
         Scene,
         Mesh,
+        Instances,
         ParticlesBegin,
         ParticleQuad,
         ParticlesEnd,
@@ -35,14 +37,15 @@ internal sealed unsafe class DrawRecorder
 
     /// <summary>The raylib draw calls among the recorded calls: each mesh, rectangle and gradient,
     /// and each run of quads (images and labels) or particles (their vertices are not calls of their own).</summary>
-    public int DrawCalls => commands.Count(c => c.Kind is Kind.Mesh or Kind.Rect or Kind.Gradient or Kind.QuadsBegin or Kind.ParticlesBegin);
+    public int DrawCalls => commands.Count(c => c.Kind is Kind.Mesh or Kind.Instances or Kind.Rect or Kind.Gradient or Kind.QuadsBegin or Kind.ParticlesBegin);
 
-    /// <summary>The meshes among the draw calls.</summary>
-    public int MeshCalls => commands.Count(c => c.Kind == Kind.Mesh);
+    /// <summary>The meshes among the draw calls (an instanced call counts once).</summary>
+    public int MeshCalls => commands.Count(c => c.Kind is Kind.Mesh or Kind.Instances);
 
     public void Reset()
     {
         commands.Clear();
+        instanceModels.Clear();
     }
 
     public void Clear(RlColor color) => commands.Add(new Command { Kind = Kind.Clear, Color = color });
@@ -68,6 +71,12 @@ internal sealed unsafe class DrawRecorder
     public void Mesh(RlMesh mesh, Matrix4x4 model, RlColor color, Vector3 emission, bool unlit, Vector4 stripes) =>
         commands.Add(new Command { Kind = Kind.Mesh, Mesh = mesh, M = model, Color = color, A = new Vector4(emission, unlit ? 1 : 0), B = stripes });
 
+    public void Instances(RlMesh mesh, ReadOnlySpan<Matrix4x4> models, RlColor color, Vector3 emission, bool unlit, Vector4 stripes)
+    {
+        commands.Add(new Command { Kind = Kind.Instances, Mesh = mesh, Color = color, A = new Vector4(emission, unlit ? 1 : 0), B = new Vector4(instanceModels.Count, models.Length, 0, 0), C = stripes });
+        instanceModels.AddRange(models);
+    }
+
     public void ParticlesBegin(uint texture) => commands.Add(new Command { Kind = Kind.ParticlesBegin, Texture = texture });
 
     public void ParticleQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color) =>
@@ -84,9 +93,10 @@ internal sealed unsafe class DrawRecorder
 
     public void QuadsEnd() => commands.Add(new Command { Kind = Kind.QuadsEnd });
 
-    /// <summary>Issues the recorded calls, inside an open frame, with the renderer's shader and material.</summary>
-    public void Replay(LitShader shader, Raylib_cs.Material material)
+    /// <summary>Issues the recorded calls, inside an open frame, with the renderer's shaders and materials.</summary>
+    public void Replay(LitShader shader, Raylib_cs.Material material, LitShader instancedShader, Raylib_cs.Material instancedMaterial)
     {
+        var models = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(instanceModels);
         var vertices = 0;
         foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands))
         {
@@ -116,11 +126,20 @@ internal sealed unsafe class DrawRecorder
                     break;
                 case Kind.Scene:
                     shader.SetScene(new Vector3(c.M.M11, c.M.M12, c.M.M13), new Vector3(c.M.M21, c.M.M22, c.M.M23), new Vector3(c.M.M31, c.M.M32, c.M.M33), new Vector3(c.M.M41, c.M.M42, c.M.M43), new Vector3(c.A.X, c.A.Y, c.A.Z), c.B.X, c.B.Y, c.B.Z > 0);
+                    instancedShader.SetScene(new Vector3(c.M.M11, c.M.M12, c.M.M13), new Vector3(c.M.M21, c.M.M22, c.M.M23), new Vector3(c.M.M31, c.M.M32, c.M.M33), new Vector3(c.M.M41, c.M.M42, c.M.M43), new Vector3(c.A.X, c.A.Y, c.A.Z), c.B.X, c.B.Y, c.B.Z > 0);
                     break;
                 case Kind.Mesh:
                     material.Maps[(int)MaterialMapIndex.Albedo].Color = c.Color;
                     shader.SetSurface(new Vector3(c.A.X, c.A.Y, c.A.Z), c.A.W > 0, c.B);
                     Raylib.DrawMesh(c.Mesh, material, c.M);
+                    break;
+                case Kind.Instances:
+                    instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = c.Color;
+                    instancedShader.SetSurface(new Vector3(c.A.X, c.A.Y, c.A.Z), c.A.W > 0, c.C);
+                    fixed (Matrix4x4* first = &models[(int)c.B.X])
+                    {
+                        Raylib.DrawMeshInstanced(c.Mesh, instancedMaterial, first, (int)c.B.Y);
+                    }
                     break;
                 case Kind.ParticlesBegin:
                     Rlgl.DrawRenderBatchActive();
@@ -190,6 +209,7 @@ internal sealed unsafe class DrawRecorder
         public Matrix4x4 M2;
         public Vector4 A;
         public Vector4 B;
+        public Vector4 C;
         public RlColor Color;
         public RlColor Color2;
         public uint Texture;

@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Morvane.Desktop.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional light with wrap-around diffuse so the
+/// The shader every mesh is drawn with: a directional light with wrap-around diffuse so the
 /// shaded side stays readable, an ambient colour, an optional emission, an unlit switch, and
 /// linear fog by distance from the camera, and optional diagonal stripes measured from the
-/// object's origin (so they ride with a moving obstacle). GLSL 330, which software GL (llvmpipe) runs.
+/// object's origin (so they ride with a moving obstacle). GLSL 330, which software GL (llvmpipe)
+/// runs. Its instanced variant draws many copies of one mesh in one call, each placed by its own
+/// model matrix (a per-instance attribute); the light, fog and stripes are the same lines.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -27,6 +29,30 @@ internal sealed unsafe class LitShader : IDisposable
             fragOrigin = vec3(matModel[3]);
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 fragOrigin;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragOrigin = vec3(instanceTransform[3]);
+            // The inverse transpose of the turn and scale, up to a positive factor that the
+            // normalize takes out: the cofactors, with the sign of the determinant.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handedness = sign(dot(m[0], cofactors[0]));
+            fragPosition = vec3(world);
+            fragNormal = normalize(handedness * (cofactors * vertexNormal));
+            gl_Position = mvp * world;
         }
         """;
 
@@ -76,10 +102,16 @@ internal sealed unsafe class LitShader : IDisposable
     private float lastUnlit = float.NaN;
     private Vector4 lastStripes = new(float.NaN);
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         IsValid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (IsValid && instanced)
+        {
+            // raylib hands an instanced draw's model matrices to the attribute at the model matrix's place.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            IsValid = Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+        }
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         stripesLoc = Raylib.GetShaderLocation(Shader, "stripes");

@@ -23,6 +23,12 @@ public sealed class Transform : EngineObject
 
     public GameObject GameObject { get; }
 
+    /// <summary>
+    /// The still colliders on this object, chained through <see cref="Physics.Collider.NextStill"/>:
+    /// told of every move, so the physics world looks only at the still colliders that moved.
+    /// </summary>
+    internal Physics.Collider? FirstStill { get; set; }
+
     public override string Name
     {
         get => GameObject.Name;
@@ -154,8 +160,18 @@ public sealed class Transform : EngineObject
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        WorldRotation = rotation;
+        // Both at once: the physics writes every moving body's pose each step.
+        if (Parent is null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            localPosition = Vector3.Transform(position, Parent.WorldToLocalMatrix);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.WorldRotation) * rotation);
+        }
+        Invalidate();
     }
 
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
@@ -276,6 +292,10 @@ public sealed class Transform : EngineObject
 
     private void Invalidate()
     {
+        for (var still = FirstStill; still is not null; still = still.NextStill)
+        {
+            still.World.Physics.StillMoved(still);
+        }
         if (worldDirty)
         {
             // Already dirty: everything below was invalidated along with it.

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Morvane.Engine;
 
 public sealed partial class World
@@ -118,13 +120,13 @@ public sealed partial class World
     {
         foreach (var obj in objects)
         {
-            if (obj is null || !obj.ActiveInHierarchy || obj.IsMarkedForDestroy)
+            if (!IsLive(obj))
             {
                 continue;
             }
             foreach (var c in obj.ComponentList)
             {
-                if (c is T t && c.EnabledFlag && !c.IsMarkedForDestroy)
+                if (c is T t && IsLive(c))
                 {
                     return t;
                 }
@@ -139,13 +141,13 @@ public sealed partial class World
     {
         foreach (var obj in objects)
         {
-            if (obj is null || !obj.ActiveInHierarchy || obj.IsMarkedForDestroy)
+            if (!IsLive(obj))
             {
                 continue;
             }
             foreach (var c in obj.ComponentList)
             {
-                if (c is T t && c.EnabledFlag && !c.IsMarkedForDestroy)
+                if (c is T t && IsLive(c))
                 {
                     results.Add(t);
                 }
@@ -158,7 +160,7 @@ public sealed partial class World
     {
         foreach (var obj in objects)
         {
-            if (obj is not null && obj.ActiveInHierarchy && !obj.IsMarkedForDestroy && obj.Tag == tag)
+            if (IsLive(obj) && obj.Tag == tag)
             {
                 return obj;
             }
@@ -171,13 +173,20 @@ public sealed partial class World
     {
         foreach (var obj in objects)
         {
-            if (obj is not null && (includeInactive || obj.ActiveInHierarchy) && !obj.IsMarkedForDestroy && obj.Name == name)
+            if (IsLive(obj, includeInactive) && obj.Name == name)
             {
                 return obj;
             }
         }
         return null;
     }
+
+    /// <summary>What every find sees: an object still in the world, not marked for destruction, and active unless inactive ones are asked for.</summary>
+    private static bool IsLive([NotNullWhen(true)] GameObject? obj, bool includeInactive = false) =>
+        obj is not null && (includeInactive || obj.ActiveInHierarchy) && !obj.IsMarkedForDestroy;
+
+    /// <summary>A component the finds return: enabled and not marked for destruction (its object live).</summary>
+    private static bool IsLive(Component c) => c.EnabledFlag && !c.IsMarkedForDestroy;
 
     /// <summary>Keeps the object's root across scene loads.</summary>
     public void KeepAcrossScenes(GameObject obj) => obj.Transform.Root.GameObject.KeepAcrossScenes = true;

@@ -70,6 +70,17 @@ public abstract class Collider : Component, IFieldCheck
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>A still collider's place under its parent, and the parent's version, when its pose was last pushed.</summary>
+    internal Vector3 PushedLocalPosition { get; set; }
+
+    internal int PushedParentVersion { get; set; } = -1;
+
+    /// <summary>The next still collider on the same object (see <see cref="Transform.FirstStill"/>).</summary>
+    internal Collider? NextStill { get; set; }
+
+    /// <summary>True while this still collider waits in the physics world's list of moved ones.</summary>
+    internal bool MoveNoted { get; set; }
+
     /// <summary>The transform version last checked for a change of scale or place on the body.</summary>
     internal int ShapeVersion { get; set; }
 
@@ -87,6 +98,9 @@ public abstract class Collider : Component, IFieldCheck
     }
 
     protected sealed override void OnDisable() => World.Physics.RemoveCollider(this);
+
+    /// <summary>True for a shape that turning its object about its own place leaves as it is (a ball on its centre).</summary>
+    internal virtual bool TurnChangesNothing => false;
 
     /// <summary>Refuses nonsense tuning values, naming the object.</summary>
     internal virtual void Validate() => PhysicsChecks.ThrowIfNotFinite(center, this, "center");

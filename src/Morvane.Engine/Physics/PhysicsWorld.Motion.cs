@@ -5,17 +5,32 @@ namespace Morvane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // The still colliders whose object moved since the last step; only these are looked at.
+    private readonly List<Collider> movedStill = new(64);
+
+    /// <summary>Told by a still collider's transform on every change.</summary>
+    internal void StillMoved(Collider c)
+    {
+        if (!c.MoveNoted)
+        {
+            c.MoveNoted = true;
+            movedStill.Add(c);
+        }
+    }
+
     /// <summary>Pushes code-made moves into the bodies and integrates velocities for the coming step.</summary>
     private void PrepareBodies(float dt)
     {
-        foreach (var c in staticColliders)
+        foreach (var c in movedStill)
         {
             var t = c.Transform;
-            if (t.Version != c.SyncedVersion)
+            c.MoveNoted = false;
+            if (c.Holder is not null && t.Version != c.SyncedVersion)
             {
                 PushStatic(c, t);
             }
         }
+        movedStill.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -43,12 +58,27 @@ public sealed partial class PhysicsWorld
 
     private void PushStatic(Collider c, Transform t)
     {
+        // A ball turning on its centre (a spinning coin) moves nothing; Jitter2 need not hear of it,
+        // nor its world matrix be made again here when its place and its parent's are as they were.
+        var parentVersion = t.Parent?.Version ?? 0;
+        if (c.TurnChangesNothing && t.LocalPosition == c.PushedLocalPosition && parentVersion == c.PushedParentVersion)
+        {
+            c.SyncedVersion = t.Version;
+            return;
+        }
+        c.PushedLocalPosition = t.LocalPosition;
+        c.PushedParentVersion = parentVersion;
         var position = t.Position;
         var rotation = t.WorldRotation;
-        if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
+        if (c.TurnChangesNothing && position == (Vector3)c.Holder!.Position)
+        {
+            // Moved back where it was: nothing to tell either.
+        }
+        else if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
         {
             c.Holder!.Position = position;
             c.Holder.Orientation = rotation;
+            stillTriggerMoved |= c.IsTrigger;
         }
         else
         {

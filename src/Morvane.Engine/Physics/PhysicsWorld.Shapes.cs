@@ -14,11 +14,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FollowShapes()
     {
-        for (var i = 0; i < staticColliders.Count; i++)
+        for (var i = 0; i < movedStill.Count; i++)
         {
-            var c = staticColliders[i];
+            var c = movedStill[i];
             var t = c.Transform;
-            if (t.Version != c.ShapeVersion)
+            if (c.Holder is not null && t.Version != c.ShapeVersion)
             {
                 c.ShapeVersion = t.Version;
                 if (!SameScale(t.LossyScale, c.BuiltScale))
@@ -35,8 +35,10 @@ public sealed partial class PhysicsWorld
             {
                 var c = rb.AttachedColliders[k];
                 var t = c.Transform;
-                if (t.Version == c.ShapeVersion)
+                // A collider on the body's own object that only the step itself moved keeps its shape.
+                if (t.Version == c.ShapeVersion || (t == bodyTransform && t.Version == rb.SyncedVersion))
                 {
+                    c.ShapeVersion = t.Version;
                     continue;
                 }
                 c.ShapeVersion = t.Version;

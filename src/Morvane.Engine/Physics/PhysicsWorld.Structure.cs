@@ -332,6 +332,9 @@ public sealed partial class PhysicsWorld
             Watch(holder);
             c.Holder = holder;
             c.SyncedVersion = t.Version;
+            c.PushedParentVersion = -1;
+            c.NextStill = t.FirstStill;
+            t.FirstStill = c;
             staticColliders.Add(c);
         }
         c.Shape = shape;
@@ -342,6 +345,7 @@ public sealed partial class PhysicsWorld
         {
             triggers.Add(c);
         }
+        collidersVersion++;
     }
 
     private void DetachCollider(Collider c)
@@ -355,6 +359,7 @@ public sealed partial class PhysicsWorld
             world.Remove(holder);
             c.Holder = null;
             staticColliders.Remove(c);
+            Unchain(c);
         }
         else if (c.AttachedRigidbody is { } rb)
         {
@@ -363,9 +368,31 @@ public sealed partial class PhysicsWorld
             massDirty.Add(rb);
         }
         triggers.Remove(c);
+        collidersVersion++;
         shapesById.Remove(shape.ShapeId);
         c.Shape = null;
         c.AttachedRigidbody = null;
+    }
+
+    private static void Unchain(Collider c)
+    {
+        var t = c.Transform;
+        if (t.FirstStill == c)
+        {
+            t.FirstStill = c.NextStill;
+        }
+        else
+        {
+            for (var before = t.FirstStill; before is not null; before = before.NextStill)
+            {
+                if (before.NextStill == c)
+                {
+                    before.NextStill = c.NextStill;
+                    break;
+                }
+            }
+        }
+        c.NextStill = null;
     }
 
     private void UpdateMass(Rigidbody rb)

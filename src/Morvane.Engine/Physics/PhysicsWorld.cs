@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
@@ -182,7 +184,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             {
                 return false;
             }
-            return physics.ignoredPairs.Count == 0 || !physics.IgnoresPair(a, b);
+            // Only joints make pairs to ignore, and a still collider has none.
+            return physics.ignoredPairs.Count == 0
+                || ((RigidBodyShape)proxyA).RigidBody.MotionType == MotionType.Static
+                || ((RigidBodyShape)proxyB).RigidBody.MotionType == MotionType.Static
+                || !physics.IgnoresPair(a, b);
         }
     }
 }

@@ -21,6 +21,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override bool TurnChangesNothing => Center == Vector3.Zero;
+
     internal override void Validate()
     {
         base.Validate();

@@ -38,18 +38,12 @@ public partial class LevelBot
     public static string ReportLine(int level, bool won, int coins, int multiplier, int frames) =>
         string.Create(CultureInfo.InvariantCulture, $"{{\"level\":{level},\"result\":\"{(won ? "won" : "lost")}\",\"coins\":{coins},\"multiplier\":{multiplier},\"frames\":{frames}}}");
 
-    protected override void OnEnable()
-    {
-        GameManager.OnNextLevel += LevelStarted;
-        GameManager.OnLevelWin += LevelWon;
-        GameManager.OnLevelFail += LevelLost;
-    }
-
     private void LevelStarted()
     {
         level = game.player.level;
         frames = 0;
-        MeasureFeet();
+        eye.Reset();
+        planner.Reset();
     }
 
     private void LevelWon()

@@ -7,22 +7,15 @@ namespace Morvane.Game;
 /// <summary>
 /// Plays the main scene with the pointer alone, as a player would: taps TAP TO PLAY, presses,
 /// drags down and lets go to fling the character over what lies ahead, and taps NEXT on the won
-/// page or TRY AGAIN on a loss. What it knows of the level it sees as a player's eye would: the
-/// character's place and motion, and ray casts into the track ahead for obstacles (the
-/// <see cref="obstacleLayer"/>) and holes in the ground (the <see cref="groundLayer"/>). Its input
-/// reaches the game from the next frame on, like the platform's. With <see cref="idle"/> it
-/// starts each level and then keeps its hands off.
+/// page or TRY AGAIN on a loss. Three parts play: its eye (<see cref="TrackSensing"/>), which
+/// knows what lies ahead of the character, its planner (<see cref="FlingPlanner"/>), which
+/// decides when to pull and when to let go, and its finger (<see cref="BotPointer"/>). With
+/// <see cref="human"/> the eye and the finger are a casual player's (<see cref="HumanSight"/>,
+/// <see cref="HumanPointer"/>) and the planner the same. With <see cref="idle"/> it starts each
+/// level and then keeps its hands off.
 /// </summary>
 public partial class LevelBot : Component
 {
-    /// <summary>Lane offsets (across the track) and heights above the feet of the forward rays: the body's width and height.</summary>
-    private static readonly Vector2[] BodyProbes =
-    [
-        new(0f, 0.15f), new(0f, 0.7f), new(0f, 1.4f),
-        new(-0.35f, 0.15f), new(-0.35f, 0.7f), new(-0.35f, 1.4f),
-        new(0.35f, 0.15f), new(0.35f, 0.7f), new(0.35f, 1.4f),
-    ];
-
     public GameManager game = null!;
 
     /// <summary>The character the bot watches (never moves it: only the pointer does).</summary>
@@ -35,11 +28,20 @@ public partial class LevelBot : Component
     /// <summary>The SKIP LEVEL button, tapped on a level lost too often when <see cref="skipStuck"/> is on.</summary>
     public RectTransform? skipLevelButton;
 
+    /// <summary>The stick the finger drags: a player's full pull reaches its rim.</summary>
+    public Joystick? joystick;
+
     public LayerMask obstacleLayer;
     public LayerMask groundLayer;
 
     /// <summary>Starts each level and then holds still: the character runs on untouched.</summary>
     public bool idle;
+
+    /// <summary>Plays as a casual player: it knows only what the screen has shown, and its finger is slow and errs.</summary>
+    public bool human;
+
+    /// <summary>Seeds the casual player's reactions and errors, so a seeded run plays alike.</summary>
+    public int humanSeed = 1;
 
     /// <summary>How far ahead along the track the bot looks, in units.</summary>
     public float lookAhead = 14f;
@@ -79,14 +81,11 @@ public partial class LevelBot : Component
 
     private Mode mode;
     private int modeFrames;
+    private float modeSeconds;
     private int pageFrames;
-    private int stalled;
-    private float lastZ;
-    private bool airborne;
-    private float takeOffZ;
-
-    /// <summary>The pull under way, or the flight it started, is a brake: up, not down.</summary>
-    private bool braking;
+    private TrackSensing eye = null!;
+    private FlingPlanner planner = null!;
+    private BotPointer finger = null!;
 
     private enum Mode
     {
@@ -96,12 +95,31 @@ public partial class LevelBot : Component
         Releasing,
     }
 
+    protected override void OnEnable()
+    {
+        if (human)
+        {
+            var random = new RandomNumbers(humanSeed);
+            eye = new HumanSight(this, random);
+            finger = new HumanPointer(Input, random);
+        }
+        else
+        {
+            eye = new TrackSensing(this);
+            finger = new BotPointer(Input);
+        }
+        planner = new FlingPlanner(this, eye, finger.PullSeconds, finger.EarliestRelease);
+        GameManager.OnNextLevel += LevelStarted;
+        GameManager.OnLevelWin += LevelWon;
+        GameManager.OnLevelFail += LevelLost;
+    }
+
     protected override void OnDisable()
     {
         GameManager.OnNextLevel -= LevelStarted;
         GameManager.OnLevelWin -= LevelWon;
         GameManager.OnLevelFail -= LevelLost;
-        LetGo();
+        finger.LetGo();
         mode = Mode.Free;
     }
 
@@ -116,10 +134,11 @@ public partial class LevelBot : Component
         frames++;
         if (mode == Mode.Tapping)
         {
-            LetGo();
+            finger.LetGo();
             mode = Mode.Releasing;
         }
-        UpdateMotion();
+        eye.Look();
+        planner.Learn(mode == Mode.Pulling);
         if (idle)
         {
             return;
@@ -138,7 +157,7 @@ public partial class LevelBot : Component
         {
             return;
         }
-        if (ShouldFling() || ShouldBrake())
+        if (planner.ShouldPull())
         {
             StartPull();
         }
@@ -150,7 +169,7 @@ public partial class LevelBot : Component
         if (mode != Mode.Free)
         {
             // Up for a frame: the next tap is a new press.
-            LetGo();
+            finger.LetGo();
             mode = Mode.Free;
             return;
         }
@@ -165,65 +184,55 @@ public partial class LevelBot : Component
         }
         skipping &= button != skipLevelButton;
         pageFrames = 0;
-        Input.SetMousePosition(RectTransformUtility.ScreenCentre(button));
-        Input.SetMouseButton(0, true);
+        finger.Tap(button);
         mode = Mode.Tapping;
     }
 
     private void StartPull()
     {
         var press = new Vector2(World.Screen.Width * pressAt.X, World.Screen.Height * pressAt.Y);
-        Input.SetMousePosition(press);
-        Input.SetMouseButton(0, true);
+        // Down for a fling, up for a brake.
+        var pull = new Vector2(0, pullDepth * World.Screen.Height * (planner.Braking ? 1 : -1));
+        finger.Press(press, pull, StickRadius(pull.Length()));
+        eye.Decided();
         mode = Mode.Pulling;
         modeFrames = 0;
+        modeSeconds = 0;
     }
 
-    /// <summary>Drags down to the full pull, holds it, and lets go once the body is stretched and the take-off point is reached.</summary>
+    /// <summary>Drags on to the full pull, holds it, and lets go once the body is stretched and the take-off point is reached.</summary>
     private void Pull()
     {
         modeFrames++;
-        var press = new Vector2(World.Screen.Width * pressAt.X, World.Screen.Height * pressAt.Y);
-        // Down in a few steps, as a finger drags (up for a brake).
-        var depth = MathF.Min(1f, modeFrames / 3f) * pullDepth * World.Screen.Height * (braking ? -1 : 1);
-        Input.SetMousePosition(press - new Vector2(0, depth));
+        modeSeconds += Time.DeltaTime;
+        finger.Drag(modeFrames, modeSeconds);
         if (character.pipeMove)
         {
             // A pipe took the character mid-pull: no release launches in a ride or just after
             // it, so the pull is given up rather than spent (and learnt from) at the exit.
-            LetGo();
+            finger.LetGo();
             mode = Mode.Releasing;
-            flinging = false;
+            planner.GaveUp();
             return;
         }
-        if (modeFrames < holdFrames)
+        if (!planner.ReleaseDue(modeFrames, MathF.Max(0, finger.EarlyBy)) || !finger.ReleaseNow(Time.DeltaTime))
         {
             return;
         }
-        var z = Feet.Z;
-        // In the air, a fling that waits too long only stops the fall: let go while there is height to gain.
-        var sinking = savedInFlight && airborne && character.rb.Velocity.Y < -FallingTooFast;
-        // Held past the take-off point only until the run would carry the body too close.
-        if (!sinking && z + (forwardSpeed * Time.DeltaTime) < takeOffZ && modeFrames < pullFrames * 4)
-        {
-            return;
-        }
-        // A take-off from the ground waits for the landing to settle: a fling into the touch-down is lost in it.
-        if (!savedInFlight && character.rb.Velocity.Y < -0.5f && Grounded(Feet) && modeFrames < pullFrames * 4)
-        {
-            return;
-        }
-        // No fling takes in the first moments of a level or after a pipe ride: hold until it would.
-        if (Unflingable)
-        {
-            return;
-        }
-        LetGo();
+        finger.LetGo();
         mode = Mode.Releasing;
-        MarkRelease();
+        planner.Released();
     }
 
-    private void LetGo() => Input.SetMouseButton(0, false);
+    /// <summary>The stick's reach on screen, in pixels: <paramref name="otherwise"/> without a stick.</summary>
+    private float StickRadius(float otherwise)
+    {
+        if (!joystick.Exists() || !joystick.background.Exists() || joystick.GetComponentInParent<Canvas>() is not { } canvas)
+        {
+            return otherwise;
+        }
+        return joystick.background.Size.Y * 0.5f * canvas.ScaleFactor;
+    }
 
     private static RectTransform? Showing(RectTransform? rect) =>
         rect.Exists() && rect.GameObject.ActiveInHierarchy ? rect : null;

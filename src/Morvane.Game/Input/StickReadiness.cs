@@ -8,7 +8,7 @@ namespace Morvane.Game;
 /// press that starts the level and the rest of its first 0.4 s ("WAIT"), a pipe ride ("IN
 /// PIPE") and the 0.4 s after one ("WAIT"), and any press outside play. Sits on the stick's base, so it works only while the
 /// stick shows; the colours of the base's images are taken at load and given back once a release
-/// counts again.
+/// counts again. The word stands on the screen's bottom edge, off the lane, and goes with the stick.
 /// </summary>
 public class StickReadiness : Component
 {
@@ -45,6 +45,24 @@ public class StickReadiness : Component
     }
 
     protected override void Start() => game = GameManager.Instance;
+
+    /// <summary>When the stick hides (the finger lifted): the word, standing apart from it, goes too.</summary>
+    protected override void OnDisable()
+    {
+        if (cue.Exists())
+        {
+            cue.GameObject.SetActive(false);
+        }
+        if (!greyed)
+        {
+            return;
+        }
+        greyed = false;
+        for (var i = 0; i < graphics.Length; i++)
+        {
+            graphics[i].Color = colors[i];
+        }
+    }
 
     protected override void Update()
     {

@@ -29,7 +29,7 @@ public sealed class BotWindowTests : IDisposable
     public void A_frame_of_the_first_flight_shows_the_character_at_the_hurdle_and_is_kept()
     {
         var shot = Path.Combine(folder, "flight.png");
-        var (code, output) = GameProcess.RunUnderXvfb("--autoplay", "--levels", "1-1", "--seed", "1", "--frames", "165", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        var (code, output) = GameProcess.RunUnderXvfb("--autoplay", "--levels", "1-1", "--seed", "1", "--frames", "205", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(code == 0, $"exit {code}: {output}");
         var kept = Path.Combine(AppContext.BaseDirectory, "screenshots");

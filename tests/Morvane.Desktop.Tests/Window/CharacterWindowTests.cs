@@ -27,11 +27,11 @@ public sealed class CharacterWindowTests : IDisposable
         { "running", "wait 50\n", 0.55f, 0.9f, false },
         { "stretch", "wait 60\n" + FullPull + "wait 25\n", 0.45f, 0.9f, false },
         { "flight", "wait 80\n" + FullPull + "wait 20\nup\nwait 14\n", 0.3f, 0.9f, false },
-        { "pipe", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 95\n", 0.3f, 0.9f, false },
+        { "pipe", "wait 100\n" + FullPull + "wait 20\nup\nwait 50\n" + FullPull + "wait 20\nup\nwait 95\n", 0.3f, 0.9f, false },
         { "ragdoll", "wait 220\n", 0.45f, 0.95f, false },
         // Over the hurdle and the gap, through the pipe to the runway, where the win a pad would
         // give comes from the debug key: the dance below the card and its NEXT button.
-        { "dance", "wait 80\n" + FullPull + "wait 20\nup\nwait 70\n" + FullPull + "wait 20\nup\nwait 420\nkey F5\nwait 45\n", 0.62f, 0.9f, true },
+        { "dance", "wait 100\n" + FullPull + "wait 20\nup\nwait 50\n" + FullPull + "wait 20\nup\nwait 420\nkey F5\nwait 45\n", 0.62f, 0.9f, true },
     };
 
     [XvfbTheory]

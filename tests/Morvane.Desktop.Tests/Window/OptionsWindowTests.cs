@@ -81,6 +81,8 @@ public sealed class OptionsWindowTests : IDisposable
         game.Key("x");
 
         game.WaitForLevelsStarted(1);
+        // The play page's top bar slides into place over its first frames.
+        game.Screenshot();
         var bar = MainScenePage.ProgressBarMarker(game.Screenshot());
         Assert.True(bar > 300, $"the progress bar's level marker shows {bar} pixels");
     }

@@ -122,13 +122,43 @@ public sealed class CharacterRunTests : IDisposable
     }
 
     [Fact]
+    public void Five_releases_in_a_third_of_a_second_do_not_pile_up_speed()
+    {
+        StartLevel();
+        Step(30);
+        Pull(new Vector2(0, -300));
+        Release();
+        var fastest = Speed();
+        // Four more full pulls let go every few frames: each release launches again.
+        for (var i = 0; i < 4; i++)
+        {
+            game.Host.PointerDown(Press.X, Press.Y);
+            game.Host.PointerMove(Press.X, Press.Y - 300);
+            Step(2);
+            Release();
+            fastest = MathF.Max(fastest, Speed());
+        }
+        Step(15);
+        var settled = Speed();
+
+        // One full fling flies at about 8.5 units a second across the ground; five piled up
+        // reach near 19 and keep it through the flight. The chain is cut while it lasts and
+        // settles back to a fling's speed within a quarter of a second (or the run ended: then
+        // the body stands).
+        Assert.True(fastest is > 8f and < 17f, $"fastest {fastest}\n{string.Join('\n', trace)}");
+        Assert.True(settled < 12.5f, $"{settled} a quarter of a second after the chain\n{string.Join('\n', trace)}");
+
+        float Speed() => new Vector2(Movement.rb.Velocity.X, Movement.rb.Velocity.Z).Length();
+    }
+
+    [Fact]
     public void A_run_with_no_input_ends_at_the_hurdle_with_the_ragdoll_and_the_game_over_page()
     {
         StartLevel();
         RunTo(100);
 
         Assert.True(game.Manager.gameOver);
-        Assert.InRange(Where.Z, 14.5f, 16f);
+        Assert.InRange(Where.Z, 18.5f, 20f);
         var ragdoll = RagdollActivator.Instance!.Current;
         Assert.NotNull(ragdoll);
         Assert.True(ragdoll.ActiveInHierarchy);
@@ -144,7 +174,7 @@ public sealed class CharacterRunTests : IDisposable
     public void A_run_that_flings_over_the_hurdle_and_the_gap_and_rides_the_pipe_reaches_the_runway()
     {
         StartLevel();
-        RunTo(8);
+        RunTo(12);
         Pull(new Vector2(0, -300));
         Release();
         RunTo(24);
@@ -169,7 +199,7 @@ public sealed class CharacterRunTests : IDisposable
         Assert.True(Movement.lvlEnd);
         Assert.Equal(0f, Movement.m_speed);
         // The run-up's coins and most of each arc, the pipe's line and the run to the finish.
-        Assert.Equal(30, game.Player.coins);
+        Assert.Equal(28, game.Player.coins);
 
         // Off the runway's side (a straight fling lands on a pad): a win with the coins as they
         // are, and the body goes limp.
@@ -181,7 +211,7 @@ public sealed class CharacterRunTests : IDisposable
         Step(30);
         Assert.True(game.Manager.LevelwinCanvas.ActiveInHierarchy);
         Assert.Equal(2, game.Player.level);
-        Assert.Equal(30, game.Player.coins);
+        Assert.Equal(28, game.Player.coins);
         Assert.NotNull(RagdollActivator.Instance!.Current);
     }
 

@@ -30,7 +30,7 @@ public sealed class CommandLineTests
     [InlineData("--levels", "1-2-3", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '1-2-3'.")]
     [InlineData("--levels", "+1-2", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not '+1-2'.")]
     [InlineData("--levels", " 1-2", "--levels wants FIRST-LAST, level numbers from 1 to 99999 with FIRST at most LAST, for example 1-12, not ' 1-2'.")]
-    [InlineData("--autoplay", "fast", "--autoplay accepts no value or 'idle', not 'fast'.")]
+    [InlineData("--autoplay", "fast", "--autoplay accepts no value, 'idle' or 'human', not 'fast'.")]
     [InlineData("--data-dir", "", "--data-dir wants a folder, not ''.")]
     [InlineData("--data-dir", "   ", "--data-dir wants a folder, not '   '.")]
     public void A_bad_value_is_one_line_naming_the_option_and_what_it_accepts(string option, string value, string message)
@@ -45,6 +45,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--autoplay needs a scene with a bot: main or shooting.", "--autoplay", "--scene", "showcase")]
     [InlineData("--autoplay idle is for the main scene only.", "--autoplay", "idle", "--scene", "shooting")]
+    [InlineData("--autoplay human is for the main scene only.", "--autoplay", "human", "--scene", "shooting")]
     [InlineData("--levels needs --autoplay: it names the levels the bot plays.", "--levels", "1-12")]
     [InlineData("--levels and --level cannot both be given.", "--autoplay", "--levels", "1-12", "--level", "3")]
     [InlineData("--autoplay and --script cannot both be given: one of them drives the pointer.", "--autoplay", "--script", "run.txt")]

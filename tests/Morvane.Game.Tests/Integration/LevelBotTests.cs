@@ -199,6 +199,55 @@ public sealed class LevelBotTests : IDisposable
         Assert.Equal("won", line.GetProperty("result").GetString());
     }
 
+    [Theory]
+    [InlineData(false, "won")]
+    [InlineData(true, "lost")]
+    public void The_casual_player_flings_only_over_what_the_screen_shows(bool panelOverTheScreen, string result)
+    {
+        var lines = new List<string>();
+        var host = new Engine.HeadlessHost(seed: 1);
+        var bot = GameSession.Start(host.World, level: 1, debug: false, bot: new BotOrders(false, 1, lines.Add, HumanSeed: 1)).Bot!;
+        if (panelOverTheScreen)
+        {
+            // An opaque panel over the whole screen that lets taps through: the buttons still
+            // work, but the lane and its hurdle are never shown.
+            var canvas = UiObjects.Canvas(host.World, "Blind");
+            UiObjects.Image(UiObjects.Stretch(host.World, "Panel", canvas.Transform), raycastTarget: false);
+        }
+        var flings = 0;
+        PlayerMovement.OnJump += () => flings++;
+        for (var i = 0; i < 3000 && lines.Count == 0; i++)
+        {
+            host.Step();
+        }
+
+        var line = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal(result, line.GetProperty("result").GetString());
+        if (panelOverTheScreen)
+        {
+            // Lost to the first hurdle without a single fling: it never saw the hurdle coming.
+            Assert.Equal(0, flings);
+            Assert.InRange(line.GetProperty("frames").GetInt32(), 100, 200);
+        }
+    }
+
+    [Fact]
+    public void The_casual_player_with_the_same_seed_plays_the_same_run_and_another_seed_plays_another()
+    {
+        string Play(string seed)
+        {
+            program.Output.GetStringBuilder().Clear();
+            GameClassState.Reset();
+            Assert.InRange(Run("--autoplay", "human", "--levels", "1-3", "--seed", seed), 0, 1);
+            return program.Output.ToString();
+        }
+
+        var first = Play("4");
+
+        Assert.Equal(first, Play("4"));
+        Assert.NotEqual(first, Play("5"));
+    }
+
     private const string RollingBalls = """
         {
           "name": "PlaceholderLevel",

@@ -5,15 +5,15 @@ namespace Morvane.Game;
 
 /// <summary>
 /// What moves on the track ahead: rolling balls, sliding blocks and turning paddles that cross the
-/// lane. The bot looks across the track's width, one thin slice of track at a time, from both edges
+/// lane. The eye looks across the track's width, one thin slice of track at a time, from both edges
 /// inward, and a slice where what it sees has shifted since the last frame holds something that
 /// moves. Such a slice is flown over whatever the lane looks like now, as a player who cannot tell
 /// where a ball will be in a second jumps it.
 /// </summary>
-public partial class LevelBot
+public partial class TrackSensing
 {
-    /// <summary>Slices of track watched at once.</summary>
-    private const int SliceCount = 128;
+    /// <summary>Slices of track watched at once, here and by a player's eye: each slice's entry in a ring of this many.</summary>
+    protected const int SliceCount = 128;
 
     /// <summary>Depth of a slice along the track: less than the thinnest ball or paddle, so none slips between two looks.</summary>
     private const float SliceDepth = 0.3f;
@@ -59,7 +59,7 @@ public partial class LevelBot
         watchFrame++;
         var first = Slice(feet.Z);
         var last = Slice(feet.Z + Reach);
-        var y = groundY + WatchHeight;
+        var y = GroundY + WatchHeight;
         for (var s = first; s <= last && s - first < SliceCount; s++)
         {
             var i = Mod(s);
@@ -81,7 +81,7 @@ public partial class LevelBot
     }
 
     /// <summary>The first stretch ahead of <paramref name="from"/> where something was seen moving, over all the moving slices in a row.</summary>
-    private Span? NextMover(Vector3 p, float from)
+    private TrackSpan? NextMover(Vector3 p, float from)
     {
         var first = Slice(from);
         var last = Slice(p.Z + Reach);
@@ -96,7 +96,7 @@ public partial class LevelBot
             {
                 end++;
             }
-            return new Span(MathF.Max(from, (s * SliceDepth) - 0.3f), (end * SliceDepth) + 0.3f);
+            return new TrackSpan(MathF.Max(from, (s * SliceDepth) - 0.3f), (end * SliceDepth) + 0.3f);
         }
         return null;
     }
@@ -109,11 +109,12 @@ public partial class LevelBot
 
     private static int Slice(float z) => (int)MathF.Floor(z / SliceDepth);
 
-    private static int Mod(int slice) => ((slice % SliceCount) + SliceCount) % SliceCount;
+    /// <summary>The entry of a slice of track in a ring of <see cref="SliceCount"/>.</summary>
+    protected static int Mod(int slice) => ((slice % SliceCount) + SliceCount) % SliceCount;
 
     /// <summary>Where a look across the track from <paramref name="origin"/> meets an obstacle, or NaN.</summary>
     private float Across(Vector3 origin, Vector3 direction) =>
-        World.Physics.Raycast(origin, direction, out var hit, 2 * WatchHalfWidth, obstacleLayer, hitTriggers: false) ? hit.Point.X : float.NaN;
+        World.Physics.Raycast(origin, direction, out var hit, 2 * WatchHalfWidth, bot.obstacleLayer, hitTriggers: false) ? hit.Point.X : float.NaN;
 
     private static bool Shifted(float before, float now) =>
         float.IsNaN(before) != float.IsNaN(now) || (!float.IsNaN(now) && MathF.Abs(now - before) > MotionShift);

@@ -1,0 +1,119 @@
+using System.Runtime.InteropServices;
+using Morvane.Desktop.Gamepads;
+using Morvane.Desktop.Input;
+using Morvane.Desktop.Rendering;
+using Morvane.Desktop.Tests.Window;
+using Morvane.Desktop.Window;
+using Morvane.Engine;
+using Morvane.Engine.Content;
+using Morvane.Engine.Services;
+using Morvane.Game;
+using Morvane.Game.Testing;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Morvane.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Meshes that share a mesh and look are drawn together, one instanced call a group: a frame of
+/// the longest level's main menu, coins in view, drawn both ways in one real window (its own
+/// Xvfb, software GL), gives the same picture, to the rounding of a colour step, with far fewer calls.
+/// </summary>
+public sealed partial class InstancedDrawTests
+{
+    [VirtualInputFact]
+    public void Coins_drawn_together_give_the_same_pixels_as_coins_drawn_one_by_one()
+    {
+        using var display = VirtualDisplay.Start();
+        // The window library reads the display from the process's own environment, the display
+        // check from .NET's copy of it.
+        var before = Environment.GetEnvironmentVariable("DISPLAY");
+        Assert.Equal(0, SetEnv("DISPLAY", display.Name, 1));
+        Assert.Equal(0, SetEnv("LIBGL_ALWAYS_SOFTWARE", "1", 1));
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        try
+        {
+            DrawBothWays();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", before);
+        }
+    }
+
+    private static void DrawBothWays()
+    {
+        using var window = DesktopWindow.Open(new WindowOptions { VSync = false, Title = "Morvane instanced draw test" });
+        using var renderer = new DesktopRenderer(window);
+        using var services = EngineServices.CreateForTests();
+        var world = new World(services, seed: 1) { Renderer = renderer };
+        GameClassState.Reset();
+        new ContentLoader(world, ContentLoader.DefaultRoot, new TypeCatalog(typeof(GameManager).Assembly)).LoadScene("main");
+        ShippedLevels.Choose(world, "levels/level-06");
+        GameManager.Instance!.Prepare();
+        var input = new DesktopInput(window.MouseButtonChanges, new RaylibGamepads());
+        for (var i = 0; i < 60; i++)
+        {
+            window.Refresh();
+            world.Screen.SetSize(window.Letterbox.Width, window.Letterbox.Height, window.Dpi);
+            input.NextFrame();
+            input.Read(world.Input, window.Letterbox, 1 / 60f);
+            Raylib.BeginDrawing();
+            world.Tick(1 / 60.0);
+            Raylib.EndDrawing();
+        }
+
+        var (each, eachCalls) = Draw(world, renderer, eachMesh: true);
+        var (together, togetherCalls) = Draw(world, renderer, eachMesh: false);
+
+        Assert.True(togetherCalls + 10 < eachCalls, $"{togetherCalls} mesh calls together against {eachCalls} one by one");
+        var gold = each.Count(IsCoinGold);
+        Assert.True(gold > 200, $"only {gold} pixels of coin gold in view");
+        Assert.Equal(each.Length, together.Length);
+        var differing = 0;
+        var worst = 0;
+        for (var i = 0; i < each.Length; i++)
+        {
+            var d = Math.Max(Math.Max(Math.Abs(each[i].R - together[i].R), Math.Abs(each[i].G - together[i].G)), Math.Abs(each[i].B - together[i].B));
+            if (d > 0)
+            {
+                differing++;
+                worst = Math.Max(worst, d);
+            }
+        }
+        // The GPU places an instance by two products where a lone mesh gets one made beforehand:
+        // the rounding may move a colour by one step in a handful of edge pixels, never more.
+        Assert.True(worst <= 1 && differing <= each.Length / 10_000, $"{differing} of {each.Length} pixels differ, by up to {worst}");
+    }
+
+    /// <summary>One frame of the world as it stands, drawn one way; its pixels and mesh calls.</summary>
+    private static unsafe (Color[] Pixels, int MeshCalls) Draw(World world, DesktopRenderer renderer, bool eachMesh)
+    {
+        renderer.DrawEachMesh = eachMesh;
+        var recorder = new DrawRecorder();
+        renderer.Recorder = recorder;
+        Raylib.BeginDrawing();
+        renderer.Render(world);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        renderer.Recorder = null;
+        renderer.DrawEachMesh = false;
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            var copy = new Color[image.Width * image.Height];
+            new ReadOnlySpan<Color>(colors, copy.Length).CopyTo(copy);
+            Raylib.UnloadImageColors(colors);
+            return (copy, recorder.MeshCalls);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool IsCoinGold(Color c) => c.R > 150 && c.G > 100 && c.B < 90 && c.R > c.G;
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+}
