@@ -2,8 +2,8 @@ namespace Morvane.Engine;
 
 /// <summary>
 /// The components that receive one per-frame hook, kept in hook order (run order, then object
-/// creation order, then component order). Changes made while the list is being walked are deferred: a removal
-/// leaves a hole that the walk skips, an addition joins after the walk.
+/// creation order, then component order). Changes made while the list is being walked are
+/// deferred: a removal leaves a hole that the walk skips, an addition joins after the walk.
 /// </summary>
 internal sealed class HookList
 {
