@@ -75,7 +75,7 @@ public sealed class DangerLookTests : IDisposable
     /// <summary>Colours the game wore before, put back one at a time: each check must catch its own.</summary>
     public static TheoryData<string, string, string> OldColours => new()
     {
-        { "obstacle", "Level02/Loose A", "#FFB020" },
+        { "obstacle", "Level02/Turner/Paddle", "#FFB020" },
         { "obstacle", "Level04/Still/Block", "#6C3CE0" },
         { "track", "Level04 track", "#C2416B" },
         { "hole", "Level04 sky", "#FFB27A" },
