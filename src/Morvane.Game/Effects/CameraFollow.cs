@@ -7,7 +7,8 @@ namespace Morvane.Game;
 /// Carries the camera rig with the character: along the track it keeps pace exactly, sideways it
 /// follows only part of the way so the track stays framed, and in height it eases after the
 /// character so a jump lifts the view smoothly instead of jolting it. The rig keeps the turn the
-/// scene gives it; the camera and its zoom and shake sit below it and move in its frame.
+/// scene gives it; the camera and its zoom and shake sit below it and move in its frame. A level
+/// laid out afresh is framed at once, as the first one is, not eased into from the last run's height.
 /// </summary>
 public class CameraFollow : Component
 {
@@ -25,6 +26,13 @@ public class CameraFollow : Component
 
     private float height;
     private bool placed;
+
+    protected override void OnEnable() => GameManager.OnPrepareLevel += Replace;
+
+    protected override void OnDisable() => GameManager.OnPrepareLevel -= Replace;
+
+    /// <summary>The next frame takes the character's height at once.</summary>
+    private void Replace() => placed = false;
 
     protected override void LateUpdate()
     {

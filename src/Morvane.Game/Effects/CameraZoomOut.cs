@@ -8,7 +8,9 @@ namespace Morvane.Game;
 /// Makes the pull feel physical: the further the stick is pulled, the wider the camera's view and
 /// the nearer it slides to the wide viewpoint <see cref="targetPos"/>; on release, and during a
 /// pipe ride, both ease back. Past the bonus-runway trigger the view also drifts toward a raised
-/// viewpoint. Sits on the camera's own object and moves it by its local position.
+/// viewpoint. Sits on the camera's own object and moves it by its local position. Each level
+/// (and each retry) opens from the rest view: what the last run left, a runway's raised, wide
+/// view, is not eased out of over the new level's first seconds.
 /// </summary>
 public class CameraZoomOut : Component
 {
@@ -40,12 +42,31 @@ public class CameraZoomOut : Component
     private float m_FOV;
     private Vector3 startPos;
     private PlayerMovement playerMovement = null!;
+    private bool started;
+
+    protected override void OnEnable() => GameManager.OnPrepareLevel += ToRest;
+
+    protected override void OnDisable() => GameManager.OnPrepareLevel -= ToRest;
 
     protected override void Start()
     {
         playerMovement = PlayerMovement.Instance!;
         startPos = Transform.LocalPosition;
         startFOV = cam.FieldOfView;
+        started = true;
+    }
+
+    /// <summary>Puts the camera back at its rest place and view, as the next level is laid out.</summary>
+    private void ToRest()
+    {
+        // Before the first frame the camera already stands at rest.
+        if (!started)
+        {
+            return;
+        }
+        cam.Transform.LocalPosition = startPos;
+        cam.FieldOfView = startFOV;
+        m_FOV = startFOV;
     }
 
     protected override void Update()

@@ -90,4 +90,32 @@ public sealed class CameraRigTests : IDisposable
         game.Step(3);
         Assert.Equal(rest, shaken.LocalPosition);
     }
+
+    [Fact]
+    public void The_next_level_opens_from_the_rest_view_not_from_the_runway_view_the_last_one_left()
+    {
+        var rest = CameraPlace.LocalPosition;
+        var restFov = Camera.FieldOfView;
+        var restHeight = CameraPlace.Position.Y;
+        var character = PlayerMovement.Instance!;
+        // On the runway with the stick held: the view rises and widens, then the level is won.
+        character.lvlEnd = true;
+        game.Host.PointerDown(540, 900);
+        game.Step();
+        game.Host.PointerMove(540, 600);
+        game.Step(60);
+        character.Transform.Position += new Vector3(0, 2, 0);
+        game.Step(30);
+        game.Manager.LevelFinish(true);
+        game.Host.PointerUp();
+        game.Step(30);
+        Assert.True(Vector3.Distance(CameraPlace.LocalPosition, rest) > 1f, $"{CameraPlace.LocalPosition}");
+
+        game.Manager.NextLevel();
+        game.Step();
+
+        Assert.Equal(restFov, Camera.FieldOfView, 0.01f);
+        Assert.True(Vector3.Distance(CameraPlace.LocalPosition, rest) < 0.01f, $"{CameraPlace.LocalPosition}");
+        Assert.Equal(restHeight, CameraPlace.Position.Y, 0.05f);
+    }
 }

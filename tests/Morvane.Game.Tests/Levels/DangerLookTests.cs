@@ -76,6 +76,7 @@ public sealed class DangerLookTests : IDisposable
     public static TheoryData<string, string, string> OldColours => new()
     {
         { "obstacle", "Level02/Still/Block", "#FFC442" },
+        { "obstacle", "Level02/Turner/Paddle", "#FFB020" },
         { "obstacle", "Level04/Still/Block", "#6C3CE0" },
         { "track", "Level04 track", "#C2416B" },
         { "hole", "Level04 sky", "#FFB27A" },
