@@ -159,6 +159,9 @@ public sealed partial class PhysicsWorld
             return;
         }
         moversBuiltVersion = collidersVersion;
+        // The places past the new count let go of the colliders they held, so a level with
+        // fewer moving bodies than the last leaves nothing of the last alive.
+        Array.Clear(movers, 0, moverCount);
         moverCount = 0;
         foreach (var rb in bodies)
         {
