@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Morvane.Desktop.Input;
+using Morvane.Desktop.Tests.Window;
 using Raylib_cs;
 
 namespace Morvane.Desktop.Tests.Input;
@@ -10,6 +11,7 @@ namespace Morvane.Desktop.Tests.Input;
 /// hooks its mouse buttons through is found in it, and broken library files are refused with a
 /// reason instead of crashing or giving a wrong address.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed class PrivateFunctionsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvane-elf-").FullName;

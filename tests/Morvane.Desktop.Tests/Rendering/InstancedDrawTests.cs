@@ -19,6 +19,7 @@ namespace Morvane.Desktop.Tests.Rendering;
 /// the longest level's main menu, coins in view, drawn both ways in one real window (its own
 /// Xvfb, software GL), gives the same picture, to the rounding of a colour step, with far fewer calls.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed partial class InstancedDrawTests
 {
     [VirtualInputFact]
