@@ -73,11 +73,11 @@ public sealed class DataFolderEntriesTests(ITestOutputHelper output) : IDisposab
         }
         else
         {
-            SpecialFiles.MakeFifo(planted);
+            PipeFiles.MakeFifo(planted);
         }
 
         var analytics = name == JsonLinesAnalytics.FileName;
-        SpecialFiles.Finishes(() => analytics ? Report() : Log(), 30, planted);
+        PipeFiles.Finishes(() => analytics ? Report() : Log(), 30, planted);
 
         Assert.Equal("untouched\n", File.ReadAllText(outside));
         Assert.Equal(FileKind.File, FileKinds.Of(planted));
@@ -169,9 +169,9 @@ public sealed class DataFolderEntriesTests(ITestOutputHelper output) : IDisposab
     [Fact]
     public void A_pipe_at_the_lock_files_name_is_moved_aside_rather_than_waited_on()
     {
-        SpecialFiles.MakeFifo(folder.File(DataFolderLock.FileName));
+        PipeFiles.MakeFifo(folder.File(DataFolderLock.FileName));
 
-        using var held = SpecialFiles.Finishes(() => DataFolderLock.Acquire(folder.FullPath), 30, folder.File(DataFolderLock.FileName));
+        using var held = PipeFiles.Finishes(() => DataFolderLock.Acquire(folder.FullPath), 30, folder.File(DataFolderLock.FileName));
 
         Assert.True(held.IsHeld);
         Assert.Equal(FileKind.File, FileKinds.Of(folder.File(DataFolderLock.FileName)));

@@ -401,18 +401,18 @@ public sealed class SaveSystemTests : IDisposable
         var planted = folder.File(name);
         if (kind == "fifo")
         {
-            SpecialFiles.MakeFifo(planted);
+            PipeFiles.MakeFifo(planted);
         }
         else
         {
             File.CreateSymbolicLink(planted, outside);
         }
 
-        var error = SpecialFiles.Finishes(() => Record.Exception(() => SaveSystem.LoadPlayer(folder.FullPath)), 30, planted);
+        var error = PipeFiles.Finishes(() => Record.Exception(() => SaveSystem.LoadPlayer(folder.FullPath)), 30, planted);
         Assert.IsType<InvalidDataException>(error);
         Assert.Contains(kind == "fifo" ? "named pipe" : "link", error.Message, StringComparison.Ordinal);
 
-        var loaded = SpecialFiles.Finishes(() => SaveSystem.LoadPlayerOrDefaults(folder.FullPath, new ListLogger()), 30, planted);
+        var loaded = PipeFiles.Finishes(() => SaveSystem.LoadPlayerOrDefaults(folder.FullPath, new ListLogger()), 30, planted);
         Assert.Equal(new PlayerData(null), loaded);
         Assert.Equal(FileKind.Missing, FileKinds.Of(planted));
         Assert.Single(Directory.GetFileSystemEntries(folder.FullPath, name + ".in-the-way-*"));

@@ -45,10 +45,10 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
     public void A_pipe_at_a_data_files_name_is_moved_aside_and_the_game_starts(string name)
     {
         var pipe = data.File(name);
-        SpecialFiles.MakeFifo(pipe);
+        PipeFiles.MakeFifo(pipe);
         var program = new ProgramRun();
 
-        var code = SpecialFiles.Finishes(() => program.Run("--headless", "--frames", "2", "--data-dir", data.FullPath), 60, pipe);
+        var code = PipeFiles.Finishes(() => program.Run("--headless", "--frames", "2", "--data-dir", data.FullPath), 60, pipe);
 
         Assert.Equal(0, code);
         Assert.Equal("", program.Errors.ToString());

@@ -6,7 +6,7 @@ namespace Morvane.Testing.Storage;
 /// Named pipes and links planted in a data folder, as a hostile or careless user leaves them, and
 /// a guard that turns a read stuck on a pipe into a failed test instead of a hung run.
 /// </summary>
-public static class SpecialFiles
+public static class PipeFiles
 {
     /// <summary>Makes a named pipe at <paramref name="path"/>: opening it to read waits for a writer.</summary>
     public static void MakeFifo(string path)
