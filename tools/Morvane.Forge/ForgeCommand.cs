@@ -80,7 +80,7 @@ public static class ForgeCommand
         };
         var tries = new Option<int?>("--tries")
         {
-            Description = "Layouts tried for one level before the forge gives up (1 to 1000; default 16).",
+            Description = "Layouts tried for one level before the forge gives up (1 to 1000; default 30).",
             HelpName = "N",
             CustomParser = r => Whole(r.Tokens.Count == 1 ? r.Tokens[0].Value : "", "--tries", 1, 1000, r.AddError),
         };
@@ -101,7 +101,7 @@ public static class ForgeCommand
                 Content = Path.GetFullPath(result.GetValue(content) ?? Path.Combine(repository ?? ".", "content")),
                 Game = Path.GetFullPath(result.GetValue(game) ?? Path.Combine(repository ?? ".", "src/Morvane/bin/Release/net10.0/Morvane.dll")),
                 Jobs = result.GetValue(jobs) ?? Math.Max(1, Environment.ProcessorCount / 2),
-                Tries = result.GetValue(tries) ?? 16,
+                Tries = result.GetValue(tries) ?? 30,
             });
         });
         return root;

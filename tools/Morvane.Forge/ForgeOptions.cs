@@ -25,5 +25,5 @@ public sealed record ForgeOptions
     public int Jobs { get; init; } = 8;
 
     /// <summary>Layouts tried for one level before the forge gives up.</summary>
-    public int Tries { get; init; } = 16;
+    public int Tries { get; init; } = 30;
 }

@@ -14,7 +14,7 @@ namespace Morvane.Forge;
 public sealed class LevelForge(ForgeOptions options, TextWriter output)
 {
     /// <summary>How far the difficulty moves per point of first-try rate off the target.</summary>
-    private const float Step = 0.012f;
+    private const float Step = 0.006f;
 
     public async Task<int> Run(CancellationToken cancel)
     {

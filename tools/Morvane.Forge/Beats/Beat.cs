@@ -37,6 +37,13 @@ public sealed record Beat(
     /// <summary>How often it is drawn against the others (1 by default): beats beside the lane, which ask for no fling, come less often.</summary>
     public float Weight { get; init; } = 1;
 
+    /// <summary>
+    /// How likely it ends a casual player's run, as a share of a level's risk: a level takes beats
+    /// until their risks add up to what its difficulty asks for. Harder knobs raise it by up to a
+    /// third.
+    /// </summary>
+    public float Risk { get; init; } = 0.1f;
+
     /// <summary>The lane it takes with these knob values.</summary>
     public float LengthWith(IReadOnlyDictionary<string, float> values) =>
         values.TryGetValue(Span, out var span) ? span : Length;

@@ -19,11 +19,20 @@ public static class BeatSequence
         var track = fields.ValueKind == JsonValueKind.Object && fields.TryGetProperty("pistaMesh", out var p) ? ContentJson.Text(p, "template") : null;
         var level = fields.ValueKind == JsonValueKind.Object && fields.TryGetProperty("levelPrefab", out var l) ? ContentJson.Text(l, "template") : null;
         var found = new List<(float Z, string Beat)>();
+        var pipes = new List<(float From, float To)>();
         var forged = false;
         if (level is not null)
         {
             using var levelDoc = ContentJson.Read(TemplateFile(content, level));
-            Walk(levelDoc.RootElement, 0, found, ref forged);
+            Walk(levelDoc.RootElement, 0, found, pipes, ref forged);
+        }
+        // Blocks standing under a pipe's line are part of it: a pipe over tall blocks.
+        foreach (var (from, to) in pipes)
+        {
+            if (found.RemoveAll(b => b.Beat == "hurdle" && b.Z > from && b.Z < to) > 0)
+            {
+                found[found.IndexOf((from, "pipe"))] = (from, "pipe-over");
+            }
         }
         if (!forged && track is not null)
         {
@@ -52,7 +61,7 @@ public static class BeatSequence
 
     private static string TemplateFile(string content, string template) => Path.Combine(content, "templates", template + ".json");
 
-    private static void Walk(JsonElement o, float z, List<(float, string)> found, ref bool forged)
+    private static void Walk(JsonElement o, float z, List<(float Z, string Beat)> found, List<(float From, float To)> pipes, ref bool forged)
     {
         if (o.ValueKind != JsonValueKind.Object)
         {
@@ -77,12 +86,14 @@ public static class BeatSequence
         {
             if (children.EnumerateArray().Any(c => Components(c).Contains("Pipe")))
             {
+                var exit = children.EnumerateArray().FirstOrDefault(c => ContentJson.Text(c, "name") == "Exit");
                 found.Add((at, "pipe"));
+                pipes.Add((at, at + ContentJson.Number(exit, "position", 2, 0)));
                 return;
             }
             foreach (var child in children.EnumerateArray())
             {
-                Walk(child, at, found, ref forged);
+                Walk(child, at, found, pipes, ref forged);
             }
         }
     }

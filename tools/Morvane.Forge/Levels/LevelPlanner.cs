@@ -16,6 +16,12 @@ public static class LevelPlanner
     /// <summary>The clear track between the last beat and the finish, at the least.</summary>
     public const float RunOut = 12f;
 
+    /// <summary>The most beats a level holds.</summary>
+    public const int MaxBeats = 14;
+
+    /// <summary>The risk a level's beats add up to at a difficulty: from a short level at 0 to a long, risky one at 1.</summary>
+    public static float Budget(float difficulty) => 0.5f + (1.5f * difficulty);
+
     public static LevelPlan Plan(int number, int seed, float difficulty, Theme theme, int attempt)
     {
         if (!float.IsFinite(difficulty) || difficulty < 0 || difficulty > 1)
@@ -23,11 +29,12 @@ public static class LevelPlanner
             throw new ForgeException($"a difficulty runs from 0 (easy) to 1 (hard), not {difficulty}");
         }
         var random = new Random(Mix(seed, number, attempt));
-        var count = Math.Clamp((int)MathF.Round(5 + (6 * difficulty)) + random.Next(-1, 2), 4, 12);
+        var budget = Budget(difficulty);
         var z = FirstBeat + (random.NextSingle() * 4);
         var beats = new List<PlacedBeat>();
         Beat? last = null;
-        for (var i = 0; i < count; i++)
+        var risk = 0f;
+        while (risk < budget && beats.Count < MaxBeats)
         {
             var choices = BeatCatalog.All.Where(b => b.From <= difficulty + 0.05f && b != last).ToList();
             var beat = Draw(choices, random);
@@ -36,6 +43,7 @@ public static class LevelPlanner
             {
                 values[knob.Name] = knob.At(difficulty + ((random.NextSingle() - 0.5f) * 0.4f));
             }
+            risk += beat.Risk * (1 + ((beat.Knobs.Length == 0 ? difficulty : beat.Knobs.Average(k => (values[k.Name] - k.Easy) / (k.Hard - k.Easy))) / 3));
             var side = beat.EitherSide && random.Next(2) == 0 ? -1 : 1;
             var placed = new PlacedBeat(beat, MathF.Round(z, 1), values, side);
             beats.Add(placed);

@@ -48,7 +48,7 @@ public sealed class LevelProof(GameRun game)
                 lock (gate)
                 {
                     _ = won ? wins++ : losses++;
-                    if (wins > band.High * ModelSeeds / 100 || ModelSeeds - losses < band.Low * ModelSeeds / 100)
+                    if (wins > band.High * ModelSeeds / 100 || ModelSeeds - losses < band.Low * ModelSeeds / 100 || FarOutside(wins, wins + losses, band))
                     {
                         stop.Cancel();
                     }
@@ -61,5 +61,20 @@ public sealed class LevelProof(GameRun game)
         });
         await Task.WhenAll(tasks);
         return new ProofResult(null, wins, wins + losses, ModelSeeds);
+    }
+
+    /// <summary>
+    /// After 15 seeds or more, a rate so far outside the band (three standard errors) that the
+    /// rest of the seeds would not bring it in: the level is re-rolled without playing them.
+    /// </summary>
+    private static bool FarOutside(int wins, int played, (float Low, float High) band)
+    {
+        if (played < 15)
+        {
+            return false;
+        }
+        var rate = (float)wins / played;
+        var error = 3 * MathF.Sqrt(Math.Max(rate * (1 - rate), 0.04f) / played);
+        return rate - error > band.High / 100 || rate + error < band.Low / 100;
     }
 }
