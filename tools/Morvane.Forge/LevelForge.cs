@@ -74,12 +74,30 @@ public sealed class LevelForge(ForgeOptions options, TextWriter output)
                 }
             }
             output.WriteLine($"forge: {options.Last - options.First + 1} levels in {clock.Elapsed.TotalMinutes:F1} min, {game.Runs} game runs");
-            return 0;
+            return await WholeList(content, game, cancel);
         }
         finally
         {
             Directory.Delete(work, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The bot plays the whole list from level 1 in one run on seeds 1-5, as a player who never
+    /// stops would: each level must be won (a first try lost there is said, and retried as the
+    /// bot does). Exit code 0 when every run won every level.
+    /// </summary>
+    private async Task<int> WholeList(string content, GameRun game, CancellationToken cancel)
+    {
+        var runs = await Task.WhenAll(Enumerable.Range(1, LevelProof.BotSeeds).Select(s => game.PlayAll(content, 1, options.Last, s, cancel)));
+        var failed = 0;
+        for (var s = 0; s < runs.Length; s++)
+        {
+            var (code, lost) = runs[s];
+            failed += code == 0 ? 0 : 1;
+            output.WriteLine($"forge: levels 1-{options.Last} in one run, seed {s + 1}: {(code == 0 ? "every level won" : "not every level won")}{(lost.Count > 0 ? $", first tries lost on level {string.Join(", ", lost)}" : "")}");
+        }
+        return failed == 0 ? 0 : 1;
     }
 
     /// <summary>Moves the difficulty toward the target rate: harder when the level was too easy, easier when too hard, a little harder when the idle bot won.</summary>

@@ -36,8 +36,6 @@ public static class BeatCatalog
             new Knob("pace", 0.4f, 0.8f, "Post/MoveBetweenPoints.moveSpeed", "Ball/MoveBetweenPoints.moveSpeed")) { Weight = 0.4f, Risk = 0.05f },
         new("pipe-over", 19f, BeatGround.Track, 0.35f, MinRunUp, (0, 0, 0), (1, 1, 1)) { Weight = 0.6f, Risk = 0.1f },
         new("double-hurdle", 1.7f, BeatGround.Track, 0.4f, MinRunUp, (0, 0, 0.25f), (1, 1, 1)) { Risk = 0.15f },
-        new("slider", 5.6f, BeatGround.Track, 0.45f, MinRunUp, (0, 0, 0.3f), (1, 1, 1),
-            new Knob("pace", 0.3f, 0.55f, "Block/MoveBetweenPoints.moveSpeed")) { Risk = 0.15f },
     ];
 
     /// <summary>The beat of that name, or null.</summary>

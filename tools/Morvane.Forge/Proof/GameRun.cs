@@ -44,6 +44,19 @@ public sealed class GameRun(string game, int jobs, string work) : IDisposable
         return (code, first?.Contains("\"result\":\"won\"", StringComparison.Ordinal) == true);
     }
 
+    /// <summary>The perfect bot plays levels <paramref name="first"/> to <paramref name="last"/> of the folder's list in one run: the exit code and the levels whose first try it lost.</summary>
+    public async Task<(int? Code, IReadOnlyList<int> Lost)> PlayAll(string content, int first, int last, int seed, CancellationToken cancel)
+    {
+        var levels = $"{first}-{last}";
+        var (code, _, output) = await Run(["--headless", "--watch", content, "--autoplay", "--levels", levels, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)], firstLineOnly: false, cancel);
+        var lost = output.Split('\n')
+            .Where(l => l.StartsWith("{\"level\":", StringComparison.Ordinal) && l.Contains("\"result\":\"lost\"", StringComparison.Ordinal))
+            .Select(l => int.Parse(l["{\"level\":".Length..l.IndexOf(',', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture))
+            .Distinct()
+            .ToList();
+        return (code, lost);
+    }
+
     private async Task<(int? Code, string? FirstLevelLine, string Output)> Run(List<string> args, bool firstLineOnly, CancellationToken cancel)
     {
         await slots.WaitAsync(cancel);
