@@ -4,12 +4,22 @@ namespace Morvane.Forge.Levels;
 
 /// <summary>
 /// The themes the content offers: every sky <c>sky/T</c> with its materials <c>materials/T-track-light</c>,
-/// <c>T-track-dark</c>, <c>T-track-edge</c> and <c>T-prop</c> (the first theme's track materials are
-/// the unprefixed <c>track-light</c>... and its props <c>onlooker</c>). The fog is the one the
-/// hand-made levels of that sky use, or else the sky's horizon colour from 20 to 95 units.
+/// <c>T-track-dark</c>, <c>T-track-edge</c> and <c>T-prop</c> (the morning theme's have no prefix:
+/// <c>track-light</c>...). The fog is the one the hand-made levels of that sky use, or else the
+/// sky's horizon colour over the distances the theme was made for (20 to 95 units for a theme
+/// not listed).
 /// </summary>
 public static class ThemeCatalog
 {
+    /// <summary>The fog distances of the themes no hand-made level uses, as their skies were made for.</summary>
+    private static readonly Dictionary<string, (int Start, int End)> FogDistances = new(StringComparer.Ordinal)
+    {
+        ["glacier"] = (32, 120),
+        ["desert"] = (22, 90),
+        ["forest"] = (18, 78),
+        ["candy"] = (26, 100),
+    };
+
     public static IReadOnlyList<Theme> Discover(string content)
     {
         var skies = Path.Combine(content, "sky");
@@ -25,13 +35,14 @@ public static class ThemeCatalog
             var light = Material(content, name, "track-light", "track-light");
             var dark = Material(content, name, "track-dark", "track-dark");
             var edge = Material(content, name, "track-edge", "track-edge");
-            var prop = Material(content, name, "prop", "onlooker");
+            var prop = Material(content, name, "prop", "prop");
             if (light is null || dark is null || edge is null || prop is null)
             {
                 continue;
             }
-            var (color, start, end) = fogs.TryGetValue(name, out var fog) ? fog : (Horizon(file), 20, 95);
-            themes.Add(new Theme(name, light, dark, edge, prop, color, start, end));
+            var (start, end) = FogDistances.GetValueOrDefault(name, (20, 95));
+            var (color, fogStart, fogEnd) = fogs.TryGetValue(name, out var fog) ? fog : (Horizon(file), start, end);
+            themes.Add(new Theme(name, light, dark, edge, prop, color, fogStart, fogEnd));
         }
         if (themes.Count == 0)
         {
