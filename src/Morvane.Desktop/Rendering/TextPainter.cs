@@ -14,6 +14,9 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Glyph size in the font atlas: big text is drawn from it scaled down, smoothly.</summary>
     private const int AtlasSize = 72;
 
+    /// <summary>Clear pixels around each glyph in the atlas, raylib's own for TrueType fonts.</summary>
+    private const int GlyphPadding = 4;
+
     private static readonly int[] Codepoints = MakeCodepoints();
 
     private readonly Font bold;
@@ -107,15 +110,59 @@ internal sealed unsafe class TextPainter : IDisposable
         {
             return (fallback, false);
         }
-        var font = Raylib.LoadFontEx(path!, AtlasSize, Codepoints, Codepoints.Length);
-        // raylib hands back its built-in font when the file cannot be read as a font.
-        if (font.Texture.Id == 0 || font.Texture.Id == fallback.Texture.Id || font.GlyphCount == 0)
+        var font = LoadWithMipmaps(path!);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             return (fallback, false);
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);
+    }
+
+    /// <summary>
+    /// The font as raylib's own loader makes it (its glyphs, their rectangles in one atlas, each
+    /// glyph's image cut from it), with the atlas's smaller sizes made on the CPU before it goes
+    /// to the GPU: a software GL driver takes a tenth of a second to make them itself, at start.
+    /// A file that is no font gives no glyphs and a font with no texture.
+    /// </summary>
+    private static Font LoadWithMipmaps(string path)
+    {
+        var size = 0;
+        var data = Raylib.LoadFileData(path, ref size);
+        if (data == null)
+        {
+            return default;
+        }
+        try
+        {
+            GlyphInfo* glyphs;
+            fixed (int* codepoints = Codepoints)
+            {
+                glyphs = Raylib.LoadFontData(data, size, AtlasSize, codepoints, Codepoints.Length, FontType.Default);
+            }
+            if (glyphs == null)
+            {
+                return default;
+            }
+            var font = new Font { BaseSize = AtlasSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, font.GlyphCount, AtlasSize, GlyphPadding, 0);
+            font.Recs = recs;
+            // Each glyph keeps its own image, cut from the atlas, as raylib's loader leaves it.
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            Raylib.ImageMipmaps(ref atlas);
+            font.Texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            return font;
+        }
+        finally
+        {
+            Raylib.UnloadFileData(data);
+        }
     }
 
     private static int[] MakeCodepoints()
