@@ -11,14 +11,6 @@ namespace Morvane.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
-    /// <summary>Glyph size in the font atlas: big text is drawn from it scaled down, smoothly.</summary>
-    private const int AtlasSize = 72;
-
-    /// <summary>Clear pixels around each glyph in the atlas, raylib's own for TrueType fonts.</summary>
-    private const int GlyphPadding = 4;
-
-    private static readonly int[] Codepoints = MakeCodepoints();
-
     private readonly Font bold;
     private readonly Font regular;
     private readonly bool boldLoaded;
@@ -29,10 +21,11 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public DrawRecorder? Recorder { get; set; }
 
-    public TextPainter(string? boldPath, string? regularPath)
+    public TextPainter(LabelFonts fonts)
     {
-        (bold, boldLoaded) = Load(boldPath);
-        (regular, regularLoaded) = Load(regularPath);
+        var (boldImage, regularImage) = fonts.Take();
+        (bold, boldLoaded) = Upload(boldImage);
+        (regular, regularLoaded) = Upload(regularImage);
         if (!regularLoaded && boldLoaded)
         {
             regular = bold;
@@ -103,82 +96,20 @@ internal sealed unsafe class TextPainter : IDisposable
         return utf8;
     }
 
-    private static (Font Font, bool Loaded) Load(string? path)
+    private static (Font Font, bool Loaded) Upload(FontAtlasImage? image)
     {
-        var fallback = Raylib.GetFontDefault();
-        if (!FontLocator.IsFontFile(path))
+        if (image is null)
         {
-            return (fallback, false);
+            return (Raylib.GetFontDefault(), false);
         }
-        var font = LoadWithMipmaps(path!);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        var font = image.Upload();
+        if (font.Texture.Id == 0)
         {
-            return (fallback, false);
+            Raylib.UnloadFont(font);
+            return (Raylib.GetFontDefault(), false);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);
-    }
-
-    /// <summary>
-    /// The font as raylib's own loader makes it (its glyphs, their rectangles in one atlas, each
-    /// glyph's image cut from it), with the atlas's smaller sizes made on the CPU before it goes
-    /// to the GPU: a software GL driver takes a tenth of a second to make them itself, at start.
-    /// A file that is no font gives no glyphs and a font with no texture.
-    /// </summary>
-    private static Font LoadWithMipmaps(string path)
-    {
-        var size = 0;
-        var data = Raylib.LoadFileData(path, ref size);
-        if (data == null)
-        {
-            return default;
-        }
-        try
-        {
-            GlyphInfo* glyphs;
-            fixed (int* codepoints = Codepoints)
-            {
-                glyphs = Raylib.LoadFontData(data, size, AtlasSize, codepoints, Codepoints.Length, FontType.Default);
-            }
-            if (glyphs == null)
-            {
-                return default;
-            }
-            var font = new Font { BaseSize = AtlasSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
-            Rectangle* recs;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, font.GlyphCount, AtlasSize, GlyphPadding, 0);
-            font.Recs = recs;
-            // Each glyph keeps its own image, cut from the atlas, as raylib's loader leaves it.
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
-            }
-            Raylib.ImageMipmaps(ref atlas);
-            font.Texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
-            return font;
-        }
-        finally
-        {
-            Raylib.UnloadFileData(data);
-        }
-    }
-
-    private static int[] MakeCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-        for (var c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-        // Bullet, ellipsis, euro, stars, arrows: the few signs game text uses beyond Latin-1.
-        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2605, 0x2606, 0x2190, 0x2192, 0x2191, 0x2193]);
-        return [.. list];
     }
 
     public void Dispose()
