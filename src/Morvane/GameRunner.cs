@@ -56,6 +56,9 @@ internal static class GameRunner
         {
             options = options.WithScriptHeader(script.Header);
         }
+        // The main scene's content is checked on a worker thread while the services, the settings
+        // and the window are made; the scene's start waits for it.
+        var prepared = SceneCatalog.Prepare(options);
         // Made directly rather than through LoggerFactory.Create, whose service container costs a
         // twentieth of a second of start-up; the same filter: Information and above.
         using var loggerFactory = new LoggerFactory([], new LoggerFilterOptions { MinLevel = LogLevel.Information });
@@ -87,7 +90,7 @@ internal static class GameRunner
             AppDomain.CurrentDomain.UnhandledException += elsewhere;
             try
             {
-                return RunScene(options, services, script, output, errors);
+                return RunScene(options, services, script, output, errors, prepared);
             }
             catch (Exception e)
             {
@@ -112,13 +115,13 @@ internal static class GameRunner
         }
     }
 
-    private static int RunScene(GameOptions options, EngineServices services, InputScript? script, TextWriter output, TextWriter errors)
+    private static int RunScene(GameOptions options, EngineServices services, InputScript? script, TextWriter output, TextWriter errors, Task<PreparedScene>? prepared)
     {
         if (services.DataFolder is { IsWritable: false } dataFolder)
         {
             errors.WriteLine($"Morvane: the data folder {dataFolder.FullPath} cannot be written ({dataFolder.Problem}). Saved progress is read; new progress is kept until a save works.");
         }
-        if (!SceneCatalog.TryGet(options, output, out var start))
+        if (!SceneCatalog.TryGet(options, output, prepared, out var start))
         {
             errors.WriteLine($"Morvane: there is no scene '{options.Scene}'. Scenes: {SceneCatalog.Names}.");
             return 2;
