@@ -199,9 +199,9 @@ public sealed class HeadlessRunTests : IDisposable
     {
         ShippedContent.CopyTo(data.File("content"));
         File.WriteAllText(data.File("content/templates/ui/pill-button.json"), """{ "name": "PillButton", "components": [{ "type": "Buton" }] }""");
-        Assert.Equal(1, Run("--headless", "--frames", "1", "--watch", data.File("content")));
+        Assert.Equal(1, Run("--headless", "--frames", "1", "--watch", data.File("content"), "--data-dir", data.File("data")));
         Assert.Contains("the game's content is broken", program.Errors.ToString(), StringComparison.Ordinal);
         Assert.Contains("templates/ui/pill-button.json: $.components[0].type: unknown component type 'Buton'", program.Errors.ToString(), StringComparison.Ordinal);
-        Assert.Equal(0, Run("--headless", "--frames", "1"));
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", data.File("data")));
     }
 }
