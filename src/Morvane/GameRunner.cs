@@ -27,13 +27,11 @@ internal static class GameRunner
     /// <summary>Exit code when the game stopped on an error nothing else caught.</summary>
     public const int Crashed = 5;
 
-    public static int Run(GameOptions options) => Run(options, Console.Out, Console.Error);
-
-    public static int Run(GameOptions options, TextWriter output, TextWriter errors) => Run(options, output, errors, configure: null);
-
     /// <summary>The run, with <paramref name="configure"/> given the services before the scene
-    /// starts: tests put failing disks and stores in place there.</summary>
-    internal static int Run(GameOptions options, TextWriter output, TextWriter errors, Action<EngineServices>? configure)
+    /// starts: tests put failing disks and stores in place there. <paramref name="shipped"/> is
+    /// the shipped main scene being checked ahead (<see cref="GameSession.Prepare"/>), taken when
+    /// the run opens it.</summary>
+    internal static int Run(GameOptions options, TextWriter output, TextWriter errors, Action<EngineServices>? configure, Task<PreparedScene>? shipped = null)
     {
         if (options.ValidateContent is { } folder)
         {
@@ -58,7 +56,7 @@ internal static class GameRunner
         }
         // The main scene's content is checked on a worker thread while the services, the settings
         // and the window are made; the scene's start waits for it.
-        var prepared = SceneCatalog.Prepare(options);
+        var prepared = SceneCatalog.Prepare(options, shipped);
         // Made directly rather than through LoggerFactory.Create, whose service container costs a
         // twentieth of a second of start-up; the same filter: Information and above.
         using var loggerFactory = new LoggerFactory([], new LoggerFilterOptions { MinLevel = LogLevel.Information });

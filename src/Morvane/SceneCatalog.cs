@@ -48,11 +48,19 @@ internal static class SceneCatalog
     }
 
     /// <summary>
-    /// Starts checking the main scene's content on a worker thread when the options open the main
-    /// scene, for the start <see cref="TryGet"/> makes; null otherwise.
+    /// The main scene's content being checked on a worker thread when the options open the main
+    /// scene, for the start <see cref="TryGet"/> makes; null otherwise. The shipped content's
+    /// check already started (<paramref name="shipped"/>) is taken when they open that.
     /// </summary>
-    public static Task<PreparedScene>? Prepare(GameOptions options) =>
-        IsMain(options.Scene) ? GameSession.Prepare(ContentRoot(options)) : null;
+    public static Task<PreparedScene>? Prepare(GameOptions options, Task<PreparedScene>? shipped)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!IsMain(options.Scene))
+        {
+            return null;
+        }
+        return ContentRoot(options) is { } folder ? GameSession.Prepare(folder) : shipped ?? GameSession.Prepare(contentRoot: null);
+    }
 
     /// <summary>The folder --watch names, or null for the shipped content.</summary>
     private static string? ContentRoot(GameOptions options) => options.Watch is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;
