@@ -87,6 +87,9 @@ public partial class LevelBot : Component
     private FlingPlanner planner = null!;
     private BotPointer finger = null!;
 
+    /// <summary>The casual player's reactions and errors; null for the perfect bot.</summary>
+    private RandomNumbers? humanRandom;
+
     private enum Mode
     {
         Free,
@@ -99,12 +102,13 @@ public partial class LevelBot : Component
     {
         if (human)
         {
-            var random = new RandomNumbers(humanSeed);
-            eye = new HumanSight(this, random);
-            finger = new HumanPointer(Input, random);
+            humanRandom = new RandomNumbers(humanSeed);
+            eye = new HumanSight(this, humanRandom);
+            finger = new HumanPointer(Input, humanRandom);
         }
         else
         {
+            humanRandom = null;
             eye = new TrackSensing(this);
             finger = new BotPointer(Input);
         }
