@@ -57,12 +57,6 @@ public sealed partial class World
         }
     }
 
-    /// <summary>
-    /// Counts the fixed steps afresh from now, dropping the part of a step the frames so far had
-    /// put by: play that starts here then steps alike however many frames ran before it.
-    /// </summary>
-    public void RestartFixedSteps() => accumulator = 0;
-
     private void RunFixedSteps()
     {
         var step = Time.FixedDeltaTime;

@@ -144,8 +144,6 @@ public partial class GameManager : Component
         levelPlayed = player.level;
         currentLevelCoins = 0;
         levelMultiplier = 1;
-        // The run's physics steps fall on the same frames whatever was played before it.
-        World.RestartFixedSteps();
         RaiseNextLevel();
         SetPageState(PageState.Play);
         World.Services.Analytics.GameStarted(Number(player.level));

@@ -250,8 +250,9 @@ public sealed class LevelBotTests : IDisposable
 
     [Theory]
     [InlineData("human", "1", 3)]
+    [InlineData("human", "1", 5)]
     [InlineData("human", "3", 2)]
-    [InlineData("", "1", 2)]
+    [InlineData("", "1", 3)]
     public void A_level_plays_its_first_try_alike_alone_and_after_the_levels_before_it(string player, string seed, int level)
     {
         string FirstTry(string levels)
