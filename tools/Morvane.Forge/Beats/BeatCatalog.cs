@@ -37,7 +37,4 @@ public static class BeatCatalog
         new("pipe-over", 19f, BeatGround.Track, 0.35f, MinRunUp, (0, 0, 0), (1, 1, 1)) { Weight = 0.6f, Risk = 0.1f },
         new("double-hurdle", 1.7f, BeatGround.Track, 0.4f, MinRunUp, (0, 0, 0.25f), (1, 1, 1)) { Risk = 0.15f },
     ];
-
-    /// <summary>The beat of that name, or null.</summary>
-    public static Beat? Find(string name) => All.FirstOrDefault(b => b.Name == name);
 }
