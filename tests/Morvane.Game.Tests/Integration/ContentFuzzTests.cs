@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
 using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.Content;
@@ -16,15 +18,24 @@ namespace Morvane.Game.Tests.Integration;
 /// answer with its error list and nothing else (through a cache, as a fresh check would), and
 /// content it passes must start the game at the first level that uses the broken file, prepare
 /// that level and play it without a hook throwing, within a bound on memory and time. Every fifth
-/// case also breaks the links between files. A failure names the seed and case, which replay it alone:
+/// case also breaks the links between files. The cases are dealt out in <see cref="Parts"/> parts,
+/// which the game test processes run side by side, each on a copy of its own. A start loads only
+/// the levels that read the edited file (the others are the shipped ones, started unbroken by
+/// every other case). A failure names the seed and case, which replay it alone:
 /// <c>MORVANE_FUZZ_SEED=S MORVANE_FUZZ_FIRST=N MORVANE_FUZZ_CASES=1 dotnet test --filter ContentFuzzTests</c>.
 /// Set <c>MORVANE_FUZZ_CASES</c> higher for a longer run.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
+[SpreadOverShards]
+public sealed partial class ContentFuzzTests(ITestOutputHelper log) : IDisposable
 {
-    /// <summary>With the 600 cases on links, about 200 s on the loaded shared build machine, half of it in the starts.</summary>
+    /// <summary>With the 600 cases on links, about 200 s of checks and starts in all on the loaded shared build machine.</summary>
     private const int DefaultCases = 3000;
+
+    /// <summary>Two parts for each game test process.</summary>
+    private const int Parts = 8;
+
+    private const string MainScene = "scenes/main.json";
 
     private const int DefaultSeed = 20261223;
 
@@ -49,22 +60,27 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         folder.Dispose();
     }
 
-    [Fact]
-    public void Randomly_broken_content_gives_only_content_errors()
+    public static TheoryData<int> PartNumbers() => [.. Enumerable.Range(1, Parts)];
+
+    [Theory]
+    [MemberData(nameof(PartNumbers))]
+    public void Randomly_broken_content_gives_only_content_errors(int part)
     {
         var seed = Setting("MORVANE_FUZZ_SEED", DefaultSeed);
         var first = Setting("MORVANE_FUZZ_FIRST", 0);
         var cases = Setting("MORVANE_FUZZ_CASES", DefaultCases);
+        var (from, to) = (first + (int)((long)cases * (part - 1) / Parts), first + (int)((long)cases * part / Parts));
         var root = folder.File("content");
         var files = ShippedContent.CopyTo(root);
         var corpus = files.Select(f => File.ReadAllBytes(Path.Combine(root, f))).ToList();
+        var scene = corpus[files.IndexOf(MainScene)];
         // Each case edits one file: the cache checks again only what that edit touches.
         var cache = new ContentCache();
         var clock = Stopwatch.StartNew();
         var (refused, started) = (0, 0);
         var starting = new Stopwatch();
         var failures = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var n = first; n < first + cases; n++)
+        for (var n = from; n < to; n++)
         {
             var random = new RandomNumbers(unchecked((seed * 1_000_003) + n));
             var pick = random.Range(0, files.Count);
@@ -81,7 +97,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         }
         var seconds = clock.Elapsed.TotalSeconds;
         log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{cases + ((cases + LinkCaseEvery - 1) / LinkCaseEvery)} cases from seed {seed} in {seconds:F1} s ({cases / seconds:F0}/s): {refused} refused, {started} started ({starting.Elapsed.TotalSeconds:F1} s in starts), {failures.Count} kinds of fault"));
+            $"part {part}: {to - from + Enumerable.Range(from, to - from).Count(n => n % LinkCaseEvery == 0)} cases from seed {seed} in {seconds:F1} s ({(to - from) / seconds:F0}/s): {refused} refused, {started} started ({starting.Elapsed.TotalSeconds:F1} s in starts), {failures.Count} kinds of fault"));
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine + Environment.NewLine, failures.Values));
 
         void Case(int n, int place, byte[] bytes, string what)
@@ -102,7 +118,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
                 else
                 {
                     starting.Start();
-                    started += StartWithin(root, files[place], cache, $"seed {seed}, case {n}, {what}") ? 1 : 0;
+                    started += StartWithin(root, files[place], cache, scene, $"seed {seed}, case {n}, {what}") ? 1 : 0;
                     starting.Stop();
                 }
             }
@@ -123,12 +139,49 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
     /// Starts content the validator passed on a thread of its own, at the first level that reads
     /// the edited file (level 1 when none does), watched for memory and time: content that passed
     /// the check yet copies itself for ever cannot be stopped, so it ends the whole run with the
-    /// case that did it rather than filling the machine.
+    /// case that did it rather than filling the machine. Unless the edit is the main scene's own,
+    /// the scene lists only the levels that read the edited file, so the start loads each of them
+    /// as a full start would and none of the untouched ones.
     /// </summary>
-    private static bool StartWithin(string root, string edited, ContentCache cache, string what)
+    private static bool StartWithin(string root, string edited, ContentCache cache, byte[] scene, string what)
     {
-        var level = cache.FilesReading(edited).Select(LevelNumber).FirstOrDefault(l => l > 0, 1);
+        var reading = cache.FilesReading(edited).Select(LevelNumber).Where(l => l > 0).ToList();
+        var level = reading.FirstOrDefault(1);
         var range = edited.Contains("shooting", StringComparison.Ordinal);
+        var main = Path.Combine(root, MainScene);
+        if (!range && edited != MainScene)
+        {
+            File.WriteAllText(main, OnlyLevels(Encoding.UTF8.GetString(scene), level, reading.Count > 0 ? reading : [1]));
+        }
+        try
+        {
+            return StartWatched(root, range, level, what);
+        }
+        finally
+        {
+            if (!range && edited != MainScene)
+            {
+                File.WriteAllBytes(main, scene);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The main scene's text with only <paramref name="levels"/> in its level list, turned so that
+    /// the player's level <paramref name="level"/> (the first of them) still picks its own file.
+    /// </summary>
+    private static string OnlyLevels(string scene, int level, List<int> levels)
+    {
+        var turn = (level - 1) % levels.Count;
+        var files = levels.Skip(levels.Count - turn).Concat(levels.Take(levels.Count - turn))
+            .Select(l => string.Create(CultureInfo.InvariantCulture, $"\"levels/level-{l:D2}\""));
+        var listed = LevelList().Replace(scene, $"\"levelFiles\": [{string.Join(", ", files)}]", 1);
+        Assert.NotEqual(scene, listed);
+        return listed;
+    }
+
+    private static bool StartWatched(string root, bool range, int level, string what)
+    {
         var before = GC.GetTotalMemory(forceFullCollection: false);
         var clock = Stopwatch.StartNew();
         var run = Task.Factory.StartNew(() => Start(root, range, level), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -180,6 +233,9 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         host.Step(10);
         return true;
     }
+
+    [GeneratedRegex("\"levelFiles\": \\[[^\\]]*\\]")]
+    private static partial Regex LevelList();
 
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
