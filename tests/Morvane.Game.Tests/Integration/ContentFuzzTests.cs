@@ -33,7 +33,7 @@ public sealed partial class ContentFuzzTests(ITestOutputHelper log) : IDisposabl
     private const int DefaultCases = 3000;
 
     /// <summary>Two parts for each game test process.</summary>
-    private const int Parts = 12;
+    private const int Parts = 8;
 
     private const string MainScene = "scenes/main.json";
 
