@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
-using System.Text.RegularExpressions;
 using Morvane.App;
 using Morvane.Engine;
 using Morvane.Engine.Content;
@@ -19,23 +17,20 @@ namespace Morvane.Game.Tests.Integration;
 /// content it passes must start the game at the first level that uses the broken file, prepare
 /// that level and play it without a hook throwing, within a bound on memory and time. Every fifth
 /// case also breaks the links between files. The cases are dealt out in <see cref="Parts"/> parts,
-/// which the game test processes run side by side, each on a copy of its own. A start loads only
-/// the levels that read the edited file (the others are the shipped ones, started unbroken by
-/// every other case). A failure names the seed and case, which replay it alone:
+/// which the game test processes run side by side, each on a copy of its own. A failure names the
+/// seed and case, which replay it alone:
 /// <c>MORVANE_FUZZ_SEED=S MORVANE_FUZZ_FIRST=N MORVANE_FUZZ_CASES=1 dotnet test --filter ContentFuzzTests</c>.
 /// Set <c>MORVANE_FUZZ_CASES</c> higher for a longer run.
 /// </summary>
 [Collection(GameCollection.Name)]
 [SpreadOverShards]
-public sealed partial class ContentFuzzTests(ITestOutputHelper log) : IDisposable
+public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
 {
     /// <summary>With the 600 cases on links, about 200 s of checks and starts in all on the loaded shared build machine.</summary>
     private const int DefaultCases = 3000;
 
     /// <summary>Two parts for each game test process.</summary>
     private const int Parts = 8;
-
-    private const string MainScene = "scenes/main.json";
 
     private const int DefaultSeed = 20261223;
 
@@ -73,7 +68,6 @@ public sealed partial class ContentFuzzTests(ITestOutputHelper log) : IDisposabl
         var root = folder.File("content");
         var files = ShippedContent.CopyTo(root);
         var corpus = files.Select(f => File.ReadAllBytes(Path.Combine(root, f))).ToList();
-        var scene = corpus[files.IndexOf(MainScene)];
         // Each case edits one file: the cache checks again only what that edit touches.
         var cache = new ContentCache();
         var clock = Stopwatch.StartNew();
@@ -118,7 +112,7 @@ public sealed partial class ContentFuzzTests(ITestOutputHelper log) : IDisposabl
                 else
                 {
                     starting.Start();
-                    started += StartWithin(root, files[place], cache, scene, $"seed {seed}, case {n}, {what}") ? 1 : 0;
+                    started += StartWithin(root, files[place], cache, $"seed {seed}, case {n}, {what}") ? 1 : 0;
                     starting.Stop();
                 }
             }
@@ -139,49 +133,12 @@ public sealed partial class ContentFuzzTests(ITestOutputHelper log) : IDisposabl
     /// Starts content the validator passed on a thread of its own, at the first level that reads
     /// the edited file (level 1 when none does), watched for memory and time: content that passed
     /// the check yet copies itself for ever cannot be stopped, so it ends the whole run with the
-    /// case that did it rather than filling the machine. Unless the edit is the main scene's own,
-    /// the scene lists only the levels that read the edited file, so the start loads each of them
-    /// as a full start would and none of the untouched ones.
+    /// case that did it rather than filling the machine.
     /// </summary>
-    private static bool StartWithin(string root, string edited, ContentCache cache, byte[] scene, string what)
+    private static bool StartWithin(string root, string edited, ContentCache cache, string what)
     {
-        var reading = cache.FilesReading(edited).Select(LevelNumber).Where(l => l > 0).ToList();
-        var level = reading.FirstOrDefault(1);
+        var level = cache.FilesReading(edited).Select(LevelNumber).FirstOrDefault(l => l > 0, 1);
         var range = edited.Contains("shooting", StringComparison.Ordinal);
-        var main = Path.Combine(root, MainScene);
-        if (!range && edited != MainScene)
-        {
-            File.WriteAllText(main, OnlyLevels(Encoding.UTF8.GetString(scene), level, reading.Count > 0 ? reading : [1]));
-        }
-        try
-        {
-            return StartWatched(root, range, level, what);
-        }
-        finally
-        {
-            if (!range && edited != MainScene)
-            {
-                File.WriteAllBytes(main, scene);
-            }
-        }
-    }
-
-    /// <summary>
-    /// The main scene's text with only <paramref name="levels"/> in its level list, turned so that
-    /// the player's level <paramref name="level"/> (the first of them) still picks its own file.
-    /// </summary>
-    private static string OnlyLevels(string scene, int level, List<int> levels)
-    {
-        var turn = (level - 1) % levels.Count;
-        var files = levels.Skip(levels.Count - turn).Concat(levels.Take(levels.Count - turn))
-            .Select(l => string.Create(CultureInfo.InvariantCulture, $"\"levels/level-{l:D2}\""));
-        var listed = LevelList().Replace(scene, $"\"levelFiles\": [{string.Join(", ", files)}]", 1);
-        Assert.NotEqual(scene, listed);
-        return listed;
-    }
-
-    private static bool StartWatched(string root, bool range, int level, string what)
-    {
         var before = GC.GetTotalMemory(forceFullCollection: false);
         var clock = Stopwatch.StartNew();
         var run = Task.Factory.StartNew(() => Start(root, range, level), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -233,9 +190,6 @@ public sealed partial class ContentFuzzTests(ITestOutputHelper log) : IDisposabl
         host.Step(10);
         return true;
     }
-
-    [GeneratedRegex("\"levelFiles\": \\[[^\\]]*\\]")]
-    private static partial Regex LevelList();
 
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
