@@ -14,6 +14,7 @@ namespace Morvane.Game.Tests.Integration;
 /// with --levels. Each finished level is one line of JSON on the output.
 /// </summary>
 [Collection(GameCollection.Name)]
+[SpreadOverShards]
 public sealed class LevelBotTests : IDisposable
 {
     private readonly TempFolder data = new();
