@@ -7,9 +7,11 @@ using Morvane.Testing;
 namespace Morvane.Game.Tests.Levels;
 
 /// <summary>
-/// Danger reads as danger in every theme: every obstacle of every shipped level wears one striped
-/// look that nothing else a player sees comes near, the holes in a track stand out from its
-/// surface, and no skin passes for a pickup. Distances are CIEDE2000 between base colours.
+/// Danger reads as danger in every theme: every obstacle of every shipped level, and every danger
+/// material of every theme (a sky in <c>sky/</c> and the materials named after it), wears one
+/// striped look that nothing else a player sees comes near; the holes in a track stand out from
+/// its surface, coins and diamonds from every track and hole, the pads from every track, and no
+/// skin passes for a pickup. Distances are CIEDE2000 between base colours.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class DangerLookTests : IDisposable
@@ -29,6 +31,18 @@ public sealed class DangerLookTests : IDisposable
     /// <summary>A skin against the coins and diamonds, so the runner never passes for a pickup.</summary>
     private const double SkinApart = 15;
 
+    /// <summary>A coin or a diamond against the track it floats over and the hole it arcs across.</summary>
+    private const double PickupApart = 20;
+
+    /// <summary>A runway pad against a track surface, so the pad (and the label on it) stands off the slab beside it.</summary>
+    private const double PadApart = 15;
+
+    /// <summary>The materials a level of a theme takes that wear the danger look: obstacles, posts, movers and loose blocks.</summary>
+    private static readonly string[] DangerRoles = ["obstacle", "post", "mover", "loose"];
+
+    /// <summary>A theme's own colours: the running surface in two tones, the edges and the props beside the track.</summary>
+    private static readonly string[] ThemeRoles = ["track-light", "track-dark", "track-edge", "prop"];
+
     private readonly GameFixture game = new();
 
     public DangerLookTests() => game.Step();
@@ -36,19 +50,27 @@ public sealed class DangerLookTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void Every_obstacle_of_every_level_wears_the_one_striped_look()
+    public void Every_obstacle_of_every_level_and_theme_wears_the_one_striped_look()
     {
         var palette = Collect();
         Assert.NotEmpty(palette.Obstacles);
-        var first = palette.Obstacles[0];
-        foreach (var (where, material) in palette.Obstacles)
-        {
-            Assert.True(material.Stripes.A >= 0.99f, $"{where} has no stripes");
-            var stripes = ColorDistance.Ciede2000(material.Color, material.Stripes);
-            Assert.True(stripes >= StripeContrast, $"{where}: stripes only {stripes:F1} from the base");
-            var family = ColorDistance.Ciede2000(material.Color, first.Material.Color);
-            Assert.True(family <= ObstacleFamily, $"{where} is {family:F1} from {first.Where}: not the same family");
-        }
+        var off = LookOffenders(palette);
+        Assert.True(off.Count == 0, "Not the danger look:\n" + string.Join('\n', off));
+    }
+
+    [Fact]
+    public void Every_theme_has_every_material_a_level_of_it_takes()
+    {
+        var themes = ThemeFiles();
+        Assert.True(themes.Count >= 8, $"{themes.Count} themes: {string.Join(", ", themes.Select(t => t.Name))}");
+        var unprefixed = themes.Where(t => t.Prefix.Length == 0).Select(t => t.Name).ToList();
+        Assert.True(unprefixed.Count <= 1, $"Only one theme may name its materials without a prefix: {string.Join(", ", unprefixed)}");
+        var missing = themes
+            .SelectMany(t => DangerRoles.Concat(ThemeRoles).Select(role => (t.Name, File: $"materials/{t.Prefix}{role}")))
+            .Where(m => !File.Exists(Path.Combine(game.Session.Content.ContentRoot, m.File + ".json")))
+            .Select(m => $"{m.Name}: {m.File}")
+            .ToList();
+        Assert.True(missing.Count == 0, "Missing:\n" + string.Join('\n', missing));
     }
 
     [Fact]
@@ -63,6 +85,20 @@ public sealed class DangerLookTests : IDisposable
     {
         var near = HoleOffenders(Collect());
         Assert.True(near.Count == 0, "Holes that do not read:\n" + string.Join('\n', near));
+    }
+
+    [Fact]
+    public void Coins_and_diamonds_read_on_every_track_and_over_every_hole()
+    {
+        var near = PickupOffenders(Collect());
+        Assert.True(near.Count == 0, "Pickups that melt in:\n" + string.Join('\n', near));
+    }
+
+    [Fact]
+    public void Every_pad_stands_off_every_track()
+    {
+        var near = PadOffenders(Collect());
+        Assert.True(near.Count == 0, "Pads like a track:\n" + string.Join('\n', near));
     }
 
     [Fact]
@@ -100,7 +136,7 @@ public sealed class DangerLookTests : IDisposable
                 Assert.Contains(ObstacleOffenders(palette), line => line.Contains(where, StringComparison.Ordinal));
                 break;
             case "hole":
-                var theme = palette.Themes.First(t => t.Level == "Level04");
+                var theme = palette.Themes.First(t => t.Where == "Level04");
                 theme.Sky.BottomColor = old;
                 Assert.Contains(HoleOffenders(palette), line => line.Contains("Level04", StringComparison.Ordinal));
                 break;
@@ -109,6 +145,48 @@ public sealed class DangerLookTests : IDisposable
                 Assert.Contains(SkinOffenders(palette), line => line.Contains(where, StringComparison.Ordinal));
                 break;
         }
+    }
+
+    /// <summary>A theme's colour moved where a player would misread it, one at a time: each check must catch its own.</summary>
+    public static TheoryData<string, string, string> StrayThemeColours => new()
+    {
+        { "glacier-prop", "near the danger", "#C8283A" },
+        { "desert-track-edge", "near the danger", "#B0302A" },
+        { "candy-mover", "off the danger look", "#FF9440" },
+        { "forest-track-dark", "the coins' gold", "#F2D048" },
+        { "sky/glacier", "a hole like the track", "#DDE8F0" },
+        { "runway pad", "a pad like the track", "#FBE6C0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StrayThemeColours))]
+    public void A_stray_theme_colour_is_caught(string what, string why, string hex)
+    {
+        var palette = Collect();
+        var stray = Color.FromHex(hex);
+        List<string> caught;
+        if (what.StartsWith("sky/", StringComparison.Ordinal))
+        {
+            palette.Themes.First(t => t.Where == what).Sky.BottomColor = stray;
+            caught = HoleOffenders(palette);
+        }
+        else if (what == "runway pad")
+        {
+            palette.Pads.Add(new Swatch(what, stray));
+            caught = PadOffenders(palette);
+        }
+        else if (DangerRoles.Any(role => what.EndsWith(role, StringComparison.Ordinal)))
+        {
+            palette.Obstacles.First(o => o.Where.EndsWith(what, StringComparison.Ordinal)).Material.Color = stray;
+            caught = LookOffenders(palette);
+        }
+        else
+        {
+            var material = game.Session.Content.Asset<Material>("materials/" + what);
+            material.Color = stray;
+            caught = [.. ObstacleOffenders(Collect()), .. PickupOffenders(Collect())];
+        }
+        Assert.True(caught.Any(line => line.Contains(what, StringComparison.Ordinal)), $"{what} moved to {why} ({hex}) went unseen");
     }
 
     /// <summary>Pairs from the published CIEDE2000 test data (Sharma, Wu and Dalal), in CIELAB.</summary>
@@ -120,6 +198,30 @@ public sealed class DangerLookTests : IDisposable
     [InlineData(90.9257, -0.5406, -0.9208, 88.6381, -0.8985, -0.7239, 1.5381)]
     public void The_distance_matches_the_published_pairs(double l1, double a1, double b1, double l2, double a2, double b2, double expected) =>
         Assert.Equal(expected, ColorDistance.Ciede2000(l1, a1, b1, l2, a2, b2), 3);
+
+    private static List<string> LookOffenders(Palette palette)
+    {
+        var off = new List<string>();
+        var first = palette.Obstacles[0];
+        foreach (var (where, material) in palette.Obstacles)
+        {
+            var stripes = ColorDistance.Ciede2000(material.Color, material.Stripes);
+            var family = ColorDistance.Ciede2000(material.Color, first.Material.Color);
+            if (material.Stripes.A < 0.99f)
+            {
+                off.Add($"{where} has no stripes");
+            }
+            else if (stripes < StripeContrast)
+            {
+                off.Add($"{where}: stripes only {stripes:F1} from the base");
+            }
+            if (family > ObstacleFamily)
+            {
+                off.Add($"{where} is {family:F1} from {first.Where}: not the same family");
+            }
+        }
+        return off;
+    }
 
     private static List<string> ObstacleOffenders(Palette palette)
     {
@@ -143,19 +245,75 @@ public sealed class DangerLookTests : IDisposable
         var near = new List<string>();
         foreach (var theme in palette.Themes)
         {
-            // A hole two seconds ahead shows the sky about a fifth of the view below the horizon
-            // (nearer holes lie lower, where the sky is darker still).
-            var hole = theme.Sky.BelowHorizon(0.2f);
+            var hole = Hole(theme);
             foreach (var surface in theme.Surfaces)
             {
                 var d = ColorDistance.Ciede2000(hole, surface.Color);
                 if (d < HoleApart)
                 {
-                    near.Add($"{theme.Level}: a hole and {surface.Where}: {d:F1} < {HoleApart}");
+                    near.Add($"{theme.Where}: a hole and {surface.Where}: {d:F1} < {HoleApart}");
                 }
             }
         }
         return near;
+    }
+
+    private static List<string> PickupOffenders(Palette palette)
+    {
+        var near = new List<string>();
+        foreach (var theme in palette.Themes)
+        {
+            var under = theme.Surfaces.Append(new Swatch($"{theme.Where} hole", Hole(theme)));
+            foreach (var pickup in palette.Pickups)
+            {
+                foreach (var surface in under)
+                {
+                    var d = ColorDistance.Ciede2000(pickup.Color, surface.Color);
+                    if (d < PickupApart)
+                    {
+                        near.Add($"{pickup.Where} and {surface.Where}: {d:F1} < {PickupApart}");
+                    }
+                }
+            }
+        }
+        return near;
+    }
+
+    private static List<string> PadOffenders(Palette palette)
+    {
+        var near = new List<string>();
+        foreach (var surface in palette.Themes.SelectMany(t => t.Surfaces))
+        {
+            foreach (var pad in palette.Pads.DistinctBy(p => p.Color))
+            {
+                var d = ColorDistance.Ciede2000(pad.Color, surface.Color);
+                if (d < PadApart)
+                {
+                    near.Add($"{pad.Where} and {surface.Where}: {d:F1} < {PadApart}");
+                }
+            }
+        }
+        return near;
+    }
+
+    /// <summary>
+    /// What a hole two seconds ahead shows: the sky about a fifth of the view below the horizon
+    /// (nearer holes lie lower, where the sky is darker still).
+    /// </summary>
+    private static Color Hole(Theme theme) => theme.Sky.BelowHorizon(0.2f);
+
+    /// <summary>
+    /// Every theme as its files name it: a sky <c>sky/T</c> and materials <c>T-track-light</c> and
+    /// on; the one theme without a <c>T-track-light</c> takes the unprefixed names.
+    /// </summary>
+    private List<(string Name, string Prefix)> ThemeFiles()
+    {
+        var root = game.Session.Content.ContentRoot;
+        return Directory.EnumerateFiles(Path.Combine(root, "sky"), "*.json")
+            .Select(Path.GetFileNameWithoutExtension)
+            .Order(StringComparer.Ordinal)
+            .Select(name => (name!, File.Exists(Path.Combine(root, "materials", $"{name}-track-light.json")) ? name + "-" : ""))
+            .ToList();
     }
 
     private static List<string> SkinOffenders(Palette palette)
@@ -190,6 +348,7 @@ public sealed class DangerLookTests : IDisposable
             Walk(level.levelPrefab, name, obstacle, false, palette, seen, null);
             palette.Themes.Add(theme);
         }
+        AddThemeFiles(palette);
         var shop = game.Object("Skins").GetComponent<SkinShop>()!;
         foreach (var skin in shop.catalog.skins)
         {
@@ -198,6 +357,41 @@ public sealed class DangerLookTests : IDisposable
             palette.Skins.Add(new Swatch($"{skin.name} head", skin.head));
         }
         return palette;
+    }
+
+    /// <summary>
+    /// The colours of every theme's files, used by a level or not yet: its danger materials with
+    /// the obstacles, its own colours and horizon (the fog every far obstacle fades into) with the
+    /// others, and its track surfaces under its sky.
+    /// </summary>
+    private void AddThemeFiles(Palette palette)
+    {
+        var content = game.Session.Content;
+        foreach (var (name, prefix) in ThemeFiles())
+        {
+            var theme = new Theme($"sky/{name}", content.Asset<SkyMaterial>($"sky/{name}"));
+            palette.Others.Add(new Swatch($"sky/{name} horizon", theme.Sky.HorizonColor));
+            foreach (var role in DangerRoles.Concat(ThemeRoles))
+            {
+                var file = $"materials/{prefix}{role}";
+                if (!File.Exists(Path.Combine(content.ContentRoot, file + ".json")))
+                {
+                    continue;
+                }
+                var material = content.Asset<Material>(file);
+                if (DangerRoles.Contains(role))
+                {
+                    palette.Obstacles.Add((file, material));
+                    continue;
+                }
+                palette.Others.Add(new Swatch(file, material.Color));
+                if (role.StartsWith("track-", StringComparison.Ordinal) && role != "track-edge")
+                {
+                    theme.Surfaces.Add(new Swatch(file, material.Color));
+                }
+            }
+            palette.Themes.Add(theme);
+        }
     }
 
     private static void Walk(GameObject root, string where, int obstacle, bool inObstacle, Palette palette, HashSet<Material> seen, List<Swatch>? surfaces)
@@ -240,6 +434,7 @@ public sealed class DangerLookTests : IDisposable
                     for (var c = 0; c < runway.colors.Count; c++)
                     {
                         palette.Others.Add(new Swatch($"{path} pad colour {c}", runway.colors[c]));
+                        palette.Pads.Add(new Swatch($"{path} pad colour {c}", runway.colors[c]));
                     }
                     Walk(runway.diamond, $"{path} diamond", obstacle, false, palette, seen, null);
                     Walk(runway.levelEndingMultipl.GameObject, $"{path} pad", obstacle, false, palette, seen, null);
@@ -254,7 +449,7 @@ public sealed class DangerLookTests : IDisposable
 
     private sealed record Swatch(string Where, Color Color);
 
-    private sealed record Theme(string Level, SkyMaterial Sky)
+    private sealed record Theme(string Where, SkyMaterial Sky)
     {
         public List<Swatch> Surfaces { get; } = [];
     }
@@ -268,6 +463,8 @@ public sealed class DangerLookTests : IDisposable
         public List<Swatch> Pickups { get; } = [];
 
         public List<Swatch> Skins { get; } = [];
+
+        public List<Swatch> Pads { get; } = [];
 
         public List<Theme> Themes { get; } = [];
     }
