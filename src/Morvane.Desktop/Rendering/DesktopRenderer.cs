@@ -35,6 +35,8 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     private Raylib_cs.Material instancedMaterial;
     private Member[] members = [];
     private Matrix4x4[] placed = [];
+    private Seen[] seen = [];
+    private int seenCount;
     private DrawRecorder? recorder;
     private int framesSinceRelease;
 

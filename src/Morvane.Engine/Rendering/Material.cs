@@ -41,22 +41,37 @@ public sealed class Material : Asset
         stripes = original.stripes;
     }
 
+    /// <summary>Increments on every change of a value; renderers use it to skip work for a surface that stayed as it was.</summary>
+    public int Version { get; private set; }
+
     public Color Color
     {
         get => color;
-        set => color = value;
+        set
+        {
+            color = value;
+            Version++;
+        }
     }
 
     public Color Emission
     {
         get => emission;
-        set => emission = value;
+        set
+        {
+            emission = value;
+            Version++;
+        }
     }
 
     public bool Unlit
     {
         get => unlit;
-        set => unlit = value;
+        set
+        {
+            unlit = value;
+            Version++;
+        }
     }
 
     /// <summary>
@@ -66,6 +81,10 @@ public sealed class Material : Asset
     public Color Stripes
     {
         get => stripes;
-        set => stripes = value;
+        set
+        {
+            stripes = value;
+            Version++;
+        }
     }
 }
