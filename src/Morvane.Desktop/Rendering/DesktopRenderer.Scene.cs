@@ -93,16 +93,6 @@ public sealed partial class DesktopRenderer
             batchOf.EnsureCapacity(room);
             seeThrough.EnsureCapacity(room);
         }
-        if (seen.Length < members.Length)
-        {
-            Array.Resize(ref seen, members.Length);
-        }
-        if (seenCount > renderers.Count)
-        {
-            // Places past the live renderers let go of what they saw, so a level that went keeps nothing alive here.
-            Array.Clear(seen, renderers.Count, seenCount - renderers.Count);
-        }
-        seenCount = renderers.Count;
         var visible = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -111,31 +101,31 @@ public sealed partial class DesktopRenderer
             {
                 continue;
             }
-            ref var s = ref seen[i];
             var surface = r.SharedMaterial;
-            var t = r.Transform;
-            if (!ReferenceEquals(s.Renderer, r) || s.TransformVersion != t.Version || !ReferenceEquals(s.Mesh, mesh)
-                || !ReferenceEquals(s.Material, surface) || (surface is not null && s.MaterialVersion != surface.Version))
-            {
-                See(ref s, r, t, mesh, surface);
-            }
-            if (s.Alpha <= 0 || !cull.Visible(s.Centre, s.Radius))
+            var color = surface?.Color ?? EngineColor.White;
+            if (color.A <= 0)
             {
                 continue;
             }
-            if (s.Alpha < 1)
+            var model = r.Transform.LocalToWorldMatrix;
+            if (!cull.Visible(mesh, model))
             {
-                seeThrough.Add((s.Look, s.GlModel));
                 continue;
             }
-            if (DrawEachMesh || !batchOf.TryGetValue(s.Look, out var batch))
+            var look = new Look(mesh, Pack(RlColors.From(color)), surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false, surface is null ? Vector4.Zero : RlColors.Rgba(surface.Stripes));
+            if (color.A < 1)
+            {
+                seeThrough.Add((look, Matrix4x4.Transpose(model)));
+                continue;
+            }
+            if (DrawEachMesh || !batchOf.TryGetValue(look, out var batch))
             {
                 batch = batches.Count;
-                batchOf[s.Look] = batch;
-                batches.Add(new Batch(s.Look, 0, 0));
+                batchOf[look] = batch;
+                batches.Add(new Batch(look, 0, 0));
             }
             CollectionsMarshal.AsSpan(batches)[batch].Count++;
-            members[visible++] = new Member(batch, s.GlModel);
+            members[visible++] = new Member(batch, Matrix4x4.Transpose(model));
         }
         // Each batch's matrices side by side, batches in the order of their first member.
         var all = CollectionsMarshal.AsSpan(batches);
@@ -160,32 +150,6 @@ public sealed partial class DesktopRenderer
         {
             DrawOne(look, glModel);
         }
-    }
-
-    /// <summary>
-    /// Works out what a renderer looks like and where its bounds are in the world: again only
-    /// when its transform, mesh or material changed, so the still track, coins and props cost
-    /// one comparison each a frame.
-    /// </summary>
-    private static void See(ref Seen s, Engine.Rendering.MeshRenderer r, Engine.Transform t, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? surface)
-    {
-        var color = surface?.Color ?? EngineColor.White;
-        var model = t.LocalToWorldMatrix;
-        var (min, max) = mesh.Bounds;
-        var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        s = new Seen
-        {
-            Renderer = r,
-            TransformVersion = t.Version,
-            Mesh = mesh,
-            Material = surface,
-            MaterialVersion = surface?.Version ?? 0,
-            Alpha = color.A,
-            Look = new Look(mesh, Pack(RlColors.From(color)), surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false, surface is null ? Vector4.Zero : RlColors.Rgba(surface.Stripes)),
-            GlModel = Matrix4x4.Transpose(model),
-            Centre = Vector3.Transform((min + max) * 0.5f, model),
-            Radius = (max - min).Length() * 0.5f * scale,
-        };
     }
 
     private unsafe void DrawBatch(in Batch batch)
@@ -227,21 +191,6 @@ public sealed partial class DesktopRenderer
     private record struct Batch(Look Look, int Start, int Count);
 
     private readonly record struct Member(int Batch, Matrix4x4 Model);
-
-    /// <summary>What <see cref="See"/> worked out for one renderer, with what it was worked out from.</summary>
-    private struct Seen
-    {
-        public Engine.Rendering.MeshRenderer? Renderer;
-        public int TransformVersion;
-        public Engine.Rendering.Mesh? Mesh;
-        public Engine.Rendering.Material? Material;
-        public int MaterialVersion;
-        public float Alpha;
-        public Look Look;
-        public Matrix4x4 GlModel;
-        public Vector3 Centre;
-        public float Radius;
-    }
 
     /// <summary>Camera-facing quads, alpha-blended over the scene without writing depth, faded into the fog.</summary>
     private void DrawParticles(World world, Camera camera, Engine.Rendering.RenderSettings settings)
@@ -328,9 +277,12 @@ public sealed partial class DesktopRenderer
             far = settings.Fog ? MathF.Min(camera.FarClipPlane, settings.FogEndDistance) : camera.FarClipPlane;
         }
 
-        /// <summary>Whether a bounding sphere (world centre and radius) is in view.</summary>
-        public bool Visible(Vector3 centre, float radius)
+        public bool Visible(Engine.Rendering.Mesh mesh, Matrix4x4 model)
         {
+            var (min, max) = mesh.Bounds;
+            var centre = Vector3.Transform((min + max) * 0.5f, model);
+            var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+            var radius = (max - min).Length() * 0.5f * scale;
             var v = Vector3.Transform(centre, worldToView);
             if (v.Z + radius < near || v.Z - radius > far)
             {

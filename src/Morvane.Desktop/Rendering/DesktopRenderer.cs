@@ -35,8 +35,6 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     private Raylib_cs.Material instancedMaterial;
     private Member[] members = [];
     private Matrix4x4[] placed = [];
-    private Seen[] seen = [];
-    private int seenCount;
     private DrawRecorder? recorder;
     private int framesSinceRelease;
 

@@ -41,37 +41,22 @@ public sealed class Material : Asset
         stripes = original.stripes;
     }
 
-    /// <summary>Increments on every change of a value; renderers use it to skip work for a surface that stayed as it was.</summary>
-    public int Version { get; private set; }
-
     public Color Color
     {
         get => color;
-        set
-        {
-            color = value;
-            Version++;
-        }
+        set => color = value;
     }
 
     public Color Emission
     {
         get => emission;
-        set
-        {
-            emission = value;
-            Version++;
-        }
+        set => emission = value;
     }
 
     public bool Unlit
     {
         get => unlit;
-        set
-        {
-            unlit = value;
-            Version++;
-        }
+        set => unlit = value;
     }
 
     /// <summary>
@@ -81,10 +66,6 @@ public sealed class Material : Asset
     public Color Stripes
     {
         get => stripes;
-        set
-        {
-            stripes = value;
-            Version++;
-        }
+        set => stripes = value;
     }
 }
