@@ -23,7 +23,12 @@ namespace Morvane.Desktop.Tests.Rendering;
 public sealed partial class InstancedDrawTests
 {
     [VirtualInputFact]
-    public void Coins_drawn_together_give_the_same_pixels_as_coins_drawn_one_by_one()
+    public void Coins_drawn_together_give_the_same_pixels_as_coins_drawn_one_by_one() => OnOwnDisplay(DrawBothWays);
+
+    [VirtualInputFact]
+    public void A_mesh_whose_material_or_place_changed_since_the_last_frame_is_drawn_as_it_is_now() => OnOwnDisplay(DrawChanges);
+
+    private static void OnOwnDisplay(Action draw)
     {
         using var display = VirtualDisplay.Start();
         // The window library reads the display from the process's own environment, the display
@@ -34,25 +39,7 @@ public sealed partial class InstancedDrawTests
         Environment.SetEnvironmentVariable("DISPLAY", display.Name);
         try
         {
-            DrawBothWays();
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", before);
-        }
-    }
-
-    [VirtualInputFact]
-    public void A_mesh_whose_material_or_place_changed_since_the_last_frame_is_drawn_as_it_is_now()
-    {
-        using var display = VirtualDisplay.Start();
-        var before = Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.Equal(0, SetEnv("DISPLAY", display.Name, 1));
-        Assert.Equal(0, SetEnv("LIBGL_ALWAYS_SOFTWARE", "1", 1));
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
-        try
-        {
-            DrawChanges();
+            draw();
         }
         finally
         {
