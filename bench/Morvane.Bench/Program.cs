@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Morvane.Bench.Curve;
 using Morvane.Bench.Game;
 using Morvane.Bench.Ratios;
 using Morvane.Bench.Render;
@@ -13,6 +14,8 @@ switch (args.Length > 0 ? args[0] : "")
         return LevelCpuRun.Run(args[1..]);
     case "ratios":
         return RatiosRun.Run(args[1..]);
+    case "curve-plot":
+        return CurvePlotRun.Run(args[1..]);
 }
 BenchmarkSwitcher.FromAssembly(typeof(RenderBenchmark).Assembly).Run(args);
 return 0;

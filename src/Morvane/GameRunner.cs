@@ -27,13 +27,11 @@ internal static class GameRunner
     /// <summary>Exit code when the game stopped on an error nothing else caught.</summary>
     public const int Crashed = 5;
 
-    public static int Run(GameOptions options) => Run(options, Console.Out, Console.Error);
-
-    public static int Run(GameOptions options, TextWriter output, TextWriter errors) => Run(options, output, errors, configure: null);
-
     /// <summary>The run, with <paramref name="configure"/> given the services before the scene
-    /// starts: tests put failing disks and stores in place there.</summary>
-    internal static int Run(GameOptions options, TextWriter output, TextWriter errors, Action<EngineServices>? configure)
+    /// starts: tests put failing disks and stores in place there. <paramref name="shipped"/> is
+    /// the shipped main scene being checked ahead (<see cref="GameSession.Prepare"/>), taken when
+    /// the run opens it.</summary>
+    internal static int Run(GameOptions options, TextWriter output, TextWriter errors, Action<EngineServices>? configure, Task<PreparedScene>? shipped = null)
     {
         if (options.ValidateContent is { } folder)
         {
@@ -56,6 +54,9 @@ internal static class GameRunner
         {
             options = options.WithScriptHeader(script.Header);
         }
+        // The main scene's content is checked on a worker thread while the services, the settings
+        // and the window are made; the scene's start waits for it.
+        var prepared = SceneCatalog.Prepare(options, shipped);
         // Made directly rather than through LoggerFactory.Create, whose service container costs a
         // twentieth of a second of start-up; the same filter: Information and above.
         using var loggerFactory = new LoggerFactory([], new LoggerFilterOptions { MinLevel = LogLevel.Information });
@@ -87,7 +88,7 @@ internal static class GameRunner
             AppDomain.CurrentDomain.UnhandledException += elsewhere;
             try
             {
-                return RunScene(options, services, script, output, errors);
+                return RunScene(options, services, script, output, errors, prepared);
             }
             catch (Exception e)
             {
@@ -112,13 +113,13 @@ internal static class GameRunner
         }
     }
 
-    private static int RunScene(GameOptions options, EngineServices services, InputScript? script, TextWriter output, TextWriter errors)
+    private static int RunScene(GameOptions options, EngineServices services, InputScript? script, TextWriter output, TextWriter errors, Task<PreparedScene>? prepared)
     {
         if (services.DataFolder is { IsWritable: false } dataFolder)
         {
             errors.WriteLine($"Morvane: the data folder {dataFolder.FullPath} cannot be written ({dataFolder.Problem}). Saved progress is read; new progress is kept until a save works.");
         }
-        if (!SceneCatalog.TryGet(options, output, out var start))
+        if (!SceneCatalog.TryGet(options, output, prepared, out var start))
         {
             errors.WriteLine($"Morvane: there is no scene '{options.Scene}'. Scenes: {SceneCatalog.Names}.");
             return 2;

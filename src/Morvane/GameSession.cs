@@ -37,9 +37,10 @@ internal sealed class GameSession
     /// memory, starting from those (as a replay has them; the saved ones for any not given), so
     /// the saved progress is left as it was. With <paramref name="bot"/> the scene's bot plays; with
     /// <paramref name="watch"/> the level loader reads its level files again after an edit.
-    /// Throws <see cref="ContentException"/> for broken content.
+    /// With <paramref name="prepared"/> (<see cref="Prepare"/> of the same folder) the scene is the
+    /// one checked ahead. Throws <see cref="ContentException"/> for broken content.
     /// </summary>
-    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null, int? coins = null, int? highscore = null, BotOrders? bot = null, bool watch = false)
+    public static GameSession Start(World world, int? level, bool debug, string? contentRoot = null, int? coins = null, int? highscore = null, BotOrders? bot = null, bool watch = false, Task<PreparedScene>? prepared = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         // The scene's managers and pools register themselves class-wide; none of an earlier world may linger.
@@ -49,8 +50,18 @@ internal sealed class GameSession
         {
             services.Store = ScratchStore(services.Store, level, coins, highscore);
         }
-        var content = new ContentLoader(world, contentRoot ?? ContentLoader.DefaultRoot, Types);
-        content.LoadScene(MainScene);
+        ContentLoader content;
+        if (prepared is not null)
+        {
+            var scene = prepared.GetAwaiter().GetResult();
+            content = new ContentLoader(world, scene);
+            content.LoadScene(scene);
+        }
+        else
+        {
+            content = new ContentLoader(world, contentRoot ?? ContentLoader.DefaultRoot, Types);
+            content.LoadScene(MainScene);
+        }
         if (debug && world.FindByName(DebugKeysObject)?.GetComponent<DebugFinishKeys>() is { } keys)
         {
             keys.Enabled = true;
@@ -63,6 +74,13 @@ internal sealed class GameSession
         }
         return new GameSession(world, content) { Bot = bot is null ? null : StartBot(world, bot) };
     }
+
+    /// <summary>
+    /// Starts checking the main scene of the folder (the shipped content by default) on a worker
+    /// thread, so a run can make its services and window meanwhile; <see cref="Start"/> takes it.
+    /// </summary>
+    public static Task<PreparedScene> Prepare(string? contentRoot) =>
+        Task.Run(() => ContentLoader.PrepareScene(contentRoot ?? ContentLoader.DefaultRoot, Types, MainScene));
 
     private static LevelBot StartBot(World world, BotOrders orders)
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Morvane.Desktop.Showcase;
 using Morvane.Engine;
+using Morvane.Engine.Content;
 
 namespace Morvane.App;
 
@@ -27,23 +28,42 @@ internal static class SceneCatalog
     /// <summary>
     /// What starts the asked-for scene in a world: the game's main scene unless another is named.
     /// Scenes from content throw a ContentException when broken; the shooting range writes its
-    /// turn switches to <paramref name="output"/>.
+    /// turn switches to <paramref name="output"/>. The main scene is the one <paramref name="prepared"/>
+    /// checked ahead (<see cref="Prepare"/>), when given.
     /// </summary>
-    public static bool TryGet(GameOptions options, TextWriter output, [NotNullWhen(true)] out Action<World>? start)
+    public static bool TryGet(GameOptions options, TextWriter output, Task<PreparedScene>? prepared, [NotNullWhen(true)] out Action<World>? start)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         start = options.Scene?.ToUpperInvariant() switch
         {
             null or "" or "MAIN" => world => GameSession.Start(
-                world, options.Levels?.First ?? options.Level, options.Debug, options.Watch is { Length: > 0 } folder ? Path.GetFullPath(folder) : null,
-                coins: options.Coins, highscore: options.Highscore, bot: Orders(options, output), watch: options.Watch is not null),
+                world, options.Levels?.First ?? options.Level, options.Debug, ContentRoot(options),
+                coins: options.Coins, highscore: options.Highscore, bot: Orders(options, output), watch: options.Watch is not null, prepared: prepared),
             "SHOOTING" => world => ShootingSession.Start(world, options.Autoplay, output.WriteLine),
             "SHOWCASE" => StartShowcase,
             _ => null,
         };
         return start is not null;
     }
+
+    /// <summary>
+    /// The main scene's content being checked on a worker thread when the options open the main
+    /// scene, for the start <see cref="TryGet"/> makes; null otherwise. The shipped content's
+    /// check already started (<paramref name="shipped"/>) is taken when they open that.
+    /// </summary>
+    public static Task<PreparedScene>? Prepare(GameOptions options, Task<PreparedScene>? shipped)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!IsMain(options.Scene))
+        {
+            return null;
+        }
+        return ContentRoot(options) is { } folder ? GameSession.Prepare(folder) : shipped ?? GameSession.Prepare(contentRoot: null);
+    }
+
+    /// <summary>The folder --watch names, or null for the shipped content.</summary>
+    private static string? ContentRoot(GameOptions options) => options.Watch is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;
 
     /// <summary>What the main scene's bot is told: nothing without --autoplay.</summary>
     private static BotOrders? Orders(GameOptions options, TextWriter output) =>

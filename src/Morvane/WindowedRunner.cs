@@ -44,6 +44,8 @@ internal static class WindowedRunner
             VSync = settings.VSync,
         };
 
+        // Drawn on a worker thread while the window opens, which is most of the start's wait.
+        using var fonts = LabelFonts.StartDrawing();
         DesktopWindow window;
         try
         {
@@ -59,7 +61,7 @@ internal static class WindowedRunner
             DesktopRenderer renderer;
             try
             {
-                renderer = new DesktopRenderer(window);
+                renderer = new DesktopRenderer(window, fonts);
             }
             catch (WindowUnavailableException e)
             {

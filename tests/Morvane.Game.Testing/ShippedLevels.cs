@@ -13,7 +13,8 @@ public static class ShippedLevels
     public static IReadOnlyList<ScriptableLevelPrefabs> InPlayingOrder(LevelPrefabs loader)
     {
         ArgumentNullException.ThrowIfNull(loader);
-        return loader.tutorialPrefabs.Count > 0 ? loader.tutorialPrefabs : loader.levelPrefabs;
+        var tutorials = loader.LoadAll(tutorial: true);
+        return tutorials.Count > 0 ? tutorials : loader.LoadAll(tutorial: false);
     }
 
     /// <summary>The level number that plays the named description the first time round the list (level 1 plays the first).</summary>

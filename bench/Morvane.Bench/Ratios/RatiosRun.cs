@@ -40,6 +40,10 @@ internal static class RatiosRun
         var log = Console.Error;
         Dotnet(root, "build", "src/Morvane", "-c", "Release");
         Dotnet(root, "build", "bench/Morvane.Hello", "-c", "Release");
+        if (Measures("start"))
+        {
+            Dotnet(root, "publish", "src/Morvane", "-p:PublishProfile=linux-x64-jit");
+        }
         var package = Path.Combine(root, "publish", "linux-x64", "Morvane");
         var bareWindow = Path.Combine(root, "bench", "Morvane.BareWindow", "bin", "Release", "net10.0", "linux-x64", "publish", "Morvane.BareWindow");
         if (args.Contains("--publish"))
@@ -88,10 +92,15 @@ internal static class RatiosRun
     private static void Start(string root, string package, string bareWindow, Utf8JsonWriter w, TextWriter log)
     {
 
-        var jit = Path.Combine(root, "src", "Morvane", "bin", "Release", "net10.0", "Morvane.dll");
+        // The JIT build as the Windows and macOS packages ship it, ReadyToRun; the plain build
+        // beside it, whose every method the JIT compiles at each start, for reference.
+        var jit = Path.Combine(root, "publish", "linux-x64-jit", "Morvane.dll");
+        var plain = Path.Combine(root, "src", "Morvane", "bin", "Release", "net10.0", "Morvane.dll");
         var hello = Path.Combine(root, "bench", "Morvane.Hello", "bin", "Release", "net10.0", "Morvane.Hello.dll");
         var headless = StartupTimer.Compare(["dotnet", jit, "--headless", "--frames", "1", "--data-dir", "DATA"], ["dotnet", hello], 9);
-        log.WriteLine(Invariant($"start, headless, JIT: {headless.Program:0.000} s, JIT hello {headless.Peer:0.000} s"));
+        log.WriteLine(Invariant($"start, headless, JIT (ReadyToRun): {headless.Program:0.000} s, JIT hello {headless.Peer:0.000} s"));
+        var unprepared = StartupTimer.Compare(["dotnet", plain, "--headless", "--frames", "1", "--data-dir", "DATA"], ["dotnet", hello], 9);
+        log.WriteLine(Invariant($"start, headless, JIT (plain build, not ReadyToRun): {unprepared.Program:0.000} s, JIT hello {unprepared.Peer:0.000} s, ratio {unprepared.Program / unprepared.Peer:0.0}"));
 
         string? skipped = null;
         (double Program, double Peer) windowed = default;

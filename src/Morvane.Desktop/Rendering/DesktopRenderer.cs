@@ -39,8 +39,15 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
     private int framesSinceRelease;
 
     public DesktopRenderer(DesktopWindow window, string? boldFont = null, string? regularFont = null)
+        : this(window, LabelFonts.DrawNow(boldFont, regularFont))
+    {
+    }
+
+    /// <summary>A renderer taking the labels' fonts from <paramref name="fonts"/>, started before the window opened.</summary>
+    public DesktopRenderer(DesktopWindow window, LabelFonts fonts)
     {
         ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(fonts);
         this.window = window;
         shader = new LitShader();
         instancedShader = new LitShader(instanced: true);
@@ -55,7 +62,7 @@ public sealed partial class DesktopRenderer : IFrameRenderer, IDisposable
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = instancedShader.Shader;
         textures = new SpriteTextures();
-        text = new TextPainter(boldFont ?? FontLocator.Bold(), regularFont ?? FontLocator.Regular());
+        text = new TextPainter(fonts);
         ui = new UiPainter(textures, text);
     }
 

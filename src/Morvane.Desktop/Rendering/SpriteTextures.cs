@@ -42,8 +42,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
+            // The smaller sizes made on the CPU, on raylib's own copy of the pixels: a software GL
+            // driver takes a tenth of a second to make its first ones itself.
+            var copy = Raylib.ImageCopy(image);
+            Raylib.ImageMipmaps(ref copy);
+            var texture = Raylib.LoadTextureFromImage(copy);
+            Raylib.UnloadImage(copy);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             return texture;
         }

@@ -11,11 +11,6 @@ namespace Morvane.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
-    /// <summary>Glyph size in the font atlas: big text is drawn from it scaled down, smoothly.</summary>
-    private const int AtlasSize = 72;
-
-    private static readonly int[] Codepoints = MakeCodepoints();
-
     private readonly Font bold;
     private readonly Font regular;
     private readonly bool boldLoaded;
@@ -26,10 +21,11 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public DrawRecorder? Recorder { get; set; }
 
-    public TextPainter(string? boldPath, string? regularPath)
+    public TextPainter(LabelFonts fonts)
     {
-        (bold, boldLoaded) = Load(boldPath);
-        (regular, regularLoaded) = Load(regularPath);
+        var (boldImage, regularImage) = fonts.Take();
+        (bold, boldLoaded) = Upload(boldImage);
+        (regular, regularLoaded) = Upload(regularImage);
         if (!regularLoaded && boldLoaded)
         {
             regular = bold;
@@ -100,38 +96,20 @@ internal sealed unsafe class TextPainter : IDisposable
         return utf8;
     }
 
-    private static (Font Font, bool Loaded) Load(string? path)
+    private static (Font Font, bool Loaded) Upload(FontAtlasImage? image)
     {
-        var fallback = Raylib.GetFontDefault();
-        if (!FontLocator.IsFontFile(path))
+        if (image is null)
         {
-            return (fallback, false);
+            return (Raylib.GetFontDefault(), false);
         }
-        var font = Raylib.LoadFontEx(path!, AtlasSize, Codepoints, Codepoints.Length);
-        // raylib hands back its built-in font when the file cannot be read as a font.
-        if (font.Texture.Id == 0 || font.Texture.Id == fallback.Texture.Id || font.GlyphCount == 0)
+        var font = image.Upload();
+        if (font.Texture.Id == 0)
         {
-            return (fallback, false);
+            Raylib.UnloadFont(font);
+            return (Raylib.GetFontDefault(), false);
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);
-    }
-
-    private static int[] MakeCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-        for (var c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-        // Bullet, ellipsis, euro, stars, arrows: the few signs game text uses beyond Latin-1.
-        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2605, 0x2606, 0x2190, 0x2192, 0x2191, 0x2193]);
-        return [.. list];
     }
 
     public void Dispose()

@@ -18,18 +18,21 @@ public sealed class ContentLoader
     private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
 
     public ContentLoader(World world, string contentRoot, TypeCatalog types)
+        : this(world, FolderCompiler(contentRoot, types))
+    {
+    }
+
+    /// <summary>A loader of the folder <paramref name="scene"/> was checked in, for loading that scene.</summary>
+    public ContentLoader(World world, PreparedScene scene)
+        : this(world, (scene ?? throw new ArgumentNullException(nameof(scene))).Folder)
+    {
+    }
+
+    private ContentLoader(World world, ContentCompiler folder)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
-        ArgumentNullException.ThrowIfNull(types);
         World = world;
-        baseCompiler = new ContentCompiler(contentRoot, types);
-        if (!Directory.Exists(baseCompiler.Root))
-        {
-            throw new ContentException([new ContentError(baseCompiler.Root, JsonPaths.Root, "the content folder does not exist")]);
-        }
-        baseCompiler.ReadLayers();
-        baseCompiler.Errors.ThrowIfAny();
+        baseCompiler = folder;
         foreach (var (layer, name) in baseCompiler.DefinedLayers)
         {
             world.Layers.Define(layer, name);
@@ -52,7 +55,52 @@ public sealed class ContentLoader
     public void LoadScene(string scene)
     {
         ArgumentException.ThrowIfNullOrEmpty(scene);
-        var compiler = baseCompiler.Fork();
+        var (compiler, roots) = CompileScene(baseCompiler, scene);
+        World.LoadScene(world => new ContentBuilder(this, compiler).BuildScene(world, roots));
+    }
+
+    /// <summary>Replaces the world's scene with one checked ahead in this loader's folder, as <see cref="LoadScene(string)"/> does.</summary>
+    public void LoadScene(PreparedScene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (scene.Folder != baseCompiler)
+        {
+            throw new ArgumentException("The scene was checked for another loader's folder.", nameof(scene));
+        }
+        World.LoadScene(world => new ContentBuilder(this, scene.Compiler).BuildScene(world, scene.Roots));
+    }
+
+    /// <summary>
+    /// Checks <c>scenes/<paramref name="scene"/>.json</c> of the folder and every template and
+    /// asset it uses, creating nothing, so it may run on a worker thread while the game makes its
+    /// window; throws the <see cref="ContentException"/> the load would throw.
+    /// </summary>
+    public static PreparedScene PrepareScene(string contentRoot, TypeCatalog types, string scene)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(scene);
+        var folder = FolderCompiler(contentRoot, types);
+        var (compiler, roots) = CompileScene(folder, scene);
+        return new PreparedScene(folder, compiler, roots);
+    }
+
+    /// <summary>The compiler of a content folder with its layers and tags read; throws for a missing folder or broken layers.</summary>
+    private static ContentCompiler FolderCompiler(string contentRoot, TypeCatalog types)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        ArgumentNullException.ThrowIfNull(types);
+        var folder = new ContentCompiler(contentRoot, types);
+        if (!Directory.Exists(folder.Root))
+        {
+            throw new ContentException([new ContentError(folder.Root, JsonPaths.Root, "the content folder does not exist")]);
+        }
+        folder.ReadLayers();
+        folder.Errors.ThrowIfAny();
+        return folder;
+    }
+
+    private static (ContentCompiler Compiler, IReadOnlyList<ObjectEntry> Roots) CompileScene(ContentCompiler folder, string scene)
+    {
+        var compiler = folder.Fork();
         if (!ContentCompiler.IsContentPath(scene))
         {
             throw new ContentException([new ContentError(scene, JsonPaths.Root, "not a scene name")]);
@@ -60,7 +108,7 @@ public sealed class ContentLoader
         var roots = compiler.CompileScene(ContentCompiler.SceneFile(scene));
         compiler.CheckLevelUses();
         compiler.Errors.ThrowIfAny();
-        World.LoadScene(world => new ContentBuilder(this, compiler).BuildScene(world, roots!));
+        return (compiler, roots!);
     }
 
     /// <summary>The template object of <c>templates/<paramref name="template"/>.json</c>, made once.</summary>

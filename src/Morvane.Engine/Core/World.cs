@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Morvane.Engine.Logging;
 using Morvane.Engine.Services;
@@ -20,7 +21,8 @@ public sealed partial class World
     public World(EngineServices services, int? seed = null)
     {
         Services = services;
-        Random = seed is int s ? new RandomNumbers(s) : new RandomNumbers();
+        Seed = seed ?? unchecked((int)Stopwatch.GetTimestamp());
+        Random = new RandomNumbers(Seed);
         Coroutines = new CoroutineScheduler(this);
         Animation = new Animation.AnimationPass(this);
         logger = services.Logger.CreateLogger("Morvane.Engine");
@@ -33,6 +35,9 @@ public sealed partial class World
     public Input Input { get; } = new();
 
     public Screen Screen { get; } = new();
+
+    /// <summary>What <see cref="Random"/> started from: the seed given, or one drawn from the clock.</summary>
+    public int Seed { get; }
 
     public RandomNumbers Random { get; }
 

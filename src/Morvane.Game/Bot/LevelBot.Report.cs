@@ -40,6 +40,12 @@ public partial class LevelBot
 
     private void LevelStarted()
     {
+        // The casual player's draws start over at a level's first try, as the world's do, so a
+        // level's first try is the same played alone or after others; its retries draw on.
+        if (game.player.level != level && humanRandom is not null)
+        {
+            humanRandom.Reseed(LevelDraws.Seed(humanSeed, game.player.level, LevelDraws.PlayerStream));
+        }
         level = game.player.level;
         frames = 0;
         eye.Reset();

@@ -70,6 +70,9 @@ public partial class LevelBot : Component
     /// <summary>Frames a page is shown before the bot taps its button (and between taps that did nothing).</summary>
     public int restFrames = 30;
 
+    /// <summary>Frames past <see cref="restFrames"/> the start tap waits at most for a frame without a physics step.</summary>
+    private const int BeatWait = 12;
+
     /// <summary>Frames without forward progress on the ground after which the bot flings on (the runway stops the run).</summary>
     public int stallFrames = 20;
 
@@ -87,6 +90,13 @@ public partial class LevelBot : Component
     private FlingPlanner planner = null!;
     private BotPointer finger = null!;
 
+    /// <summary>The casual player's reactions and errors; null for the perfect bot.</summary>
+    private RandomNumbers? humanRandom;
+
+    /// <summary>Physics steps run since the last frame's Update, and in this frame.</summary>
+    private int fixedSteps;
+    private int stepsThisFrame;
+
     private enum Mode
     {
         Free,
@@ -99,12 +109,13 @@ public partial class LevelBot : Component
     {
         if (human)
         {
-            var random = new RandomNumbers(humanSeed);
-            eye = new HumanSight(this, random);
-            finger = new HumanPointer(Input, random);
+            humanRandom = new RandomNumbers(humanSeed);
+            eye = new HumanSight(this, humanRandom);
+            finger = new HumanPointer(Input, humanRandom);
         }
         else
         {
+            humanRandom = null;
             eye = new TrackSensing(this);
             finger = new BotPointer(Input);
         }
@@ -123,8 +134,12 @@ public partial class LevelBot : Component
         mode = Mode.Free;
     }
 
+    protected override void FixedUpdate() => fixedSteps++;
+
     protected override void Update()
     {
+        stepsThisFrame = fixedSteps;
+        fixedSteps = 0;
         if (game.gameOver)
         {
             UpdatePages();
@@ -178,7 +193,7 @@ public partial class LevelBot : Component
             return;
         }
         var button = (skipping ? Showing(skipLevelButton) : null) ?? Showing(tapToPlay) ?? Showing(nextButton) ?? Showing(playAgainButton);
-        if (button is null)
+        if (button is null || (button == tapToPlay && !OnTheBeat()))
         {
             return;
         }
@@ -187,6 +202,13 @@ public partial class LevelBot : Component
         finger.Tap(button);
         mode = Mode.Tapping;
     }
+
+    /// <summary>
+    /// A level starts on a frame that ran no physics step (at 60 frames a second, one in six), so
+    /// its steps fall on the same frames of the run whatever was played before it; when frames
+    /// come too slowly for a frame without a step, after a few frames' wait.
+    /// </summary>
+    private bool OnTheBeat() => stepsThisFrame == 0 || pageFrames >= restFrames + BeatWait;
 
     private void StartPull()
     {

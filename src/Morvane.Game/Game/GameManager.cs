@@ -51,6 +51,9 @@ public partial class GameManager : Component
     /// <summary>The level number the last run started on: what a win completed, before the number moves on.</summary>
     private int levelPlayed;
 
+    /// <summary>The level whose random draws the world's numbers now follow; 0 before the first preparation.</summary>
+    private int levelDrawn;
+
     /// <summary>The level the run in play (or the one just finished) is playing; 0 before the first start.</summary>
     public int LevelPlayed => levelPlayed;
 
@@ -114,6 +117,7 @@ public partial class GameManager : Component
                 levelText.Text = "Level " + Number(player.level);
                 title.SetActive(true);
                 gameOver = true;
+                StartLevelDraws();
                 RaisePrepareLevel();
                 TapToPlay.SetActive(true);
                 break;
@@ -229,6 +233,21 @@ public partial class GameManager : Component
     public void PlayAgain() => SetPageState(PageState.MainMenu);
 
     public void Prepare() => RaisePrepareLevel();
+
+    /// <summary>
+    /// At a level's first preparation the world's numbers start over from the run's seed and the
+    /// level's number, so what the level draws does not hang on the levels played before it; a
+    /// retry draws on, so each try of a level differs.
+    /// </summary>
+    private void StartLevelDraws()
+    {
+        if (player.level == levelDrawn)
+        {
+            return;
+        }
+        levelDrawn = player.level;
+        World.Random.Reseed(LevelDraws.Seed(World.Seed, levelDrawn, LevelDraws.WorldStream));
+    }
 
     /// <summary>Skips to the next level: shown and built the next time the main menu comes up.</summary>
     public void DEBUGlevel()

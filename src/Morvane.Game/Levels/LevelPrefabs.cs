@@ -14,23 +14,25 @@ namespace Morvane.Game;
 /// <remarks>
 /// The scene can give the descriptions themselves (<see cref="levelPrefabs"/>,
 /// <see cref="tutorialPrefabs"/>) or name their files (<see cref="levelFiles"/>,
-/// <see cref="tutorialFiles"/>): named files are loaded one by one when the loader is created and
-/// appended in order, and a file that cannot be loaded is skipped with its errors in the log, so
-/// one broken level never keeps the others from being played.
+/// <see cref="tutorialFiles"/>), which follow the given ones in order. A named file is checked and
+/// loaded when its level is first prepared, so starting the game costs one level however long the
+/// list is. A file that cannot be loaded is then skipped with its errors in the log and left out of
+/// the list, so the same level number plays the next file and one broken level never keeps the
+/// others from being played.
 /// </remarks>
 public class LevelPrefabs : Component
 {
-    /// <summary>The main levels, in playing order.</summary>
+    /// <summary>The main levels given by the scene, in playing order, before those of <see cref="levelFiles"/>.</summary>
     public List<ScriptableLevelPrefabs> levelPrefabs = [];
 
-    /// <summary>The tutorial levels; when there are any, they are the list in use.</summary>
+    /// <summary>The tutorial levels given by the scene; when there are any (or tutorial files), they are the list in use.</summary>
     public List<ScriptableLevelPrefabs> tutorialPrefabs = [];
 
-    /// <summary>Content paths of main level descriptions (<c>levels/meadow</c>), loaded after <see cref="levelPrefabs"/>.</summary>
+    /// <summary>Content paths of main level descriptions (<c>levels/meadow</c>), played after <see cref="levelPrefabs"/>.</summary>
     [ContentAssetPaths(typeof(ScriptableLevelPrefabs))]
     public List<string> levelFiles = [];
 
-    /// <summary>Content paths of tutorial level descriptions, loaded after <see cref="tutorialPrefabs"/>.</summary>
+    /// <summary>Content paths of tutorial level descriptions, played after <see cref="tutorialPrefabs"/>.</summary>
     [ContentAssetPaths(typeof(ScriptableLevelPrefabs))]
     public List<string> tutorialFiles = [];
 
@@ -42,17 +44,22 @@ public class LevelPrefabs : Component
     /// <summary>The track clone now in the scene; the scene may set it to a track that stands there at start.</summary>
     public GameObject? currentStreet;
 
-    private List<ScriptableLevelPrefabs> useInGamePrefabs = [];
+    /// <summary>The main level files not found broken, in order: the files' part of the main list.</summary>
+    private readonly List<string> mainInPlay = [];
+
+    /// <summary>The same for the tutorial files.</summary>
+    private readonly List<string> tutorialsInPlay = [];
+
+    /// <summary>Each level file loaded so far, by its content path.</summary>
+    private readonly Dictionary<string, ScriptableLevelPrefabs> loaded = new(StringComparer.Ordinal);
+
+    private bool tutorialInUse;
 
     private GameObject? pista;
 
     private GameObject? currentLevel;
 
     private int x;
-
-    private int sceneLevels;
-
-    private int sceneTutorials;
 
     private DateTime loadedAt;
 
@@ -68,13 +75,17 @@ public class LevelPrefabs : Component
     /// <summary>The index of the last chosen description in the list in use.</summary>
     public int Index => x;
 
-    /// <summary>The list chosen by the last preparation.</summary>
-    public IReadOnlyList<ScriptableLevelPrefabs> InUse => useInGamePrefabs;
+    /// <summary>Whether the last preparation chose the tutorial list.</summary>
+    public bool TutorialInUse => tutorialInUse;
+
+    /// <summary>The levels of the main list: those the scene gives and the files not found broken so far.</summary>
+    public int LevelCount => levelPrefabs.Count + mainInPlay.Count;
 
     /// <summary>
-    /// For level designers: at each preparation, when a content file changed since the level files
-    /// were loaded, they are all read again; a file that now has errors keeps its level out of
-    /// play and shows its errors in <see cref="errorText"/> until it is mended.
+    /// For level designers: every level file is checked at once, and at each preparation, when a
+    /// content file changed since the level files were loaded, they are all read again; a file
+    /// that has errors keeps its level out of play and shows its errors in <see cref="errorText"/>
+    /// until it is mended.
     /// </summary>
     public bool WatchFiles
     {
@@ -82,17 +93,19 @@ public class LevelPrefabs : Component
         set
         {
             watchFiles = value;
+            if (value)
+            {
+                LoadAll(tutorial: false);
+                LoadAll(tutorial: true);
+            }
             ShowProblems();
         }
     }
 
     protected override void Awake()
     {
-        sceneLevels = levelPrefabs.Count;
-        sceneTutorials = tutorialPrefabs.Count;
         loadedAt = World.Content?.LastChange() ?? DateTime.MinValue;
-        LoadFiles(levelFiles, levelPrefabs, reload: false);
-        LoadFiles(tutorialFiles, tutorialPrefabs, reload: false);
+        ListFiles();
         ShowProblems();
     }
 
@@ -111,21 +124,23 @@ public class LevelPrefabs : Component
         {
             ReloadChangedFiles();
         }
-        if (levelPrefabs.Count == 0)
+        ScriptableLevelPrefabs? d;
+        do
         {
-            return;
+            // A file found broken here leaves the list, so the next turn looks again with one fewer.
+            if (LevelCount == 0)
+            {
+                return;
+            }
+            tutorialInUse = tutorialPrefabs.Count + tutorialsInPlay.Count > 0;
+            x = IndexFor(player.level, Count(tutorialInUse));
+            d = At(tutorialInUse, x, reload: false);
         }
-        if (tutorialPrefabs.Count > 0)
-        {
-            useInGamePrefabs = tutorialPrefabs;
-        }
-        else
+        while (d is null);
+        if (!tutorialInUse)
         {
             player.tutorialPlayed = true;
-            useInGamePrefabs = levelPrefabs;
         }
-        x = IndexFor(player.level, useInGamePrefabs.Count);
-        var d = useInGamePrefabs[x];
         var settings = World.RenderSettings;
         settings.Skybox = d.skybox;
         pista = World.Instantiate(d.pistaMesh);
@@ -164,6 +179,68 @@ public class LevelPrefabs : Component
         return (int)Math.Max(((long)level - 1) % count, 0);
     }
 
+    /// <summary>
+    /// Every description of the main list (or of the tutorial list) in playing order, loading the
+    /// files not loaded yet: a file found broken is skipped and logged as at its turn in play. For
+    /// tools that look over the whole list; play loads a file only at its turn.
+    /// </summary>
+    public IReadOnlyList<ScriptableLevelPrefabs> LoadAll(bool tutorial) => LoadAll(tutorial, reload: false);
+
+    private List<ScriptableLevelPrefabs> LoadAll(bool tutorial, bool reload)
+    {
+        var all = new List<ScriptableLevelPrefabs>(Count(tutorial));
+        for (var i = 0; i < Count(tutorial); i++)
+        {
+            if (At(tutorial, i, reload) is { } level)
+            {
+                all.Add(level);
+            }
+            else
+            {
+                // The broken file left the list: the same place now holds the next one.
+                i--;
+            }
+        }
+        return all;
+    }
+
+    private int Count(bool tutorial) => tutorial ? tutorialPrefabs.Count + tutorialsInPlay.Count : LevelCount;
+
+    /// <summary>The description at <paramref name="index"/> of a list, its file loaded now if it was not; null when that file is broken, which then leaves the list.</summary>
+    private ScriptableLevelPrefabs? At(bool tutorial, int index, bool reload)
+    {
+        var given = tutorial ? tutorialPrefabs : levelPrefabs;
+        if (index < given.Count)
+        {
+            return given[index];
+        }
+        var files = tutorial ? tutorialsInPlay : mainInPlay;
+        var file = files[index - given.Count];
+        if (loaded.TryGetValue(file, out var known))
+        {
+            return known;
+        }
+        if (Load(file, reload) is { } level)
+        {
+            loaded[file] = level;
+            return level;
+        }
+        files.RemoveAt(index - given.Count);
+        skipped.Add(file);
+        return null;
+    }
+
+    /// <summary>Puts every named file back in play, none loaded yet.</summary>
+    private void ListFiles()
+    {
+        mainInPlay.Clear();
+        mainInPlay.AddRange(levelFiles);
+        tutorialsInPlay.Clear();
+        tutorialsInPlay.AddRange(tutorialFiles);
+        loaded.Clear();
+        skipped.Clear();
+    }
+
     /// <summary>Reads every level file again when any content file changed since the last read.</summary>
     private void ReloadChangedFiles()
     {
@@ -173,27 +250,10 @@ public class LevelPrefabs : Component
         }
         loadedAt = changed;
         content.Forget();
-        levelPrefabs.RemoveRange(sceneLevels, levelPrefabs.Count - sceneLevels);
-        tutorialPrefabs.RemoveRange(sceneTutorials, tutorialPrefabs.Count - sceneTutorials);
-        skipped.Clear();
-        LoadFiles(levelFiles, levelPrefabs, reload: true);
-        LoadFiles(tutorialFiles, tutorialPrefabs, reload: true);
+        ListFiles();
+        LoadAll(tutorial: false, reload: true);
+        LoadAll(tutorial: true, reload: true);
         ShowProblems();
-    }
-
-    private void LoadFiles(List<string> files, List<ScriptableLevelPrefabs> into, bool reload)
-    {
-        foreach (var file in files)
-        {
-            if (Load(file, reload) is { } level)
-            {
-                into.Add(level);
-            }
-            else
-            {
-                skipped.Add(file);
-            }
-        }
     }
 
     private ScriptableLevelPrefabs? Load(string file, bool reload)

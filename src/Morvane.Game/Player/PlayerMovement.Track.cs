@@ -99,7 +99,11 @@ public partial class PlayerMovement
         lvlEnd = true;
     }
 
-    /// <summary>The level is being built: back to the start, standing still, out of any ride.</summary>
+    /// <summary>
+    /// The level is being built: back to the start, held still there (kinematic) until the level
+    /// starts, out of any ride. Held alike before the game's first level and after a finish, so a
+    /// level starts the same whatever came before it.
+    /// </summary>
     public void Prepare()
     {
         animator.SetBool(danceHash, false);
@@ -118,6 +122,7 @@ public partial class PlayerMovement
         }
         rb.Position = startPos;
         rb.Velocity = Vector3.Zero;
+        rb.IsKinematic = true;
         animator.SetFloat(speedHash, 0);
         m_speed = 0;
         pipeTime = World.Time.ElapsedTime;

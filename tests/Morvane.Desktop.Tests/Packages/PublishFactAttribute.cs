@@ -9,6 +9,9 @@ namespace Morvane.Desktop.Tests.Packages;
 /// </summary>
 public sealed class PublishFactAttribute : FactAttribute
 {
+    /// <summary>Whether this machine can publish the ahead-of-time build.</summary>
+    public static bool CanPublish => LinuxFactAttribute.IsLinuxX64 && (GameProcess.OnPath("clang") || GameProcess.OnPath("gcc"));
+
     public PublishFactAttribute(bool needsDisplay = false)
     {
         if (!LinuxFactAttribute.IsLinuxX64)

@@ -41,10 +41,11 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IDisposable
             // The refusals read ranges, never-null declarations and setters by reflection too.
             (["--validate-content", broken], 1),
         ];
-        foreach (var (run, exit) in runs)
+        // The JIT build's runs first, while the package may still be publishing.
+        var jits = runs.Select(r => Run("dotnet", null, [GameProcess.ProgramPath, .. r.Args, "--data-dir", Data("jit")])).ToList();
+        foreach (var ((run, exit), jit) in runs.Zip(jits))
         {
             var name = string.Join(' ', run);
-            var jit = Run("dotnet", null, [GameProcess.ProgramPath, .. run, "--data-dir", Data("jit")]);
             var aot = Run(build.Executable, null, [.. run, "--data-dir", Data("aot")]);
             Assert.True(jit.Code == exit, $"{name}: the JIT build exited {jit.Code}: {jit.Output}{jit.Errors}");
             Assert.True(aot.Code == exit, $"{name}: the package exited {aot.Code}: {aot.Output}{aot.Errors}");

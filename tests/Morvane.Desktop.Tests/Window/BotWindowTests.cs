@@ -5,6 +5,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// pointer, it plays the level to the end just as headless, and the window closes once its last
 /// level is won. A frame of its first flight is kept beside the tests (screenshots/) to be looked at.
 /// </summary>
+[EachTestApart]
 public sealed class BotWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvane-bot-window-").FullName;

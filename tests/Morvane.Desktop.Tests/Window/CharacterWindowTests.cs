@@ -10,6 +10,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// after a win the level-won card shows above the dance, in the upper half of the view.
 /// Script positions are pixels of the 540 × 960 view: the joystick's full pull is 75 pixels.
 /// </summary>
+[EachTestApart]
 public sealed class CharacterWindowTests : IDisposable
 {
     private const string Start = "wait 1\ntap TapToPlay\n";

@@ -35,18 +35,22 @@ public static class GameProcess
         }
     }
 
-    /// <summary>Runs the program under xvfb-run with software GL and waits for it (at most two minutes).</summary>
+    /// <summary>
+    /// Runs the program on an Xvfb display of its own with software GL and waits for it (at most
+    /// two minutes). The server picks its display itself (see <see cref="VirtualDisplay"/>), so
+    /// games started side by side never share one, as two xvfb-run -a started together could.
+    /// </summary>
     public static (int ExitCode, string Output) RunUnderXvfb(params string[] args)
     {
-        var start = new ProcessStartInfo("xvfb-run");
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramPath })
-        {
-            start.ArgumentList.Add(a);
-        }
+        using var display = VirtualDisplay.Start();
+        var start = new ProcessStartInfo("dotnet");
+        start.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         return Run(start);
     }

@@ -8,6 +8,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// second and a half, saves the last frame, and the picture is checked for what a player would
 /// see: a portrait view, a sky that is a gradient, the title's letters, and the world not mirrored.
 /// </summary>
+[EachTestApart]
 public sealed class GameWindowTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -5,6 +5,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// release with no delay, as a touchpad's tap sends them), which reach the window together
 /// between two frames: each must still act, seen in the game's screenshots and its start log.
 /// </summary>
+[EachTestApart]
 public sealed class InstantInputWindowTests : IDisposable
 {
     /// <summary>The TAP TO PLAY prompt, as fractions of the window from the top-left (main.json anchors it at 0.22 from the bottom).</summary>

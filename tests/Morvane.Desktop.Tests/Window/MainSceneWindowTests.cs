@@ -8,6 +8,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// screenshots: title and level text drawn, a sky gradient, and after the tap the play page's
 /// progress bar shown and the title's banner faded in, shrunk into the top right corner.
 /// </summary>
+[EachTestApart]
 public sealed class MainSceneWindowTests : IDisposable
 {
     // Bands of the view, as fractions of its height from the top, where main.json puts them.

@@ -7,6 +7,7 @@ namespace Morvane.Desktop.Tests.Window;
 /// chosen in the settings are kept across a restart, and the rebound key, pressed on the real
 /// keyboard of a virtual display, starts the level while its old key no longer does.
 /// </summary>
+[EachTestApart]
 public sealed class OptionsWindowTests : IDisposable
 {
     // The pause menu's volume slider as fractions of the view from the top and the left (main.json's

@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Morvane.Desktop.Tests.Window;
 
 /// <summary>The pause menu in the real window on a virtual display: opened by an instant Esc and by a lost focus, and its settings kept by the window.</summary>
+[EachTestApart]
 public sealed class PauseMenuWindowTests : IDisposable
 {
     // Rows of the menu's card, as fractions of the view's height from the top (main.json's layout;

@@ -1,6 +1,7 @@
 namespace Morvane.Desktop.Tests.Window;
 
 /// <summary>A run in the window records its replay; played headless, the replay ends where the run did.</summary>
+[EachTestApart]
 public sealed class ReplayWindowTests : IDisposable
 {
     private const string Ended = "# ended ";

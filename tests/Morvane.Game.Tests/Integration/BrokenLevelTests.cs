@@ -65,6 +65,18 @@ public sealed class BrokenLevelTests : IDisposable
         return root;
     }
 
+    /// <summary>The main scene of the folder started and its first frame run, its log kept.</summary>
+    private static (HeadlessHost Host, LevelPrefabs Loader, ListLogger Log) Start(string root)
+    {
+        var log = new ListLogger();
+        var services = EngineServices.CreateForTests();
+        services.Logger = new ListLoggerFactory(log);
+        var host = new HeadlessHost(services);
+        GameSession.Start(host.World, level: null, debug: false, root);
+        host.Step();
+        return (host, host.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!, log);
+    }
+
     [Theory]
     [MemberData(nameof(Fixtures))]
     public void The_validator_names_the_file_and_path_and_the_game_plays_the_other_levels(string fixture)
@@ -75,19 +87,40 @@ public sealed class BrokenLevelTests : IDisposable
         Assert.Equal(1, ContentCheck.Run(root, output, errors));
         Assert.Contains(errors.ToString().Split(Environment.NewLine), l => l.StartsWith(expected, StringComparison.Ordinal));
 
-        var log = new ListLogger();
-        var services = EngineServices.CreateForTests();
-        services.Logger = new ListLoggerFactory(log);
-        var host = new HeadlessHost(services);
-        GameSession.Start(host.World, level: null, debug: false, root);
-        host.Step();
-        var loader = host.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!;
-        Assert.Equal("levels/level-01", loader.levelPrefabs[0].Name);
-        Assert.DoesNotContain(loader.levelPrefabs, l => l.Name == "levels/broken");
-        Assert.NotNull(loader.CurrentLevel);
-        // A player's game only logs it; the errors show on screen while level files are watched.
-        Assert.False(host.World.FindByName("LevelErrorText", includeInactive: true)!.ActiveSelf);
+        var (host, loader, log) = Start(root);
+        // Found broken at its turn, the first level: skipped, and the same level number plays the next file.
         Assert.Contains(log.Messages, m => m.StartsWith("Level levels/broken cannot be played and is skipped", StringComparison.Ordinal)
             && m.Contains(logged, StringComparison.Ordinal));
+        Assert.NotNull(loader.CurrentLevel);
+        Assert.Equal(0, loader.Index);
+        Assert.Equal("levels/level-01", loader.LoadAll(tutorial: false)[0].Name);
+        Assert.DoesNotContain(loader.LoadAll(tutorial: false), l => l.Name == "levels/broken");
+        // A player's game only logs it; the errors show on screen while level files are watched.
+        Assert.False(host.World.FindByName("LevelErrorText", includeInactive: true)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_broken_level_further_on_is_checked_only_at_its_turn_and_its_number_plays_the_next_file()
+    {
+        var root = data.File("content");
+        ShippedContent.CopyTo(root);
+        var second = Path.Combine(root, "levels", "level-02.json");
+        File.WriteAllText(second, File.ReadAllText(second).Replace("\"fogEndDistance\": 85", "\"fogEndDistance\": 85, \"gravity\": [0, 5, 0]", StringComparison.Ordinal));
+        var third = Path.Combine(root, "levels", "level-03.json");
+        File.WriteAllText(third, File.ReadAllText(third).Replace("\"fogEndDistance\": 85", "\"fogEndDistance\": 93", StringComparison.Ordinal));
+        var (host, loader, log) = Start(root);
+        Assert.NotNull(loader.CurrentLevel);
+        Assert.DoesNotContain(log.Messages, m => m.Contains("level-02", StringComparison.Ordinal));
+        Assert.Equal(loader.levelFiles.Count, loader.LevelCount);
+
+        loader.player.level = 2;
+        GameManager.Instance!.PlayAgain();
+        host.Step();
+        Assert.Contains(log.Messages, m => m.StartsWith("Level levels/level-02 cannot be played and is skipped", StringComparison.Ordinal)
+            && m.Contains("gravity must pull down", StringComparison.Ordinal));
+        Assert.Equal(loader.levelFiles.Count - 1, loader.LevelCount);
+        Assert.Equal(1, loader.Index);
+        Assert.Equal(93, host.World.RenderSettings.FogEndDistance);
+        Assert.NotNull(loader.CurrentLevel);
     }
 }

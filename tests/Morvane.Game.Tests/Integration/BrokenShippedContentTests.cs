@@ -88,7 +88,7 @@ public sealed class BrokenShippedContentTests : IDisposable
             var game = new HeadlessHost(services);
             var started = GameSession.Start(game.World, level: null, debug: false, root);
             var loader = started.World.FindByName("Level")!.GetComponent<LevelPrefabs>()!;
-            Assert.True(loader.levelPrefabs.Count < loader.levelFiles.Count, "no level was left out");
+            Assert.True(loader.LoadAll(tutorial: false).Count < loader.levelFiles.Count, "no level was left out");
             Assert.Contains(log.Messages, m => m.StartsWith("Level levels/", StringComparison.Ordinal)
                 && m.Contains(" cannot be played and is skipped", StringComparison.Ordinal)
                 && m.Contains(error, StringComparison.Ordinal));

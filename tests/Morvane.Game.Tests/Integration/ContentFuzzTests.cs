@@ -16,15 +16,21 @@ namespace Morvane.Game.Tests.Integration;
 /// answer with its error list and nothing else (through a cache, as a fresh check would), and
 /// content it passes must start the game at the first level that uses the broken file, prepare
 /// that level and play it without a hook throwing, within a bound on memory and time. Every fifth
-/// case also breaks the links between files. A failure names the seed and case, which replay it alone:
+/// case also breaks the links between files. The cases are dealt out in <see cref="Parts"/> parts,
+/// which the game test processes run side by side, each on a copy of its own. A failure names the
+/// seed and case, which replay it alone:
 /// <c>MORVANE_FUZZ_SEED=S MORVANE_FUZZ_FIRST=N MORVANE_FUZZ_CASES=1 dotnet test --filter ContentFuzzTests</c>.
 /// Set <c>MORVANE_FUZZ_CASES</c> higher for a longer run.
 /// </summary>
 [Collection(GameCollection.Name)]
+[SpreadOverShards]
 public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
 {
-    /// <summary>With the 600 cases on links, about 200 s on the loaded shared build machine, half of it in the starts.</summary>
+    /// <summary>With the 600 cases on links, about 200 s of checks and starts in all on the loaded shared build machine.</summary>
     private const int DefaultCases = 3000;
+
+    /// <summary>Two parts for each game test process.</summary>
+    private const int Parts = 8;
 
     private const int DefaultSeed = 20261223;
 
@@ -49,12 +55,16 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         folder.Dispose();
     }
 
-    [Fact]
-    public void Randomly_broken_content_gives_only_content_errors()
+    public static TheoryData<int> PartNumbers() => [.. Enumerable.Range(1, Parts)];
+
+    [Theory]
+    [MemberData(nameof(PartNumbers))]
+    public void Randomly_broken_content_gives_only_content_errors(int part)
     {
         var seed = Setting("MORVANE_FUZZ_SEED", DefaultSeed);
         var first = Setting("MORVANE_FUZZ_FIRST", 0);
         var cases = Setting("MORVANE_FUZZ_CASES", DefaultCases);
+        var (from, to) = (first + (int)((long)cases * (part - 1) / Parts), first + (int)((long)cases * part / Parts));
         var root = folder.File("content");
         var files = ShippedContent.CopyTo(root);
         var corpus = files.Select(f => File.ReadAllBytes(Path.Combine(root, f))).ToList();
@@ -64,7 +74,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         var (refused, started) = (0, 0);
         var starting = new Stopwatch();
         var failures = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var n = first; n < first + cases; n++)
+        for (var n = from; n < to; n++)
         {
             var random = new RandomNumbers(unchecked((seed * 1_000_003) + n));
             var pick = random.Range(0, files.Count);
@@ -81,7 +91,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         }
         var seconds = clock.Elapsed.TotalSeconds;
         log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{cases + ((cases + LinkCaseEvery - 1) / LinkCaseEvery)} cases from seed {seed} in {seconds:F1} s ({cases / seconds:F0}/s): {refused} refused, {started} started ({starting.Elapsed.TotalSeconds:F1} s in starts), {failures.Count} kinds of fault"));
+            $"part {part}: {to - from + Enumerable.Range(from, to - from).Count(n => n % LinkCaseEvery == 0)} cases from seed {seed} in {seconds:F1} s ({(to - from) / seconds:F0}/s): {refused} refused, {started} started ({starting.Elapsed.TotalSeconds:F1} s in starts), {failures.Count} kinds of fault"));
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine + Environment.NewLine, failures.Values));
 
         void Case(int n, int place, byte[] bytes, string what)

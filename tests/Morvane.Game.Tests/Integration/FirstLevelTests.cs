@@ -179,7 +179,7 @@ public sealed class FirstLevelTests : IDisposable
     public void When_the_list_comes_round_to_the_first_level_again_the_lesson_is_gone()
     {
         // A level number past the tutorial's that plays the first entry of the list.
-        var count = Loader.levelPrefabs.Count;
+        var count = Loader.LevelCount;
         game.Player.level = (count * ((Tutorial.LastTutorialLevel / count) + 1)) + 1;
         game.Manager.PlayAgain();
         game.Step(2);

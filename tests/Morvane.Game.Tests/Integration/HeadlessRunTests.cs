@@ -180,14 +180,28 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("3 content errors", program.Errors.ToString(), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Broken_content_stops_the_start_with_the_file_and_path_and_no_object_is_made()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Broken_content_stops_the_start_with_the_file_and_path_and_no_object_is_made(bool checkedAhead)
     {
         ShippedContent.CopyTo(data.File("content"));
         File.WriteAllText(data.File("content/templates/ui/pill-button.json"), """{ "name": "PillButton", "components": [{ "type": "Buton" }] }""");
         var host = new HeadlessHost();
-        var error = Assert.Throws<ContentException>(() => GameSession.Start(host.World, level: null, debug: false, data.File("content")));
+        var prepared = checkedAhead ? GameSession.Prepare(data.File("content")) : null;
+        var error = Assert.Throws<ContentException>(() => GameSession.Start(host.World, level: null, debug: false, data.File("content"), prepared: prepared));
         Assert.Contains("templates/ui/pill-button.json: $.components[0].type: unknown component type 'Buton'", error.Message, StringComparison.Ordinal);
         Assert.Equal(0, host.World.ObjectCount);
+    }
+
+    [Fact]
+    public void A_run_of_a_broken_folder_says_so_with_the_file_and_path_and_exits_1()
+    {
+        ShippedContent.CopyTo(data.File("content"));
+        File.WriteAllText(data.File("content/templates/ui/pill-button.json"), """{ "name": "PillButton", "components": [{ "type": "Buton" }] }""");
+        Assert.Equal(1, Run("--headless", "--frames", "1", "--watch", data.File("content"), "--data-dir", data.File("data")));
+        Assert.Contains("the game's content is broken", program.Errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("templates/ui/pill-button.json: $.components[0].type: unknown component type 'Buton'", program.Errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", data.File("data")));
     }
 }

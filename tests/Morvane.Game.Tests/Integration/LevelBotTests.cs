@@ -14,6 +14,7 @@ namespace Morvane.Game.Tests.Integration;
 /// with --levels. Each finished level is one line of JSON on the output.
 /// </summary>
 [Collection(GameCollection.Name)]
+[SpreadOverShards]
 public sealed class LevelBotTests : IDisposable
 {
     private readonly TempFolder data = new();
@@ -246,6 +247,28 @@ public sealed class LevelBotTests : IDisposable
 
         Assert.Equal(first, Play("4"));
         Assert.NotEqual(first, Play("5"));
+    }
+
+    [Theory]
+    [InlineData("human", "1", 3)]
+    [InlineData("human", "1", 5)]
+    [InlineData("human", "3", 2)]
+    [InlineData("", "1", 3)]
+    public void A_level_plays_its_first_try_alike_alone_and_after_the_levels_before_it(string player, string seed, int level)
+    {
+        string FirstTry(string levels)
+        {
+            program.Output.GetStringBuilder().Clear();
+            GameClassState.Reset();
+            string[] autoplay = player.Length > 0 ? ["--autoplay", player] : ["--autoplay"];
+            Run([.. autoplay, "--levels", levels, "--seed", seed]);
+            return Lines().First(line => line.GetProperty("level").GetInt32() == level).ToString();
+        }
+
+        var text = level.ToString(CultureInfo.InvariantCulture);
+        var alone = FirstTry(text);
+
+        Assert.Equal(alone, FirstTry($"1-{text}"));
     }
 
     private const string RollingBalls = """

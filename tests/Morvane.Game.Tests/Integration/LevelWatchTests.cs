@@ -65,12 +65,12 @@ public sealed class LevelWatchTests : IDisposable
     [Fact]
     public void An_edit_shows_at_the_next_preparation_and_nothing_is_read_again_without_one()
     {
-        var first = Loader.levelPrefabs[0];
+        var first = Loader.LoadAll(tutorial: false)[0];
         Game.PlayAgain();
         host.Step();
-        Assert.Same(first, Loader.levelPrefabs[0]);
+        Assert.Same(first, Loader.LoadAll(tutorial: false)[0]);
         EditAndPrepare("\"fogColor\": \"#C4EEFF\"", "\"fogColor\": \"#FF0000\"");
-        Assert.NotSame(first, Loader.levelPrefabs[0]);
+        Assert.NotSame(first, Loader.LoadAll(tutorial: false)[0]);
         Assert.Equal(new Color(1, 0, 0), host.World.RenderSettings.FogColor);
         Assert.NotNull(Loader.CurrentLevel);
         Assert.False(ErrorText.ActiveSelf);
@@ -86,12 +86,12 @@ public sealed class LevelWatchTests : IDisposable
         Assert.Contains("levels/level-01.json: $.fields.gravity:", text, StringComparison.Ordinal);
         Assert.Contains("gravity must pull down", text, StringComparison.Ordinal);
         // Left out of play: the level number now plays the next file, until the first is mended.
-        Assert.DoesNotContain(Loader.levelPrefabs, l => l.Name == "levels/level-01");
+        Assert.DoesNotContain(Loader.LoadAll(tutorial: false), l => l.Name == "levels/level-01");
         host.Step(10);
 
         EditAndPrepare("\"fogEndDistance\": 85", "\"fogEndDistance\": 140");
         Assert.False(ErrorText.ActiveSelf);
-        Assert.Equal("levels/level-01", Loader.levelPrefabs[0].Name);
+        Assert.Equal("levels/level-01", Loader.LoadAll(tutorial: false)[0].Name);
         Assert.NotSame(before, Loader.CurrentLevel);
         Assert.Equal(140, host.World.RenderSettings.FogEndDistance);
         Game.StartGame();

@@ -113,7 +113,7 @@ public sealed class TutorialLevelTests : IDisposable
     [InlineData(3)]
     public void Past_level_3_the_same_layout_runs_through_its_zones(int layout)
     {
-        var count = Loader.levelPrefabs.Count;
+        var count = Loader.LevelCount;
         var level = layout + (count * ((Tutorial.LastTutorialLevel / count) + 1));
         Play(level);
         Assert.Equal(layout - 1, Loader.Index);

@@ -70,7 +70,7 @@ public class LevelPrefabsTests
     {
         Load(level, main: 5, tutorials: 2);
         PrepareUnplayed();
-        Assert.Same(loader.tutorialPrefabs, loader.InUse);
+        Assert.True(loader.TutorialInUse);
         Assert.Equal(["Level T" + entry, "Track T" + entry], Clones());
         Assert.False(game.Scene.Player.tutorialPlayed);
     }

@@ -14,6 +14,7 @@ namespace Morvane.Game.Tests.UI;
 /// reach within two seconds.
 /// </summary>
 [Collection(GameCollection.Name)]
+[SpreadOverShards]
 public sealed class LaneInViewTests : IDisposable
 {
     /// <summary>Frames between two looks: a rising text or a hint lives for many more.</summary>
