@@ -18,7 +18,6 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<Collider> rebuildRequested = [];
     private readonly List<Collider> scratchColliders = [];
     private readonly Dictionary<ulong, IColliderShape> shapesById = [];
-    private readonly Dictionary<ulong, int> ignoredPairs = [];
     private int nextColliderId;
     private bool dirty;
 
@@ -438,8 +437,7 @@ public sealed partial class PhysicsWorld
                 j.OtherBody = other;
                 if (!j.enableCollision && other != world.NullBody)
                 {
-                    var key = PairKey(own!.RigidBodyId, other!.RigidBodyId);
-                    ignoredPairs[key] = ignoredPairs.GetValueOrDefault(key) + 1;
+                    KeepApart(own!, other!);
                 }
             }
             catch (ArgumentException e)
@@ -495,31 +493,28 @@ public sealed partial class PhysicsWorld
         j.Constraints.Clear();
         if (j.OwnBody is { } own && j.OtherBody is { } other && !j.enableCollision && other != world.NullBody)
         {
-            var key = PairKey(own.RigidBodyId, other.RigidBodyId);
-            if (ignoredPairs.TryGetValue(key, out var count))
-            {
-                if (count <= 1)
-                {
-                    ignoredPairs.Remove(key);
-                }
-                else
-                {
-                    ignoredPairs[key] = count - 1;
-                }
-            }
+            LetTouch(own, other);
         }
         j.OwnBody = null;
         j.OtherBody = null;
     }
 
-    private bool IgnoresPair(IColliderShape a, IColliderShape b)
+    /// <summary>Two bodies a joint holds together stop touching: each lists the other once for each such joint.</summary>
+    private static void KeepApart(RigidBody own, RigidBody other)
     {
-        var bodyA = ((RigidBodyShape)a).RigidBody;
-        var bodyB = ((RigidBodyShape)b).RigidBody;
-        return ignoredPairs.ContainsKey(PairKey(bodyA.RigidBodyId, bodyB.RigidBodyId));
+        var a = (Rigidbody)own.Tag!;
+        var b = (Rigidbody)other.Tag!;
+        a.KeptApart.Add(b);
+        b.KeptApart.Add(a);
     }
 
-    private static ulong PairKey(ulong a, ulong b) => a < b ? (a << 32) ^ b : (b << 32) ^ a;
+    private static void LetTouch(RigidBody own, RigidBody other)
+    {
+        var a = (Rigidbody)own.Tag!;
+        var b = (Rigidbody)other.Tag!;
+        a.KeptApart.Remove(b);
+        b.KeptApart.Remove(a);
+    }
 
     private static MotionAxes ToMotionAxes(RigidbodyConstraints frozen)
     {

@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
@@ -49,7 +48,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             SolveMode = Jitter2.SolveMode.Deterministic,
             // Gravity is integrated here with drag, so plots can step bodies exactly the same way.
             Gravity = JVector.Zero,
-            BroadPhaseFilter = new PairFilter(this),
+            BroadPhaseFilter = new PairFilter(),
         };
         rayFilter = AcceptsRayTarget;
         WarmPools();
@@ -171,24 +170,32 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     private void Report(string message) => owner.ErrorLog.Error(message);
 
-    /// <summary>Keeps triggers and jointed neighbours out of Jitter2's contact pipeline.</summary>
-    private sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
+    /// <summary>
+    /// Keeps triggers and jointed neighbours out of Jitter2's contact pipeline. It runs for every
+    /// pair of overlapping bounds every step, so it asks each shape's own class (no interface
+    /// look-up) and each body's short list of jointed neighbours (no hashing).
+    /// </summary>
+    private sealed class PairFilter : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
-            {
-                return true;
-            }
-            if (a.IsTrigger || b.IsTrigger)
+            if (IsTrigger(proxyA) || IsTrigger(proxyB))
             {
                 return false;
             }
-            // Only joints make pairs to ignore, and a still collider has none.
-            return physics.ignoredPairs.Count == 0
-                || ((RigidBodyShape)proxyA).RigidBody.MotionType == MotionType.Static
-                || ((RigidBodyShape)proxyB).RigidBody.MotionType == MotionType.Static
-                || !physics.IgnoresPair(a, b);
+            // Only joints make pairs to ignore, between two rigidbodies; a still collider's holder is tagged with the collider.
+            return proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b
+                || a.RigidBody.Tag is not Rigidbody bodyA || b.RigidBody.Tag is not Rigidbody bodyB
+                || !bodyA.KeepsApartFrom(bodyB);
         }
+
+        private static bool IsTrigger(IDynamicTreeProxy proxy) => proxy switch
+        {
+            TaggedSphereShape s => s.IsTrigger,
+            TaggedBoxShape s => s.IsTrigger,
+            TaggedCapsuleShape s => s.IsTrigger,
+            TaggedTransformedShape s => s.IsTrigger,
+            _ => false,
+        };
     }
 }

@@ -189,6 +189,9 @@ public sealed partial class Rigidbody : Component
 
     internal List<Collider> AttachedColliders { get; } = [];
 
+    /// <summary>The bodies joints keep this one from touching, once for each such joint (a ragdoll's neighbouring limbs).</summary>
+    internal List<Rigidbody> KeptApart { get; } = [];
+
     internal PhysicsWorld? Physics => InWorld ? World.Physics : null;
 
     internal Vector3 StoredVelocity => velocity;
@@ -202,6 +205,20 @@ public sealed partial class Rigidbody : Component
     }
 
     protected override void OnDisable() => World.Physics.RemoveBody(this);
+
+    /// <summary>Whether a joint keeps the two bodies from touching: read for every pair of overlapping bounds, so a plain walk of a short list.</summary>
+    internal bool KeepsApartFrom(Rigidbody other)
+    {
+        var apart = KeptApart;
+        for (var i = 0; i < apart.Count; i++)
+        {
+            if (ReferenceEquals(apart[i], other))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     internal void Validate()
     {

@@ -174,4 +174,8 @@ public sealed partial class Canvas : Component
     }
 
     protected override void Awake() => EnsureLayout();
+
+    protected override void OnEnable() => World.LiveCanvases.Add(this);
+
+    protected override void OnDisable() => World.LiveCanvases.Remove(this);
 }

@@ -11,7 +11,6 @@ namespace Morvane.Engine.UI;
 /// </summary>
 internal sealed class CanvasWalker
 {
-    private readonly List<Canvas> found = [];
     private readonly List<Canvas> roots = [];
 
     public void Walk<TVisitor>(World world, ref TVisitor visitor)
@@ -29,17 +28,15 @@ internal sealed class CanvasWalker
     /// <summary>The root canvases, laid out and in draw order.</summary>
     public List<Canvas> CollectRoots(World world)
     {
-        found.Clear();
         roots.Clear();
-        world.FindObjectsOfType(found);
-        foreach (var canvas in found)
+        foreach (var canvas in world.LiveCanvases)
         {
-            if (!canvas.IsRootCanvas)
+            var obj = canvas.GameObject;
+            if (!canvas.EnabledFlag || canvas.IsMarkedForDestroy || !obj.ActiveInHierarchy || obj.IsMarkedForDestroy || !canvas.IsRootCanvas)
             {
                 continue;
             }
             canvas.EnsureLayout();
-            // Insertion keeps equal keys in scene order.
             var i = roots.Count;
             while (i > 0 && Compare(roots[i - 1], canvas) > 0)
             {
@@ -47,15 +44,27 @@ internal sealed class CanvasWalker
             }
             roots.Insert(i, canvas);
         }
-        found.Clear();
         return roots;
     }
 
+    /// <summary>Overlays last, then by sorting order, then in scene order (the order objects were made, then components on one object).</summary>
     private static int Compare(Canvas a, Canvas b)
     {
         var overlayA = a.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
         var overlayB = b.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
-        return overlayA != overlayB ? overlayA.CompareTo(overlayB) : a.SortingOrder.CompareTo(b.SortingOrder);
+        if (overlayA != overlayB)
+        {
+            return overlayA.CompareTo(overlayB);
+        }
+        if (a.SortingOrder != b.SortingOrder)
+        {
+            return a.SortingOrder.CompareTo(b.SortingOrder);
+        }
+        var objA = a.GameObject;
+        var objB = b.GameObject;
+        return objA == objB
+            ? objA.ComponentList.IndexOf(a).CompareTo(objA.ComponentList.IndexOf(b))
+            : objA.RegistryIndex.CompareTo(objB.RegistryIndex);
     }
 
     private static Camera? CameraOf(Canvas canvas) => canvas.RenderMode switch

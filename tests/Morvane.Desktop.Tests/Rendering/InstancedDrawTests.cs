@@ -23,7 +23,12 @@ namespace Morvane.Desktop.Tests.Rendering;
 public sealed partial class InstancedDrawTests
 {
     [VirtualInputFact]
-    public void Coins_drawn_together_give_the_same_pixels_as_coins_drawn_one_by_one()
+    public void Coins_drawn_together_give_the_same_pixels_as_coins_drawn_one_by_one() => OnOwnDisplay(DrawBothWays);
+
+    [VirtualInputFact]
+    public void A_mesh_whose_material_or_place_changed_since_the_last_frame_is_drawn_as_it_is_now() => OnOwnDisplay(DrawChanges);
+
+    private static void OnOwnDisplay(Action draw)
     {
         using var display = VirtualDisplay.Start();
         // The window library reads the display from the process's own environment, the display
@@ -34,12 +39,48 @@ public sealed partial class InstancedDrawTests
         Environment.SetEnvironmentVariable("DISPLAY", display.Name);
         try
         {
-            DrawBothWays();
+            draw();
         }
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", before);
         }
+    }
+
+    /// <summary>An unlit block straight ahead of the camera, changed between frames; the pixel in the view's middle each time.</summary>
+    private static void DrawChanges()
+    {
+        using var window = DesktopWindow.Open(new WindowOptions { VSync = false, Title = "Morvane draw change test" });
+        using var renderer = new DesktopRenderer(window);
+        using var services = EngineServices.CreateForTests();
+        var world = new World(services, seed: 1) { Renderer = renderer };
+        world.CreateGameObject("camera").AddComponent<Morvane.Engine.Rendering.Camera>();
+        var block = world.CreateGameObject("block");
+        block.Transform.Position = new System.Numerics.Vector3(0, 0, 5);
+        var surface = new Morvane.Engine.Rendering.Material(new Morvane.Engine.Color(1, 0, 0, 1)) { Unlit = true };
+        var drawn = block.AddComponent<Morvane.Engine.Rendering.MeshRenderer>();
+        drawn.Mesh = Morvane.Engine.Rendering.MeshFactory.Box(new System.Numerics.Vector3(2, 2, 2));
+        drawn.SharedMaterial = surface;
+        Color Middle()
+        {
+            window.Refresh();
+            world.Screen.SetSize(window.Letterbox.Width, window.Letterbox.Height, window.Dpi);
+            var (pixels, _) = Draw(world, renderer, eachMesh: false);
+            var width = Raylib.GetRenderWidth();
+            return pixels[(Raylib.GetRenderHeight() / 2 * width) + (width / 2)];
+        }
+
+        var red = Middle();
+        Assert.True(red.R > 200 && red.B < 50, $"the block drew {red}");
+        surface.Color = new Morvane.Engine.Color(0, 0, 1, 1);
+        var blue = Middle();
+        Assert.True(blue.B > 200 && blue.R < 50, $"the recoloured block drew {blue}");
+        block.Transform.Position = new System.Numerics.Vector3(0, 50, 5);
+        var gone = Middle();
+        Assert.True(gone.B < 200 || gone.R > 50 || gone.G > 50, $"the block moved out of view still drew {gone}");
+        drawn.Mesh = Morvane.Engine.Rendering.MeshFactory.Box(new System.Numerics.Vector3(2, 200, 2));
+        var tall = Middle();
+        Assert.True(tall.B > 200 && tall.R < 50, $"the block made tall enough to reach the view again drew {tall}");
     }
 
     private static void DrawBothWays()

@@ -92,4 +92,53 @@ public sealed class ContactTests
         Assert.Equal(1, log.Count("Enter"));
         Assert.NotNull(zone);
     }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Bodies_a_joint_holds_touch_only_when_it_lets_them_and_once_it_is_gone(bool enableCollision, int whileJointed)
+    {
+        var f = new PhysicsFixture();
+        var anchorBall = f.Ball("anchor", Vector3.Zero, kinematic: true);
+        var limb = f.Ball("limb", new Vector3(0.8f, 0, 0));
+        var log = f.Add<PhysicsLog>(limb.GameObject);
+        var joint = f.Add<BallSocketJoint>(limb.GameObject, j =>
+        {
+            j.connectedBody = anchorBall;
+            j.anchor = new Vector3(-0.4f, 0, 0);
+            j.enableCollision = enableCollision;
+        });
+
+        f.Steps(10);
+        Assert.Equal(whileJointed, log.Count("CollisionEnter"));
+
+        f.World.Destroy(joint);
+        f.Steps(10);
+        Assert.Equal(1, log.Count("CollisionEnter"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_riding_a_body_goes_through_a_wall_without_a_contact(bool offCentre)
+    {
+        var f = new PhysicsFixture();
+        f.Box("wall", new Vector3(0, 0, 3), new Vector3(4, 4, 1));
+        var obj = f.Object("sensor", Vector3.Zero);
+        var log = f.Add<PhysicsLog>(obj);
+        var rb = f.Add<Rigidbody>(obj, r => r.UseGravity = false);
+        f.Add<BoxCollider>(obj, b =>
+        {
+            b.IsTrigger = true;
+            // Off its centre the shape is carried by a placed shape of its own kind.
+            b.Center = offCentre ? new Vector3(0, 0.5f, 0) : Vector3.Zero;
+        });
+        rb.Velocity = new Vector3(0, 0, 10);
+
+        f.Steps(30);
+
+        Assert.Equal(10f, rb.Velocity.Z, 0.001f);
+        Assert.Equal(0, log.Count("CollisionEnter"));
+        Assert.Equal(1, log.Count("Enter"));
+    }
 }

@@ -81,6 +81,35 @@ public class RaycastTests
         Assert.Equal(["hud", "base"], ui.Hits(540, 960));
     }
 
+    [Theory]
+    [InlineData("enable")]
+    [InlineData("activate")]
+    public void Canvases_of_one_sorting_order_keep_their_scene_order_when_one_comes_back(string how)
+    {
+        var ui = new UIFixture();
+        var earlier = ui.AddCanvas("earlier canvas");
+        var later = ui.AddCanvas("later canvas");
+        ui.Image("earlier", Vector2.Zero, new Vector2(100, 100), earlier.Transform);
+        ui.Image("later", Vector2.Zero, new Vector2(100, 100), later.Transform);
+        Assert.Equal(["later", "earlier"], ui.Hits(540, 960)[..2]);
+
+        // Off and on again: it comes back where the scene has it, not on top.
+        if (how == "enable")
+        {
+            earlier.Enabled = false;
+            earlier.Enabled = true;
+        }
+        else
+        {
+            earlier.GameObject.SetActive(false);
+            earlier.GameObject.SetActive(true);
+        }
+
+        Assert.Equal(["later", "earlier"], ui.Hits(540, 960)[..2]);
+        ui.World.Destroy(later.GameObject);
+        Assert.Equal("earlier", ui.Hits(540, 960)[0]);
+    }
+
     [Fact]
     public void A_canvas_group_that_lets_the_pointer_through_hides_its_subtree_from_the_hit_test()
     {
