@@ -102,7 +102,8 @@ public sealed class LevelBotTests : IDisposable
         Assert.Equal(5, line.GetProperty("level").GetInt32());
         var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(data.File("store.json")))!;
         Assert.Equal(6, saved["level"]);
-        Assert.Equal(7 + line.GetProperty("coins").GetInt32(), saved["coins"]);
+        // A pad that paid multiplies the level's coins before they are saved.
+        Assert.Equal(7 + (line.GetProperty("coins").GetInt32() * line.GetProperty("multiplier").GetInt32()), saved["coins"]);
     }
 
     [Fact]
