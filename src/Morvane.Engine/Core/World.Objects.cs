@@ -182,11 +182,11 @@ public sealed partial class World
     }
 
     /// <summary>What every find sees: an object still in the world, not marked for destruction, and active unless inactive ones are asked for.</summary>
-    private static bool IsLive([NotNullWhen(true)] GameObject? obj, bool includeInactive = false) =>
+    internal static bool IsLive([NotNullWhen(true)] GameObject? obj, bool includeInactive = false) =>
         obj is not null && (includeInactive || obj.ActiveInHierarchy) && !obj.IsMarkedForDestroy;
 
     /// <summary>A component the finds return: enabled and not marked for destruction (its object live).</summary>
-    private static bool IsLive(Component c) => c.EnabledFlag && !c.IsMarkedForDestroy;
+    internal static bool IsLive(Component c) => c.EnabledFlag && !c.IsMarkedForDestroy;
 
     /// <summary>Keeps the object's root across scene loads.</summary>
     public void KeepAcrossScenes(GameObject obj) => obj.Transform.Root.GameObject.KeepAcrossScenes = true;

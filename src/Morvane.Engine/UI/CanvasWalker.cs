@@ -31,8 +31,7 @@ internal sealed class CanvasWalker
         roots.Clear();
         foreach (var canvas in world.LiveCanvases)
         {
-            var obj = canvas.GameObject;
-            if (!canvas.EnabledFlag || canvas.IsMarkedForDestroy || !obj.ActiveInHierarchy || obj.IsMarkedForDestroy || !canvas.IsRootCanvas)
+            if (!World.IsLive(canvas) || !World.IsLive(canvas.GameObject) || !canvas.IsRootCanvas)
             {
                 continue;
             }
