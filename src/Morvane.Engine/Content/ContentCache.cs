@@ -20,6 +20,9 @@ public sealed class ContentCache
     private string? root;
     private TypeCatalog? types;
 
+    /// <summary>What content may set on each type, read once for every check made through this cache.</summary>
+    internal MemberTable Members { get; } = new();
+
     /// <summary>How many file checks the last check took from the cache and how many it made afresh.</summary>
     public (int Kept, int Made) LastCheck { get; private set; }
 
