@@ -44,7 +44,6 @@ public sealed class DangerLookTests(DangerLookTests.ShippedGame shipped) : IClas
     /// <summary>A theme's own colours: the running surface in two tones, the edges and the props beside the track.</summary>
     private static readonly string[] ThemeRoles = ["track-light", "track-dark", "track-edge", "prop"];
 
-
     [Fact]
     public void Every_obstacle_of_every_level_and_theme_wears_the_one_striped_look()
     {
@@ -124,7 +123,8 @@ public sealed class DangerLookTests(DangerLookTests.ShippedGame shipped) : IClas
         switch (kind)
         {
             case "obstacle":
-                Repainted(palette.Obstacles.First(o => o.Where.EndsWith(where, StringComparison.Ordinal)).Material, old,
+                var block = palette.Obstacles.First(o => o.Where.EndsWith(where, StringComparison.Ordinal)).Material;
+                Repainted(block.Color, c => block.Color = c, old,
                     () => Assert.Contains(ObstacleOffenders(palette), line => line.Contains(where, StringComparison.Ordinal)));
                 break;
             case "track":
@@ -133,16 +133,8 @@ public sealed class DangerLookTests(DangerLookTests.ShippedGame shipped) : IClas
                 break;
             case "hole":
                 var sky = palette.Themes.First(t => t.Where == "Level04").Sky;
-                var was = sky.BottomColor;
-                sky.BottomColor = old;
-                try
-                {
-                    Assert.Contains(HoleOffenders(palette), line => line.Contains("Level04", StringComparison.Ordinal));
-                }
-                finally
-                {
-                    sky.BottomColor = was;
-                }
+                Repainted(sky.BottomColor, c => sky.BottomColor = c, old,
+                    () => Assert.Contains(HoleOffenders(palette), line => line.Contains("Level04", StringComparison.Ordinal)));
                 break;
             default:
                 palette.Skins.Add(new Swatch(where, old));
@@ -172,16 +164,7 @@ public sealed class DangerLookTests(DangerLookTests.ShippedGame shipped) : IClas
         if (what.StartsWith("sky/", StringComparison.Ordinal))
         {
             var sky = palette.Themes.First(t => t.Where == what).Sky;
-            var was = sky.BottomColor;
-            sky.BottomColor = stray;
-            try
-            {
-                caught = HoleOffenders(palette);
-            }
-            finally
-            {
-                sky.BottomColor = was;
-            }
+            Repainted(sky.BottomColor, c => sky.BottomColor = c, stray, () => caught = HoleOffenders(palette));
         }
         else if (what == "runway pad")
         {
@@ -190,11 +173,13 @@ public sealed class DangerLookTests(DangerLookTests.ShippedGame shipped) : IClas
         }
         else if (DangerRoles.Any(role => what.EndsWith(role, StringComparison.Ordinal)))
         {
-            Repainted(palette.Obstacles.First(o => o.Where.EndsWith(what, StringComparison.Ordinal)).Material, stray, () => caught = LookOffenders(palette));
+            var danger = palette.Obstacles.First(o => o.Where.EndsWith(what, StringComparison.Ordinal)).Material;
+            Repainted(danger.Color, c => danger.Color = c, stray, () => caught = LookOffenders(palette));
         }
         else
         {
-            Repainted(shipped.Game.Session.Content.Asset<Material>("materials/" + what), stray, () => caught = [.. ObstacleOffenders(Collect()), .. PickupOffenders(Collect())]);
+            var material = shipped.Game.Session.Content.Asset<Material>("materials/" + what);
+            Repainted(material.Color, c => material.Color = c, stray, () => caught = [.. ObstacleOffenders(Collect()), .. PickupOffenders(Collect())]);
         }
         Assert.True(caught.Any(line => line.Contains(what, StringComparison.Ordinal)), $"{what} moved to {why} ({hex}) went unseen");
     }
@@ -233,18 +218,17 @@ public sealed class DangerLookTests(DangerLookTests.ShippedGame shipped) : IClas
         return off;
     }
 
-    /// <summary>Runs <paramref name="check"/> with <paramref name="material"/> in <paramref name="colour"/>, then gives the material its own colour back for the next case.</summary>
-    private static void Repainted(Material material, Color colour, Action check)
+    /// <summary>Runs <paramref name="check"/> with a colour of the shipped game painted <paramref name="colour"/>, then paints it back as it <paramref name="was"/> for the next case.</summary>
+    private static void Repainted(Color was, Action<Color> paint, Color colour, Action check)
     {
-        var was = material.Color;
-        material.Color = colour;
+        paint(colour);
         try
         {
             check();
         }
         finally
         {
-            material.Color = was;
+            paint(was);
         }
     }
 
