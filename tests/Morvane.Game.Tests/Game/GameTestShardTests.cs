@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Morvane.Game.Tests.Support;
 using Morvane.Game.Tests.UI;
+using Morvane.Testing;
 using Xunit.Sdk;
 
 namespace Morvane.Game.Tests.Game;
@@ -40,6 +41,35 @@ public sealed partial class GameTestShardTests
         Assert.All(spread.GroupBy(s => s), g => Assert.Equal(4, g.Count()));
         Assert.Equal(Shard.Count, spread.Distinct().Count());
         Assert.Single(whole.Distinct());
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("0", 0)]
+    [InlineData("3\n", 3)]
+    public void A_copy_of_the_build_runs_the_share_its_file_names(string? file, int share)
+    {
+        using var folder = new TempFolder();
+        if (file is not null)
+        {
+            File.WriteAllText(folder.File(ShardedTestFramework.ShareFile), file);
+        }
+
+        Assert.Equal(share, ShardedTestFramework.ShareIn(folder.FullPath, 4));
+    }
+
+    [Theory]
+    [InlineData("4")]
+    [InlineData("-1")]
+    [InlineData("")]
+    [InlineData("two")]
+    public void A_share_file_naming_no_share_stops_the_run(string file)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(ShardedTestFramework.ShareFile), file);
+
+        var refused = Assert.Throws<InvalidDataException>(() => ShardedTestFramework.ShareIn(folder.FullPath, 4));
+        Assert.Contains("shares 0 to 3", refused.Message, StringComparison.Ordinal);
     }
 
     /// <summary>The process each of the rows 1 to <paramref name="levels"/> of a level table would run in.</summary>
