@@ -25,7 +25,7 @@ public sealed partial class GameTestShardTests
         }
         var shares = ProjectPath().Matches(File.ReadAllText(Path.Combine(root.FullName, "Morvane.slnx")))
             .Select(m => File.ReadAllText(Path.Combine(root.FullName, m.Groups[1].Value)))
-            .Where(project => project.Contains("GameTests.props", StringComparison.Ordinal))
+            .Where(project => project.Contains("GameTests.props", StringComparison.Ordinal) && ShareNumber().IsMatch(project))
             .Select(project => int.Parse(ShareNumber().Match(project).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
             .Order();
 
@@ -44,10 +44,10 @@ public sealed partial class GameTestShardTests
     }
 
     [Theory]
-    [InlineData(null, 0)]
+    [InlineData(null, null)]
     [InlineData("0", 0)]
     [InlineData("3\n", 3)]
-    public void A_copy_of_the_build_runs_the_share_its_file_names(string? file, int share)
+    public void A_copy_of_the_build_runs_the_share_its_file_names_and_the_build_alone_runs_every_test(string? file, int? share)
     {
         using var folder = new TempFolder();
         if (file is not null)

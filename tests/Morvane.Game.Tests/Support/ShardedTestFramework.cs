@@ -9,10 +9,11 @@ namespace Morvane.Game.Tests.Support;
 /// <summary>
 /// xUnit as usual, except that each game test process finds only its share of the tests (see
 /// <see cref="GameTestShardAttribute"/>; which share, the file <see cref="ShareFile"/> beside the
-/// build says, none being share 0): a test class goes to one process by a hash of its name,
+/// build says): a test class goes to one process by a hash of its name,
 /// the same in every build, so every test runs exactly once over all of them; a class marked
 /// <see cref="SpreadOverShardsAttribute"/> has its theory rows dealt out instead. With
-/// <c>MORVANE_ALL_GAME_TESTS=1</c> a process finds every test, so one project run with a filter
+/// <c>MORVANE_ALL_GAME_TESTS=1</c>, or with no share file (the build in its own project's folder), a
+/// process finds every test, so one project run with a filter
 /// (<c>dotnet test tests/Morvane.Game.Tests --filter Name</c>) finds its test wherever it lives.
 /// </summary>
 public sealed class ShardedTestFramework(IMessageSink sink) : XunitTestFramework(sink)
@@ -25,15 +26,15 @@ public sealed class ShardedTestFramework(IMessageSink sink) : XunitTestFramework
 
     /// <summary>
     /// The share of <paramref name="count"/> the build in <paramref name="folder"/> runs: the number
-    /// in its <see cref="ShareFile"/>, 0 without one. A number out of range would run nothing, so it
-    /// is refused.
+    /// in its <see cref="ShareFile"/>, or null (every test) without one. A number out of range would
+    /// run nothing, so it is refused.
     /// </summary>
-    public static int ShareIn(string folder, int count)
+    public static int? ShareIn(string folder, int count)
     {
         var file = Path.Combine(folder, ShareFile);
         if (!File.Exists(file))
         {
-            return 0;
+            return null;
         }
         var text = File.ReadAllText(file).Trim();
         return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var share) && share < count
@@ -74,9 +75,9 @@ public sealed class ShardedTestFramework(IMessageSink sink) : XunitTestFramework
         private static (int Index, int Count) ThisProcessShare()
         {
             var count = typeof(Discoverer).Assembly.GetCustomAttribute<GameTestShardAttribute>()?.Count ?? 1;
-            return Environment.GetEnvironmentVariable("MORVANE_ALL_GAME_TESTS") == "1" || count == 1
-                ? (0, 1)
-                : (ShareIn(AppContext.BaseDirectory, count), count);
+            return Environment.GetEnvironmentVariable("MORVANE_ALL_GAME_TESTS") != "1" && ShareIn(AppContext.BaseDirectory, count) is { } share
+                ? (share, count)
+                : (0, 1);
         }
 
         protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus, ITestFrameworkDiscoveryOptions discoveryOptions) =>
