@@ -81,7 +81,7 @@ public sealed partial class GameTestShardTests
             new XunitTestCase(new NullMessageSink(), TestMethodDisplay.ClassAndMethod, TestMethodDisplayOptions.None, test, [level]), Shard.Count))];
     }
 
-    [GeneratedRegex("""<Project Path="([^"]+\.csproj)" />""")]
+    [GeneratedRegex("""<Project Path="([^"]+\.csproj)"[ />]""")]
     private static partial Regex ProjectPath();
 
     [GeneratedRegex("<GameTestShard>([0-9]+)</GameTestShard>")]
