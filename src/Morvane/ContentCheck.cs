@@ -5,11 +5,14 @@ namespace Morvane.App;
 /// <summary>--validate-content: checks every content file and lists every error.</summary>
 internal static class ContentCheck
 {
-    public static int Run(string folder, TextWriter output, TextWriter errors)
+    // A cache shares the check of a template among the files that use it: one pass, read once each.
+    public static int Run(string folder, TextWriter output, TextWriter errors) => Run(folder, output, errors, new ContentCache());
+
+    /// <summary>The check through <paramref name="cache"/>, which keeps what it found for the next check of this or another folder.</summary>
+    public static int Run(string folder, TextWriter output, TextWriter errors, ContentCache cache)
     {
         var root = folder.Length == 0 ? ContentLoader.DefaultRoot : Path.GetFullPath(folder);
-        // A cache shares the check of a template among the files that use it: one pass, read once each.
-        var found = ContentValidator.Validate(root, GameSession.Types, new ContentCache());
+        var found = ContentValidator.Validate(root, GameSession.Types, cache);
         foreach (var error in found)
         {
             errors.WriteLine(error.ToString());

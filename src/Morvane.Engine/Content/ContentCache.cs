@@ -1,12 +1,14 @@
 namespace Morvane.Engine.Content;
 
 /// <summary>
-/// What checking a content folder found, kept between checks of the same folder: each file's
-/// parse and each file's check, with the files that check read. A later check reads every file
-/// again but parses and checks again only the files that changed and those whose check read a
-/// changed file (a level whose template's material was edited), so checking after one edit costs
-/// about what that edit touches. A few earlier versions of each file are kept, so an edit that is
-/// undone finds its earlier results. Not for use by two checks at once.
+/// What checking a content folder found, kept between checks: each file's parse and each file's
+/// check, with the files that check read. A later check reads every file again but parses and
+/// checks again only the files that changed and those whose check read a changed file (a level
+/// whose template's material was edited), so checking after one edit costs about what that edit
+/// touches. Files are known by their path within the folder and their bytes, so a copy of a
+/// folder checked before is checked as cheaply as the folder itself. A few earlier versions of
+/// each file are kept, so an edit that is undone finds its earlier results. Not for use by two
+/// checks at once.
 /// </summary>
 public sealed class ContentCache
 {
@@ -17,8 +19,10 @@ public sealed class ContentCache
     private readonly Dictionary<byte[], ParsedFile> parsed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(ContentUnitKind Kind, string Path), List<ContentUnit>> units = [];
     private readonly Dictionary<(ContentUnitKind Kind, string Path), List<KeptEntry>> entries = [];
-    private string? root;
     private TypeCatalog? types;
+
+    /// <summary>What content may set on each type, read once for every check made through this cache.</summary>
+    internal MemberTable Members { get; } = new();
 
     /// <summary>How many file checks the last check took from the cache and how many it made afresh.</summary>
     public (int Kept, int Made) LastCheck { get; private set; }
@@ -26,10 +30,10 @@ public sealed class ContentCache
     /// <summary>Reads every content file of <paramref name="folder"/> once, for one check; null after a listing error.</summary>
     internal ContentSnapshot? Take(string folder, TypeCatalog catalog, ErrorSink errors)
     {
-        if (root != folder || types != catalog)
+        if (types != catalog)
         {
             Clear();
-            (root, types) = (folder, catalog);
+            types = catalog;
         }
         LastCheck = (0, 0);
         List<string> files;

@@ -43,7 +43,7 @@ internal sealed partial class ContentCompiler
     private readonly string root;
     private readonly ContentFiles files;
     private readonly TypeCatalog types;
-    private readonly MemberTable members = new();
+    private readonly MemberTable members;
     private readonly Dictionary<string, JsonElement?> documents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ObjectEntry?> templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> templatesInProgress = new(StringComparer.Ordinal);
@@ -85,7 +85,10 @@ internal sealed partial class ContentCompiler
     {
     }
 
-    public ContentCompiler(ContentFiles files, TypeCatalog types)
+    /// <summary>A compiler of <paramref name="files"/>; with <paramref name="members"/>, one that
+    /// takes what content may set on each type from a table read before (by other loads of the
+    /// folder), rather than reading the types again.</summary>
+    public ContentCompiler(ContentFiles files, TypeCatalog types, MemberTable? members = null)
     {
         ArgumentNullException.ThrowIfNull(files);
         ArgumentException.ThrowIfNullOrEmpty(files.Root);
@@ -93,6 +96,7 @@ internal sealed partial class ContentCompiler
         root = files.Root;
         this.files = files;
         this.types = types;
+        this.members = members ?? new MemberTable();
         Layers = new LayerNames();
     }
 
@@ -101,10 +105,12 @@ internal sealed partial class ContentCompiler
     public string Root => root;
 
     /// <summary>A compiler with the same folder, types, layers and tags, and fresh caches and
-    /// errors: each load starts clean, so an error seen by an earlier load is reported again.</summary>
+    /// errors: each load starts clean, so an error seen by an earlier load is reported again.
+    /// The members of each type are the same for every load, so the fork reads them from this
+    /// compiler's table.</summary>
     public ContentCompiler Fork()
     {
-        var fork = new ContentCompiler(files, types);
+        var fork = new ContentCompiler(files, types, members);
         foreach (var (layer, name) in DefinedLayers)
         {
             fork.Layers.Define(layer, name);

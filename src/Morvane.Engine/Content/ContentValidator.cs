@@ -25,7 +25,7 @@ public static class ContentValidator
         {
             return errors.Errors;
         }
-        var compiler = new ContentCompiler(snapshot, types);
+        var compiler = new ContentCompiler(snapshot, types, cache.Members);
         compiler.ReadLayers();
         errors.AddAll(compiler.Errors.Errors);
         var check = new Check(compiler, snapshot, cache, errors);

@@ -56,6 +56,37 @@ public sealed class ContentCacheTests : IDisposable
         Run(cache, [("templates/t.json", null, 2, 2), ("materials/m.json", Bad, 1, 3)]);
     }
 
+    [Fact]
+    public void A_copy_of_a_checked_folder_is_checked_from_the_cache_and_only_its_own_edits_again()
+    {
+        ContentFolder[] folders = [folder, new(), new()];
+        try
+        {
+            foreach (var copy in folders)
+            {
+                copy.Write("scenes/s.json", """{ "objects": [ { "template": "t" } ] }""")
+                    .Write("templates/t.json", """{ "name": "T", "components": [ { "type": "ContentProbe", "fields": { "asset": "materials/m" } } ] }""")
+                    .Write("materials/m.json", Good)
+                    .Write("materials/n.json", Good);
+            }
+            folders[2].Write("materials/m.json", Bad);
+            var cache = new ContentCache();
+            // Folder, the checks made again, the errors expected: the first folder, a copy, a copy with m broken.
+            (int Folder, int Made, int Errors)[] checks = [(0, 4, 0), (1, 0, 0), (2, 3, 1), (0, 0, 0)];
+            foreach (var (at, made, count) in checks)
+            {
+                var cached = ContentValidator.Validate(folders[at].Root, ContentFolder.Types, cache);
+                Assert.Equal(ContentValidator.Validate(folders[at].Root, ContentFolder.Types), cached);
+                Assert.Equal((at, made, count), (at, cache.LastCheck.Made, cached.Count));
+            }
+        }
+        finally
+        {
+            folders[1].Dispose();
+            folders[2].Dispose();
+        }
+    }
+
     private static string ProbeScene(string fields) =>
         "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ContentProbe\", \"fields\": { " + fields + " } } ] } ] }";
 

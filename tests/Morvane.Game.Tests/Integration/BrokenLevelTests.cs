@@ -1,5 +1,6 @@
 using Morvane.App;
 using Morvane.Engine;
+using Morvane.Engine.Content;
 using Morvane.Engine.Services;
 using Morvane.Game.Testing;
 using Morvane.Game.Tests.Support;
@@ -20,13 +21,20 @@ namespace Morvane.Game.Tests.Integration;
 /// played through a description of its own naming it.
 /// </remarks>
 [Collection(GameCollection.Name)]
-public sealed class BrokenLevelTests : IDisposable
+public sealed class BrokenLevelTests : IClassFixture<ContentCache>, IDisposable
 {
     private const string Description = "levels/broken.json";
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "BrokenLevels");
     private readonly TempFolder data = new();
 
-    public BrokenLevelTests() => GameClassState.Reset();
+    /// <summary>The checks of the shipped files, kept for every case: each case checks again only what its edit touches.</summary>
+    private readonly ContentCache cache;
+
+    public BrokenLevelTests(ContentCache cache)
+    {
+        this.cache = cache;
+        GameClassState.Reset();
+    }
 
     public static TheoryData<string> Fixtures => [.. Directory.EnumerateFiles(Folder, "*.json").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
 
@@ -84,7 +92,7 @@ public sealed class BrokenLevelTests : IDisposable
         var root = Prepare(fixture, out var expected, out var logged);
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        Assert.Equal(1, ContentCheck.Run(root, output, errors));
+        Assert.Equal(1, ContentCheck.Run(root, output, errors, cache));
         Assert.Contains(errors.ToString().Split(Environment.NewLine), l => l.StartsWith(expected, StringComparison.Ordinal));
 
         var (host, loader, log) = Start(root);

@@ -16,7 +16,7 @@ namespace Morvane.Game.Tests.Integration;
 /// and logs the error); neither runs out of memory or ends in a stack trace.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class BrokenShippedContentTests : IDisposable
+public sealed class BrokenShippedContentTests : IClassFixture<ContentCache>, IDisposable
 {
     private readonly TempFolder data = new();
     private readonly StringWriter output = new();
@@ -47,7 +47,14 @@ public sealed class BrokenShippedContentTests : IDisposable
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
 
-    public BrokenShippedContentTests() => GameClassState.Reset();
+    /// <summary>The checks of the shipped files, kept for every case: each case checks again only what its edit touches.</summary>
+    private readonly ContentCache cache;
+
+    public BrokenShippedContentTests(ContentCache cache)
+    {
+        this.cache = cache;
+        GameClassState.Reset();
+    }
 
     public void Dispose()
     {
@@ -74,7 +81,7 @@ public sealed class BrokenShippedContentTests : IDisposable
         Assert.True(at >= 0, $"{file} no longer holds {old}");
         File.WriteAllBytes(path, [.. original[..at], .. replacement, .. original[(at + Utf8(old).Length)..]]);
 
-        Assert.Equal(1, ContentCheck.Run(root, output, errors));
+        Assert.Equal(1, ContentCheck.Run(root, output, errors, cache));
         var lines = errors.ToString().Split(Environment.NewLine);
         Assert.Contains(lines, l => l.StartsWith(error, StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", errors.ToString(), StringComparison.Ordinal);

@@ -68,6 +68,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
         var root = folder.File("content");
         var files = ShippedContent.CopyTo(root);
         var corpus = files.Select(f => File.ReadAllBytes(Path.Combine(root, f))).ToList();
+        var links = new ContentLinkMutator(files, corpus);
         // Each case edits one file: the cache checks again only what that edit touches.
         var cache = new ContentCache();
         var clock = Stopwatch.StartNew();
@@ -85,7 +86,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper log) : IDisposable
             // template field at a level, a template at itself through what its components copy.
             if (n % LinkCaseEvery == 0)
             {
-                var (into, bytes) = ContentLinkMutator.Mutate(files, corpus, new RandomNumbers(unchecked((seed * 1_000_003) + n) ^ LinkSeed));
+                var (into, bytes) = links.Mutate(new RandomNumbers(unchecked((seed * 1_000_003) + n) ^ LinkSeed));
                 Case(n, into, bytes, $"links of {files[into]} broken");
             }
         }

@@ -11,10 +11,11 @@ namespace Morvane.Game.Tests.Levels;
 /// material of every theme (a sky in <c>sky/</c> and the materials named after it), wears one
 /// striped look that nothing else a player sees comes near; the holes in a track stand out from
 /// its surface, coins and diamonds from every track and hole, the pads from every track, and no
-/// skin passes for a pickup. Distances are CIEDE2000 between base colours.
+/// skin passes for a pickup. Distances are CIEDE2000 between base colours. The shipped levels
+/// are loaded once for the class; a case that repaints a material puts its colour back.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class DangerLookTests : IDisposable
+public sealed class DangerLookTests(DangerLookTests.ShippedGame shipped) : IClassFixture<DangerLookTests.ShippedGame>
 {
     /// <summary>An obstacle against any pickup, pad, track, prop or skin: a different colour at a glance.</summary>
     private const double ObstacleApart = 25;
@@ -43,12 +44,6 @@ public sealed class DangerLookTests : IDisposable
     /// <summary>A theme's own colours: the running surface in two tones, the edges and the props beside the track.</summary>
     private static readonly string[] ThemeRoles = ["track-light", "track-dark", "track-edge", "prop"];
 
-    private readonly GameFixture game = new();
-
-    public DangerLookTests() => game.Step();
-
-    public void Dispose() => game.Dispose();
-
     [Fact]
     public void Every_obstacle_of_every_level_and_theme_wears_the_one_striped_look()
     {
@@ -67,7 +62,7 @@ public sealed class DangerLookTests : IDisposable
         Assert.True(unprefixed.Count <= 1, $"Only one theme may name its materials without a prefix: {string.Join(", ", unprefixed)}");
         var missing = themes
             .SelectMany(t => DangerRoles.Concat(ThemeRoles).Select(role => (t.Name, File: $"materials/{t.Prefix}{role}")))
-            .Where(m => !File.Exists(Path.Combine(game.Session.Content.ContentRoot, m.File + ".json")))
+            .Where(m => !File.Exists(Path.Combine(shipped.Game.Session.Content.ContentRoot, m.File + ".json")))
             .Select(m => $"{m.Name}: {m.File}")
             .ToList();
         Assert.True(missing.Count == 0, "Missing:\n" + string.Join('\n', missing));
@@ -128,17 +123,18 @@ public sealed class DangerLookTests : IDisposable
         switch (kind)
         {
             case "obstacle":
-                palette.Obstacles.First(o => o.Where.EndsWith(where, StringComparison.Ordinal)).Material.Color = old;
-                Assert.Contains(ObstacleOffenders(palette), line => line.Contains(where, StringComparison.Ordinal));
+                var block = palette.Obstacles.First(o => o.Where.EndsWith(where, StringComparison.Ordinal)).Material;
+                Repainted(block.Color, c => block.Color = c, old,
+                    () => Assert.Contains(ObstacleOffenders(palette), line => line.Contains(where, StringComparison.Ordinal)));
                 break;
             case "track":
                 palette.Others.Add(new Swatch(where, old));
                 Assert.Contains(ObstacleOffenders(palette), line => line.Contains(where, StringComparison.Ordinal));
                 break;
             case "hole":
-                var theme = palette.Themes.First(t => t.Where == "Level04");
-                theme.Sky.BottomColor = old;
-                Assert.Contains(HoleOffenders(palette), line => line.Contains("Level04", StringComparison.Ordinal));
+                var sky = palette.Themes.First(t => t.Where == "Level04").Sky;
+                Repainted(sky.BottomColor, c => sky.BottomColor = c, old,
+                    () => Assert.Contains(HoleOffenders(palette), line => line.Contains("Level04", StringComparison.Ordinal)));
                 break;
             default:
                 palette.Skins.Add(new Swatch(where, old));
@@ -164,11 +160,11 @@ public sealed class DangerLookTests : IDisposable
     {
         var palette = Collect();
         var stray = Color.FromHex(hex);
-        List<string> caught;
+        List<string> caught = [];
         if (what.StartsWith("sky/", StringComparison.Ordinal))
         {
-            palette.Themes.First(t => t.Where == what).Sky.BottomColor = stray;
-            caught = HoleOffenders(palette);
+            var sky = palette.Themes.First(t => t.Where == what).Sky;
+            Repainted(sky.BottomColor, c => sky.BottomColor = c, stray, () => caught = HoleOffenders(palette));
         }
         else if (what == "runway pad")
         {
@@ -177,14 +173,13 @@ public sealed class DangerLookTests : IDisposable
         }
         else if (DangerRoles.Any(role => what.EndsWith(role, StringComparison.Ordinal)))
         {
-            palette.Obstacles.First(o => o.Where.EndsWith(what, StringComparison.Ordinal)).Material.Color = stray;
-            caught = LookOffenders(palette);
+            var danger = palette.Obstacles.First(o => o.Where.EndsWith(what, StringComparison.Ordinal)).Material;
+            Repainted(danger.Color, c => danger.Color = c, stray, () => caught = LookOffenders(palette));
         }
         else
         {
-            var material = game.Session.Content.Asset<Material>("materials/" + what);
-            material.Color = stray;
-            caught = [.. ObstacleOffenders(Collect()), .. PickupOffenders(Collect())];
+            var material = shipped.Game.Session.Content.Asset<Material>("materials/" + what);
+            Repainted(material.Color, c => material.Color = c, stray, () => caught = [.. ObstacleOffenders(Collect()), .. PickupOffenders(Collect())]);
         }
         Assert.True(caught.Any(line => line.Contains(what, StringComparison.Ordinal)), $"{what} moved to {why} ({hex}) went unseen");
     }
@@ -223,14 +218,34 @@ public sealed class DangerLookTests : IDisposable
         return off;
     }
 
+    /// <summary>Runs <paramref name="check"/> with a colour of the shipped game painted <paramref name="colour"/>, then paints it back as it <paramref name="was"/> for the next case.</summary>
+    private static void Repainted(Color was, Action<Color> paint, Color colour, Action check)
+    {
+        paint(colour);
+        try
+        {
+            check();
+        }
+        finally
+        {
+            paint(was);
+        }
+    }
+
     private static List<string> ObstacleOffenders(Palette palette)
     {
         var near = new List<string>();
+        // Thousands of obstacles wear a handful of colours: each pair of colours is measured once.
+        var distances = new Dictionary<(Color, Color), double>();
         foreach (var (where, material) in palette.Obstacles)
         {
             foreach (var other in palette.Others.Concat(palette.Skins))
             {
-                var d = ColorDistance.Ciede2000(material.Color, other.Color);
+                if (!distances.TryGetValue((material.Color, other.Color), out var d))
+                {
+                    d = ColorDistance.Ciede2000(material.Color, other.Color);
+                    distances[(material.Color, other.Color)] = d;
+                }
                 if (d < ObstacleApart)
                 {
                     near.Add($"{where} and {other.Where}: {d:F1} < {ObstacleApart}");
@@ -308,7 +323,7 @@ public sealed class DangerLookTests : IDisposable
     /// </summary>
     private List<(string Name, string Prefix)> ThemeFiles()
     {
-        var root = game.Session.Content.ContentRoot;
+        var root = shipped.Game.Session.Content.ContentRoot;
         return Directory.EnumerateFiles(Path.Combine(root, "sky"), "*.json")
             .Select(Path.GetFileNameWithoutExtension)
             .Order(StringComparer.Ordinal)
@@ -337,8 +352,8 @@ public sealed class DangerLookTests : IDisposable
     private Palette Collect()
     {
         var palette = new Palette();
-        var loader = game.World.FindFirstObjectOfType<LevelPrefabs>()!;
-        var obstacle = game.World.Layers.NameToLayer("Obstacle");
+        var loader = shipped.Game.World.FindFirstObjectOfType<LevelPrefabs>()!;
+        var obstacle = shipped.Game.World.Layers.NameToLayer("Obstacle");
         var seen = new HashSet<Material>();
         foreach (var level in ShippedLevels.InPlayingOrder(loader))
         {
@@ -349,7 +364,7 @@ public sealed class DangerLookTests : IDisposable
             palette.Themes.Add(theme);
         }
         AddThemeFiles(palette);
-        var shop = game.Object("Skins").GetComponent<SkinShop>()!;
+        var shop = shipped.Game.Object("Skins").GetComponent<SkinShop>()!;
         foreach (var skin in shop.catalog.skins)
         {
             palette.Skins.Add(new Swatch($"{skin.name} body", skin.body));
@@ -366,7 +381,7 @@ public sealed class DangerLookTests : IDisposable
     /// </summary>
     private void AddThemeFiles(Palette palette)
     {
-        var content = game.Session.Content;
+        var content = shipped.Game.Session.Content;
         foreach (var (name, prefix) in ThemeFiles())
         {
             var theme = new Theme($"sky/{name}", content.Asset<SkyMaterial>($"sky/{name}"));
@@ -445,6 +460,20 @@ public sealed class DangerLookTests : IDisposable
         {
             Walk(root.Transform.GetChild(i).GameObject, path, obstacle, inObstacle, palette, seen, surfaces);
         }
+    }
+
+    /// <summary>The main scene with every shipped level loaded, shared by the cases of the class.</summary>
+    public sealed class ShippedGame : IDisposable
+    {
+        public ShippedGame()
+        {
+            Game = new GameFixture();
+            Game.Step();
+        }
+
+        internal GameFixture Game { get; }
+
+        public void Dispose() => Game.Dispose();
     }
 
     private sealed record Swatch(string Where, Color Color);

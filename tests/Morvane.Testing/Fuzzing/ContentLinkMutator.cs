@@ -10,19 +10,35 @@ namespace Morvane.Testing.Fuzzing;
 /// and a template pointed at itself or at a template that holds it, so what a component copies
 /// copies itself. Every draw comes from the given numbers, so a seed repeats a case.
 /// </summary>
-public static partial class ContentLinkMutator
+public sealed partial class ContentLinkMutator
 {
     private const string TemplatesFolder = "templates/";
     private const string LevelsFolder = "templates/levels/";
 
-    /// <summary>The file to replace (an index into <paramref name="files"/>) and its new bytes.</summary>
-    public static (int Place, byte[] Bytes) Mutate(IReadOnlyList<string> files, IReadOnlyList<byte[]> corpus, RandomNumbers random)
+    private readonly IReadOnlyList<string> files;
+    private readonly IReadOnlyList<byte[]> corpus;
+    private readonly List<string> texts;
+    private readonly List<int> users;
+    private readonly List<string> levels;
+    private readonly List<int> templates;
+
+    /// <summary>A mutator of <paramref name="files"/> whose bytes are <paramref name="corpus"/>: the texts and their links are read once, here, for every case.</summary>
+    public ContentLinkMutator(IReadOnlyList<string> files, IReadOnlyList<byte[]> corpus)
     {
         ArgumentNullException.ThrowIfNull(files);
         ArgumentNullException.ThrowIfNull(corpus);
+        this.files = files;
+        this.corpus = corpus;
+        texts = [.. corpus.Select(Encoding.UTF8.GetString)];
+        users = [.. Enumerable.Range(0, files.Count).Where(i => TemplateLink().IsMatch(texts[i]))];
+        levels = [.. files.Where(f => f.StartsWith(LevelsFolder, StringComparison.Ordinal)).Select(TemplateName)];
+        templates = [.. users.Where(i => files[i].StartsWith(TemplatesFolder, StringComparison.Ordinal))];
+    }
+
+    /// <summary>The file to replace (an index into the files) and its new bytes.</summary>
+    public (int Place, byte[] Bytes) Mutate(RandomNumbers random)
+    {
         ArgumentNullException.ThrowIfNull(random);
-        var texts = corpus.Select(Encoding.UTF8.GetString).ToList();
-        var users = Enumerable.Range(0, files.Count).Where(i => TemplateLink().IsMatch(texts[i])).ToList();
         var kind = random.Range(0, 3);
         if (kind == 0 || users.Count == 0)
         {
@@ -30,12 +46,10 @@ public static partial class ContentLinkMutator
         }
         if (kind == 1)
         {
-            var levels = files.Where(f => f.StartsWith(LevelsFolder, StringComparison.Ordinal)).Select(TemplateName).ToList();
             var user = users[random.Range(0, users.Count)];
             return levels.Count == 0 ? (user, corpus[user]) : (user, Relink(texts[user], levels[random.Range(0, levels.Count)], random));
         }
         // A template file pointed at itself, or at a template that holds it.
-        var templates = users.Where(i => files[i].StartsWith(TemplatesFolder, StringComparison.Ordinal)).ToList();
         if (templates.Count == 0)
         {
             return (users[0], corpus[users[0]]);
