@@ -53,6 +53,21 @@ public sealed class RopeEffectTests
     }
 
     [Fact]
+    public void A_character_without_a_stick_of_its_own_feels_no_pull_and_swings_from_nothing()
+    {
+        // A character copied into a level file has no stick: held, pulled and let go, it must not reach for one.
+        var f = new AimFixture();
+        var rope = f.Rig.Rope;
+        rope.joystick = null!;
+        f.StartAndRun();
+        f.Pull(0.6f, -0.8f);
+        Assert.False(rope.useJoystick);
+
+        f.Release();
+        Assert.Equal(Vector2.Zero, new Vector2(rope.Horizontal(), rope.Vertical()));
+    }
+
+    [Fact]
     public void From_the_first_swing_frame_the_aim_springs_back_and_the_legs_swing_out_from_near_nothing_and_settle()
     {
         var f = new AimFixture();
