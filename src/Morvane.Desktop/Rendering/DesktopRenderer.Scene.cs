@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Morvane.Desktop.Window;
 using Morvane.Engine;
@@ -108,7 +109,7 @@ public sealed partial class DesktopRenderer
                 continue;
             }
             var model = r.Transform.LocalToWorldMatrix;
-            if (!cull.Visible(mesh, model))
+            if (!cull.Visible(mesh, in model))
             {
                 continue;
             }
@@ -185,8 +186,20 @@ public sealed partial class DesktopRenderer
 
     private static Raylib_cs.Color Unpack(uint c) => new((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
 
-    /// <summary>What makes two opaque renderers drawable in one call; the tint packed, so comparing it boxes nothing.</summary>
-    private readonly record struct Look(Engine.Rendering.Mesh Mesh, uint Tint, Vector3 Emission, bool Unlit, Vector4 Stripes);
+    /// <summary>
+    /// What makes two opaque renderers drawable in one call; the tint packed, so comparing it boxes
+    /// nothing. Every renderer looks its group up every frame, so the hash is the mesh's identity
+    /// and the tint alone (the rest rarely differs between two renderers of one mesh and tint),
+    /// and equality asks the mesh first.
+    /// </summary>
+    private readonly record struct Look(Engine.Rendering.Mesh Mesh, uint Tint, Vector3 Emission, bool Unlit, Vector4 Stripes)
+    {
+        public bool Equals(Look other) =>
+            ReferenceEquals(Mesh, other.Mesh) && Tint == other.Tint && Unlit == other.Unlit
+            && Emission.Equals(other.Emission) && Stripes.Equals(other.Stripes);
+
+        public override int GetHashCode() => RuntimeHelpers.GetHashCode(Mesh) ^ (int)(Tint * 0x9E3779B1u);
+    }
 
     private record struct Batch(Look Look, int Start, int Count);
 
@@ -277,11 +290,12 @@ public sealed partial class DesktopRenderer
             far = settings.Fog ? MathF.Min(camera.FarClipPlane, settings.FogEndDistance) : camera.FarClipPlane;
         }
 
-        public bool Visible(Engine.Rendering.Mesh mesh, Matrix4x4 model)
+        public bool Visible(Engine.Rendering.Mesh mesh, in Matrix4x4 model)
         {
             var (min, max) = mesh.Bounds;
             var centre = Vector3.Transform((min + max) * 0.5f, model);
-            var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+            // The longest axis of the model: one root of the largest square, the same number as the largest of the three roots.
+            var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
             var radius = (max - min).Length() * 0.5f * scale;
             var v = Vector3.Transform(centre, worldToView);
             if (v.Z + radius < near || v.Z - radius > far)
