@@ -95,6 +95,14 @@ public sealed partial class DesktopRenderer
             seeThrough.EnsureCapacity(room);
         }
         var visible = 0;
+        // Renderers that come one after another often share a mesh and a material (a row of
+        // coins, the onlookers): their look and group are worked out once for the run. Nothing
+        // changes a material while a frame is drawn.
+        Engine.Rendering.Mesh? runMesh = null;
+        Engine.Rendering.Material? runSurface = null;
+        var runLook = default(Look);
+        var runAlpha = 0f;
+        var runBatch = -1;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -103,8 +111,16 @@ public sealed partial class DesktopRenderer
                 continue;
             }
             var surface = r.SharedMaterial;
-            var color = surface?.Color ?? EngineColor.White;
-            if (color.A <= 0)
+            if (!ReferenceEquals(mesh, runMesh) || !ReferenceEquals(surface, runSurface))
+            {
+                var color = surface?.Color ?? EngineColor.White;
+                runMesh = mesh;
+                runSurface = surface;
+                runAlpha = color.A;
+                runLook = new Look(mesh, Pack(RlColors.From(color)), surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false, surface is null ? Vector4.Zero : RlColors.Rgba(surface.Stripes));
+                runBatch = -1;
+            }
+            if (runAlpha <= 0)
             {
                 continue;
             }
@@ -113,20 +129,19 @@ public sealed partial class DesktopRenderer
             {
                 continue;
             }
-            var look = new Look(mesh, Pack(RlColors.From(color)), surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false, surface is null ? Vector4.Zero : RlColors.Rgba(surface.Stripes));
-            if (color.A < 1)
+            if (runAlpha < 1)
             {
-                seeThrough.Add((look, Matrix4x4.Transpose(model)));
+                seeThrough.Add((runLook, Matrix4x4.Transpose(model)));
                 continue;
             }
-            if (DrawEachMesh || !batchOf.TryGetValue(look, out var batch))
+            if (DrawEachMesh || (runBatch < 0 && !batchOf.TryGetValue(runLook, out runBatch)))
             {
-                batch = batches.Count;
-                batchOf[look] = batch;
-                batches.Add(new Batch(look, 0, 0));
+                runBatch = batches.Count;
+                batchOf[runLook] = runBatch;
+                batches.Add(new Batch(runLook, 0, 0));
             }
-            CollectionsMarshal.AsSpan(batches)[batch].Count++;
-            members[visible++] = new Member(batch, Matrix4x4.Transpose(model));
+            CollectionsMarshal.AsSpan(batches)[runBatch].Count++;
+            members[visible++] = new Member(runBatch, Matrix4x4.Transpose(model));
         }
         // Each batch's matrices side by side, batches in the order of their first member.
         var all = CollectionsMarshal.AsSpan(batches);
