@@ -203,9 +203,9 @@ public sealed partial class DesktopRenderer
 
     /// <summary>
     /// What makes two opaque renderers drawable in one call; the tint packed, so comparing it boxes
-    /// nothing. Every renderer looks its group up every frame, so the hash is the mesh's identity
-    /// and the tint alone (the rest rarely differs between two renderers of one mesh and tint),
-    /// and equality asks the mesh first.
+    /// nothing. Each run of alike renderers looks its group up every frame, so the hash is the
+    /// mesh's identity and the tint alone (the rest rarely differs between two renderers of one
+    /// mesh and tint), and equality asks the mesh first.
     /// </summary>
     private readonly record struct Look(Engine.Rendering.Mesh Mesh, uint Tint, Vector3 Emission, bool Unlit, Vector4 Stripes)
     {
