@@ -23,8 +23,11 @@ public sealed class BotPlay
     /// <paramref name="last"/> (0: on without end) on the world's <paramref name="seed"/>. With
     /// <paramref name="idle"/> the bot starts each level and then holds still, so it loses; it
     /// gives up after <paramref name="maxTries"/> losses in a row; otherwise it skips such a level and plays on.
+    /// With <paramref name="chooseLevels"/> the main list is the level files it picks from the
+    /// scene's (content paths, in the order given), set before the loader wakes, so level 1 plays
+    /// the first of them.
     /// </summary>
-    public BotPlay(int first, int last, int seed = 1, bool idle = false, int maxTries = 3)
+    public BotPlay(int first, int last, int seed = 1, bool idle = false, int maxTries = 3, Func<IReadOnlyList<string>, IEnumerable<string>>? chooseLevels = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(first);
         GameClassState.Reset();
@@ -34,9 +37,22 @@ public sealed class BotPlay
         services.Store = progress;
         Host = new HeadlessHost(services, seed);
         World.RethrowHookExceptions = true;
-        new ContentLoader(World, ContentLoader.DefaultRoot, Types).LoadScene("main");
+        // One batch round the load, so the level list can be changed before the loader's Awake reads it.
+        World.BeginBatch();
+        try
+        {
+            new ContentLoader(World, ContentLoader.DefaultRoot, Types).LoadScene("main");
+            Loader = World.FindFirstObjectOfType<LevelPrefabs>() ?? throw new InvalidOperationException("The main scene has no level loader.");
+            if (chooseLevels is not null)
+            {
+                Loader.levelFiles = [.. chooseLevels(Loader.levelFiles)];
+            }
+        }
+        finally
+        {
+            World.EndBatch();
+        }
         Game = World.FindFirstObjectOfType<GameManager>() ?? throw new InvalidOperationException("The main scene has no game manager.");
-        Loader = World.FindFirstObjectOfType<LevelPrefabs>() ?? throw new InvalidOperationException("The main scene has no level loader.");
         Bot = World.FindByName(BotObject)?.GetComponent<LevelBot>() ?? throw new InvalidOperationException($"The main scene has no '{BotObject}' with a LevelBot.");
         Bot.lastLevel = last;
         Bot.idle = idle;

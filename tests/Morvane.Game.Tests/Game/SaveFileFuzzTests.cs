@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Morvane.Engine;
 using Morvane.Engine.Services;
+using Morvane.Game.Tests.Support;
 using Morvane.Testing;
 using Xunit.Abstractions;
 
@@ -9,12 +10,15 @@ namespace Morvane.Game.Tests.Game;
 
 /// <summary>
 /// The save reader against save files mutated at random from a fixed seed: whatever the bytes,
-/// it returns a record, nothing (another class), or the documented error naming the file.
+/// it returns a record, nothing (another class), or the documented error naming the file. The
+/// mutated saves in memory are read in parts, each from a seed of its own, side by side.
 /// </summary>
+[SpreadOverShards]
 public sealed class SaveFileFuzzTests(ITestOutputHelper output) : IDisposable
 {
     private const int Seed = 20261223;
-    private const int Cases = 400_000;
+    private const int Parts = 4;
+    private const int CasesPerPart = 100_000;
 
     /// <summary>Values that sit on the edges of lengths, counts and ids.</summary>
     private static readonly int[] EdgeInts = [0, 1, -1, 2, 11, 12, 255, 256, 65535, 0x7FFFFFFF, int.MinValue, -805306369, 0x0FFFFFFF, 1 << 20];
@@ -34,15 +38,19 @@ public sealed class SaveFileFuzzTests(ITestOutputHelper output) : IDisposable
         return [PlayerDataFormat.Write(new PlayerData(null)), PlayerDataFormat.Write(new PlayerData(player))];
     }
 
-    [Fact]
-    public void Mutated_saves_give_only_a_record_nothing_or_the_documented_error()
+    public static TheoryData<int> PartsOfTheRun() => [.. Enumerable.Range(0, Parts)];
+
+    [Theory]
+    [MemberData(nameof(PartsOfTheRun))]
+    public void Mutated_saves_give_only_a_record_nothing_or_the_documented_error(int part)
     {
-        var random = new RandomNumbers(Seed);
+        // Counted down from the seed, as the disk run's is Seed + 1.
+        var random = new RandomNumbers(Seed - part);
         var corpus = Corpus();
         var failures = new List<string>();
         var outcomes = new int[3];
         var clock = Stopwatch.StartNew();
-        for (var n = 0; n < Cases && failures.Count < 5; n++)
+        for (var n = 0; n < CasesPerPart && failures.Count < 5; n++)
         {
             var bytes = Mutate(corpus[random.Range(0, corpus.Count)], random);
             try
@@ -56,15 +64,15 @@ public sealed class SaveFileFuzzTests(ITestOutputHelper output) : IDisposable
             }
             catch (Exception e)
             {
-                failures.Add($"case {n}: {e.GetType().Name}: {e.Message}\n  bytes: {Convert.ToHexString(bytes)}");
+                failures.Add($"part {part} case {n}: {e.GetType().Name}: {e.Message}\n  bytes: {Convert.ToHexString(bytes)}");
             }
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Cases} mutated saves in {clock.Elapsed.TotalSeconds:F1} s: {outcomes[0]} records, {outcomes[1]} of another class, {outcomes[2]} refused"));
+            $"{CasesPerPart} mutated saves of part {part} in {clock.Elapsed.TotalSeconds:F1} s: {outcomes[0]} records, {outcomes[1]} of another class, {outcomes[2]} refused"));
 
         Assert.True(failures.Count == 0, string.Join('\n', failures));
         // The mutations must reach past the header, or the run proves little.
-        Assert.True(outcomes[0] > Cases / 100, $"only {outcomes[0]} mutated saves still read as a record");
+        Assert.True(outcomes[0] > CasesPerPart / 100, $"only {outcomes[0]} mutated saves still read as a record");
     }
 
     [Fact]

@@ -9,23 +9,29 @@ namespace Morvane.Game.Tests.Regression;
 /// thousand levels stays as flat as its tenth. Each level preparation clones a new track and
 /// level and removes the previous ones, so once round the level list (what the game makes once,
 /// made) everything outside the level's clones is the same at a level's start as a lap before,
-/// and a replaced clone is nowhere referenced any more.
+/// and a replaced clone is nowhere referenced any more. The long run of won levels goes round the
+/// list in parts, side by side: each part is a run of neighbouring levels played as a list of its own.
 /// </summary>
 [Collection(GameCollection.Name)]
+[SpreadOverShards]
 public sealed class LevelTurnoverTests : IDisposable
 {
     private const int MaxFramesPerLevel = 30_000;
+
+    /// <summary>The parts the level list is played in.</summary>
+    private const int Parts = 4;
 
     public void Dispose() => GameClassState.Reset();
 
     /// <summary>
     /// The bot on <paramref name="levels"/> levels from level 1: won one after another, or (idle)
     /// level 1 lost and retried that many times. Without a number: three times round the level
-    /// list, and at least six levels when the list is short.
+    /// list, and at least six levels when the list is short. With <paramref name="choose"/> the list
+    /// is the level files it picks from the scene's.
     /// </summary>
-    private static BotPlay Play(bool idle, int? levels = null)
+    private static BotPlay Play(bool idle, int? levels = null, Func<IReadOnlyList<string>, IEnumerable<string>>? choose = null)
     {
-        var play = new BotPlay(1, 1, idle: idle);
+        var play = new BotPlay(1, 1, idle: idle, chooseLevels: choose);
         var count = levels ?? Math.Max(6, 3 * Lap(play));
         play.Bot.lastLevel = idle ? 0 : count;
         play.Bot.maxTries = idle ? count : play.Bot.maxTries;
@@ -36,11 +42,43 @@ public sealed class LevelTurnoverTests : IDisposable
 
     private static int OutsideTheLevel(BotPlay play) => play.World.ObjectCount - play.ObjectsInLevel();
 
-    [Fact]
-    public void Level_after_level_the_scene_outside_the_level_holds_what_it_held_a_lap_before()
+    public static TheoryData<int> PartsOfTheList() => [.. Enumerable.Range(0, Parts)];
+
+    /// <summary>
+    /// Part <paramref name="part"/> of the level files: its share of neighbouring levels and the
+    /// level after them (the first of the list after the last), so each step from one level to the
+    /// next of the whole list is also taken in some part.
+    /// </summary>
+    private static List<string> Part(IReadOnlyList<string> files, int part)
     {
-        var play = Play(idle: false);
+        Assert.True(files.Count >= Parts, $"{files.Count} level files are too few for {Parts} parts");
+        var from = part * files.Count / Parts;
+        var to = (part + 1) * files.Count / Parts;
+        return [.. Enumerable.Range(from, to - from + 1).Select(i => files[i % files.Count])];
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(12)]
+    [InlineData(101)]
+    public void The_parts_hold_every_level_and_every_step_to_the_next_level_of_the_list(int count)
+    {
+        var files = Enumerable.Range(1, count).Select(i => $"levels/level-{i}").ToList();
+        var parts = Enumerable.Range(0, Parts).Select(part => Part(files, part)).ToList();
+
+        Assert.Equal(files, parts.SelectMany(p => p).Distinct().OrderBy(files.IndexOf));
+        var steps = parts.SelectMany(p => p.Zip(p.Skip(1))).ToHashSet();
+        Assert.All(Enumerable.Range(0, count), i => Assert.Contains((files[i], files[(i + 1) % count]), steps));
+    }
+
+    [Theory]
+    [MemberData(nameof(PartsOfTheList))]
+    public void Level_after_level_the_scene_outside_the_level_holds_what_it_held_a_lap_before(int part)
+    {
+        List<string> chosen = [];
+        var play = Play(idle: false, choose: files => chosen = Part(files, part));
         var lap = Lap(play);
+        Assert.Equal(chosen, ShippedLevels.InPlayingOrder(play.Loader).Select(level => level.Name));
         var levels = play.Bot.lastLevel;
         // At each level's start (its last try's): a lost try is retried on fresh clones.
         var outside = new Dictionary<int, int>();
