@@ -16,6 +16,7 @@ public sealed class ContentLoader
     private readonly ContentCompiler baseCompiler;
     private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<ContentCompiler>> checkedAhead = new(StringComparer.Ordinal);
 
     public ContentLoader(World world, string contentRoot, TypeCatalog types)
         : this(world, FolderCompiler(contentRoot, types))
@@ -134,24 +135,39 @@ public sealed class ContentLoader
         var file = ContentCompiler.AssetFile(asset);
         if (!assets.TryGetValue(asset, out var value))
         {
-            var compiler = Checked(asset, file);
-            compiler.AssetEntry(asset, file, JsonPaths.Root);
-            compiler.CheckLevelUses();
-            compiler.Errors.ThrowIfAny();
+            // A check started ahead is waited for, and throws here what it found.
+            var compiler = checkedAhead.Remove(asset, out var ahead) ? ahead.GetAwaiter().GetResult() : CheckAsset(asset, file);
             value = Asset(asset, compiler);
         }
         return value as T ?? throw new ContentException([new ContentError(file, JsonPaths.Root, $"the asset is a {value.GetType().Name}, not a {typeof(T).Name}")]);
     }
 
     /// <summary>
-    /// Forgets every template and asset made so far, so the next ones asked for are read from the
-    /// files as they are now: for editing content while the game runs. Objects and components
-    /// already holding the earlier templates and assets keep them.
+    /// Starts checking <c><paramref name="asset"/>.json</c> and what it uses on a worker thread,
+    /// creating nothing, for an asset the game will soon ask for: the <see cref="Asset{T}"/> that
+    /// asks takes this check, errors and all, instead of reading the files then. An asset made or
+    /// being checked already is left as it is.
+    /// </summary>
+    public void CheckAhead(string asset)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(asset);
+        if (!assets.ContainsKey(asset) && !checkedAhead.ContainsKey(asset))
+        {
+            var file = ContentCompiler.AssetFile(asset);
+            checkedAhead[asset] = Task.Run(() => CheckAsset(asset, file));
+        }
+    }
+
+    /// <summary>
+    /// Forgets every template and asset made or checked so far, so the next ones asked for are
+    /// read from the files as they are now: for editing content while the game runs. Objects and
+    /// components already holding the earlier templates and assets keep them.
     /// </summary>
     public void Forget()
     {
         templates.Clear();
         assets.Clear();
+        checkedAhead.Clear();
     }
 
     /// <summary>The time of the latest change to a content file, to see whether anything was edited.</summary>
@@ -210,6 +226,17 @@ public sealed class ContentLoader
         assets[asset] = value;
         new ContentBuilder(this, compiler).FillRecord(value, record);
         return value;
+    }
+
+    /// <summary>A fresh compiler that has checked the asset's file; throws what the check found. Reads
+    /// only the folder's files and settings, so it may run on a worker thread.</summary>
+    private ContentCompiler CheckAsset(string asset, string file)
+    {
+        var compiler = Checked(asset, file);
+        compiler.AssetEntry(asset, file, JsonPaths.Root);
+        compiler.CheckLevelUses();
+        compiler.Errors.ThrowIfAny();
+        return compiler;
     }
 
     private ContentCompiler Checked(string path, string file)

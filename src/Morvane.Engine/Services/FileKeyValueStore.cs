@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Morvane.Engine.Logging;
@@ -101,7 +102,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values.Values, StoreJsonContext.Default.IReadOnlyDictionaryStringInt32), logger, files, beforeSwap: null);
+            AtomicFile.WriteAllBytes(FilePath, Serialize(values.Values).WrittenSpan, logger, files, beforeSwap: null);
             writeFailureLogged = false;
             unsaved = false;
             status.ReportSaved(FilePath);
@@ -116,6 +117,23 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 EngineLog.StoreWriteFailed(logger, FilePath, ex);
             }
         }
+    }
+
+    /// <summary>The values as the file holds them, one indented JSON object. Written straight out:
+    /// the serializer's first use cost the first save point (on a new machine, the first frame)
+    /// eight milliseconds.</summary>
+    private static ArrayBufferWriter<byte> Serialize(IReadOnlyDictionary<string, int> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (var (key, value) in values)
+        {
+            writer.WriteNumber(key, value);
+        }
+        writer.WriteEndObject();
+        writer.Flush();
+        return buffer;
     }
 
     private static Dictionary<string, int>? Parse(byte[] bytes)

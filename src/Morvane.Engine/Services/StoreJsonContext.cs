@@ -4,6 +4,4 @@ namespace Morvane.Engine.Services;
 
 /// <summary>The store file: one JSON object of integer values by key.</summary>
 [JsonSerializable(typeof(Dictionary<string, int>))]
-[JsonSerializable(typeof(IReadOnlyDictionary<string, int>))]
-[JsonSourceGenerationOptions(WriteIndented = true)]
 internal sealed partial class StoreJsonContext : JsonSerializerContext;

@@ -95,6 +95,9 @@ public class LevelPrefabs : Component
             watchFiles = value;
             if (value)
             {
+                // Read when watching begins, not at every start: a player's game never looks at
+                // the files' times, and the walk over every content file costs milliseconds.
+                loadedAt = World.Content?.LastChange() ?? DateTime.MinValue;
                 LoadAll(tutorial: false);
                 LoadAll(tutorial: true);
             }
@@ -104,9 +107,9 @@ public class LevelPrefabs : Component
 
     protected override void Awake()
     {
-        loadedAt = World.Content?.LastChange() ?? DateTime.MinValue;
         ListFiles();
         ShowProblems();
+        CheckFirstAhead();
     }
 
     protected override void OnEnable()
@@ -228,6 +231,31 @@ public class LevelPrefabs : Component
         files.RemoveAt(index - given.Count);
         skipped.Add(file);
         return null;
+    }
+
+    /// <summary>
+    /// Has the file the first preparation takes checked on a worker thread while the rest of the
+    /// scene wakes, so the first frame only builds it. It is picked by the level the player has
+    /// now; a guess gone wrong costs only that check, since the level played is still the one the
+    /// preparation picks.
+    /// </summary>
+    private void CheckFirstAhead()
+    {
+        if (World.Content is not { } content || !player.Exists())
+        {
+            return;
+        }
+        var tutorial = tutorialPrefabs.Count + tutorialsInPlay.Count > 0;
+        var count = Count(tutorial);
+        if (count == 0)
+        {
+            return;
+        }
+        var inFiles = IndexFor(player.level, count) - (tutorial ? tutorialPrefabs : levelPrefabs).Count;
+        if (inFiles >= 0)
+        {
+            content.CheckAhead((tutorial ? tutorialsInPlay : mainInPlay)[inFiles]);
+        }
     }
 
     /// <summary>Puts every named file back in play, none loaded yet.</summary>

@@ -63,7 +63,7 @@ public sealed class PublishedBuild : IDisposable
         var output = Path.Combine(folder.FullPath, "linux-x64") + Path.DirectorySeparatorChar;
         Build("linux-x64", "dotnet", TimeSpan.FromMinutes(10), [
             "publish", Path.Combine("src", "Morvane", "Morvane.csproj"), "-p:PublishProfile=linux-x64",
-            $"-p:PublishDir={output}", "--disable-build-servers", "-nologo",
+            $"-p:PublishDir={output}", "-nodeReuse:false", "-nologo",
         ]);
         return output;
     }
@@ -81,9 +81,12 @@ public sealed class PublishedBuild : IDisposable
 
     /// <summary>
     /// Runs a build step for system <paramref name="rid"/> from the repository's root; its output,
-    /// or an exception with it when it fails. Its restore and build go to folders of its own
-    /// (MSBuild's artifacts layout, set through the environment so packaging/pack's publish has it
-    /// too): publishes for two systems at once would otherwise write the same restore file.
+    /// or an exception with it when it fails. It compiles through the compiler server the test
+    /// run's own build warmed (a cold compiler for each of the five projects took most of a
+    /// publish); no build node stays behind holding the output open. Its restore and build go to
+    /// folders of its own (MSBuild's artifacts layout, set through the environment so
+    /// packaging/pack's publish has it too): publishes for two systems at once would otherwise
+    /// write the same restore file.
     /// </summary>
     private string Build(string rid, string program, TimeSpan patience, IEnumerable<string> args)
     {

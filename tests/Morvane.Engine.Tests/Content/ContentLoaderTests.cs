@@ -243,6 +243,30 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void An_asset_checked_ahead_is_the_one_asked_for_with_its_errors_thrown_only_when_asked()
+    {
+        folder.Write("materials/shiny.json", """{ "type": "ProbeAsset", "fields": { "gloss": 0.75 } }""");
+        folder.Write("materials/broken.json", """{ "type": "ProbeAsset", "fields": { "gloss": "high" } }""");
+        var loader = Loader();
+        loader.CheckAhead("materials/shiny");
+        loader.CheckAhead("materials/broken");
+        loader.CheckAhead("../outside");
+        var shiny = loader.Asset<ProbeAsset>("materials/shiny");
+        Assert.Equal(0.75f, shiny.gloss);
+        loader.CheckAhead("materials/shiny");
+        Assert.Same(shiny, loader.Asset<ProbeAsset>("materials/shiny"));
+        var ahead = Assert.Throws<ContentException>(() => loader.Asset<ProbeAsset>("materials/broken"));
+        Assert.Equal(Assert.Throws<ContentException>(() => Loader().Asset<ProbeAsset>("materials/broken")).Message, ahead.Message);
+        Assert.Contains("not a content path", Assert.Throws<ContentException>(() => loader.Asset<ProbeAsset>("../outside")).Message, StringComparison.Ordinal);
+
+        // Forgotten, a check made ahead gives way to the file as it is now.
+        loader.CheckAhead("materials/broken");
+        loader.Forget();
+        folder.Write("materials/broken.json", """{ "type": "ProbeAsset", "fields": { "gloss": 0.5 } }""");
+        Assert.Equal(0.5f, loader.Asset<ProbeAsset>("materials/broken").gloss);
+    }
+
+    [Fact]
     public void Assets_built_from_parameters_come_from_a_factory_method()
     {
         folder.Write("meshes/big.json", """{ "factory": "ProbeFactory.Sized", "args": { "size": 9, "name": "big" } }""");

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.Extensions.Logging.Abstractions;
 using Morvane.Engine.Services;
 
@@ -5,6 +6,8 @@ namespace Morvane.Engine.Tests.Services;
 
 public sealed class KeyValueStoreTests : IDisposable
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly TempFolder folder = new();
 
     public static TheoryData<string> Kinds => ["memory", "file"];
@@ -76,6 +79,9 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(int.MinValue, reloaded.GetInt("highscore"));
         Assert.Equal(1, reloaded.GetInt("odd \"key\" ü\n"));
         Assert.False(reloaded.IsDirty);
+        // The file is the indented JSON object earlier builds wrote, byte for byte.
+        var written = new Dictionary<string, int> { ["level"] = 12, ["coins"] = int.MaxValue, ["highscore"] = int.MinValue, ["odd \"key\" ü\n"] = 1 };
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(written, Indented), File.ReadAllBytes(reloaded.FilePath));
     }
 
     [Fact]

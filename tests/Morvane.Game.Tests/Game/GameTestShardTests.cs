@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Morvane.Game.Tests.Support;
 using Morvane.Game.Tests.UI;
+using Morvane.Testing;
 using Xunit.Sdk;
 
 namespace Morvane.Game.Tests.Game;
@@ -24,7 +25,7 @@ public sealed partial class GameTestShardTests
         }
         var shares = ProjectPath().Matches(File.ReadAllText(Path.Combine(root.FullName, "Morvane.slnx")))
             .Select(m => File.ReadAllText(Path.Combine(root.FullName, m.Groups[1].Value)))
-            .Where(project => project.Contains("GameTests.props", StringComparison.Ordinal))
+            .Where(project => project.Contains("GameTests.props", StringComparison.Ordinal) && ShareNumber().IsMatch(project))
             .Select(project => int.Parse(ShareNumber().Match(project).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
             .Order();
 
@@ -42,6 +43,35 @@ public sealed partial class GameTestShardTests
         Assert.Single(whole.Distinct());
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("0", 0)]
+    [InlineData("3\n", 3)]
+    public void A_copy_of_the_build_runs_the_share_its_file_names_and_the_build_alone_runs_every_test(string? file, int? share)
+    {
+        using var folder = new TempFolder();
+        if (file is not null)
+        {
+            File.WriteAllText(folder.File(ShardedTestFramework.ShareFile), file);
+        }
+
+        Assert.Equal(share, ShardedTestFramework.ShareIn(folder.FullPath, 4));
+    }
+
+    [Theory]
+    [InlineData("4")]
+    [InlineData("-1")]
+    [InlineData("")]
+    [InlineData("two")]
+    public void A_share_file_naming_no_share_stops_the_run(string file)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(ShardedTestFramework.ShareFile), file);
+
+        var refused = Assert.Throws<InvalidDataException>(() => ShardedTestFramework.ShareIn(folder.FullPath, 4));
+        Assert.Contains("shares 0 to 3", refused.Message, StringComparison.Ordinal);
+    }
+
     /// <summary>The process each of the rows 1 to <paramref name="levels"/> of a level table would run in.</summary>
     private static List<int> Rows(Type type, string method, int levels)
     {
@@ -51,7 +81,7 @@ public sealed partial class GameTestShardTests
             new XunitTestCase(new NullMessageSink(), TestMethodDisplay.ClassAndMethod, TestMethodDisplayOptions.None, test, [level]), Shard.Count))];
     }
 
-    [GeneratedRegex("""<Project Path="([^"]+\.csproj)" />""")]
+    [GeneratedRegex("""<Project Path="([^"]+\.csproj)"[ />]""")]
     private static partial Regex ProjectPath();
 
     [GeneratedRegex("<GameTestShard>([0-9]+)</GameTestShard>")]

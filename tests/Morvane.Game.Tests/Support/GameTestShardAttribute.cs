@@ -1,14 +1,12 @@
 namespace Morvane.Game.Tests.Support;
 
 /// <summary>
-/// Which of the game test processes this build of the game tests is: the class-wide state lets one
-/// process run only one game scene at a time, so the same tests are built as <paramref name="count"/>
-/// projects and each runs its share (see <see cref="ShardedTestFramework"/>) beside the others.
+/// How many game test processes share the game tests: the class-wide state lets one process run
+/// only one game scene at a time, so <paramref name="count"/> processes run the one build side by
+/// side, each its share (see <see cref="ShardedTestFramework"/>).
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly)]
-public sealed class GameTestShardAttribute(int index, int count) : Attribute
+public sealed class GameTestShardAttribute(int count) : Attribute
 {
-    public int Index { get; } = index;
-
     public int Count { get; } = count;
 }
