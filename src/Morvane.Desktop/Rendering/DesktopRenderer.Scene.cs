@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Morvane.Desktop.Window;
 using Morvane.Engine;
@@ -94,6 +95,14 @@ public sealed partial class DesktopRenderer
             seeThrough.EnsureCapacity(room);
         }
         var visible = 0;
+        // Renderers that come one after another often share a mesh and a material (a row of
+        // coins, the onlookers): their look and group are worked out once for the run. Nothing
+        // changes a material while a frame is drawn.
+        Engine.Rendering.Mesh? runMesh = null;
+        Engine.Rendering.Material? runSurface = null;
+        var runLook = default(Look);
+        var runAlpha = 0f;
+        var runBatch = -1;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -102,30 +111,37 @@ public sealed partial class DesktopRenderer
                 continue;
             }
             var surface = r.SharedMaterial;
-            var color = surface?.Color ?? EngineColor.White;
-            if (color.A <= 0)
+            if (!ReferenceEquals(mesh, runMesh) || !ReferenceEquals(surface, runSurface))
+            {
+                var color = surface?.Color ?? EngineColor.White;
+                runMesh = mesh;
+                runSurface = surface;
+                runAlpha = color.A;
+                runLook = new Look(mesh, Pack(RlColors.From(color)), surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false, surface is null ? Vector4.Zero : RlColors.Rgba(surface.Stripes));
+                runBatch = -1;
+            }
+            if (runAlpha <= 0)
             {
                 continue;
             }
             var model = r.Transform.LocalToWorldMatrix;
-            if (!cull.Visible(mesh, model))
+            if (!cull.Visible(mesh, in model))
             {
                 continue;
             }
-            var look = new Look(mesh, Pack(RlColors.From(color)), surface is null ? Vector3.Zero : RlColors.Rgb(surface.Emission), surface?.Unlit ?? false, surface is null ? Vector4.Zero : RlColors.Rgba(surface.Stripes));
-            if (color.A < 1)
+            if (runAlpha < 1)
             {
-                seeThrough.Add((look, Matrix4x4.Transpose(model)));
+                seeThrough.Add((runLook, Matrix4x4.Transpose(model)));
                 continue;
             }
-            if (DrawEachMesh || !batchOf.TryGetValue(look, out var batch))
+            if (DrawEachMesh || (runBatch < 0 && !batchOf.TryGetValue(runLook, out runBatch)))
             {
-                batch = batches.Count;
-                batchOf[look] = batch;
-                batches.Add(new Batch(look, 0, 0));
+                runBatch = batches.Count;
+                batchOf[runLook] = runBatch;
+                batches.Add(new Batch(runLook, 0, 0));
             }
-            CollectionsMarshal.AsSpan(batches)[batch].Count++;
-            members[visible++] = new Member(batch, Matrix4x4.Transpose(model));
+            CollectionsMarshal.AsSpan(batches)[runBatch].Count++;
+            members[visible++] = new Member(runBatch, Matrix4x4.Transpose(model));
         }
         // Each batch's matrices side by side, batches in the order of their first member.
         var all = CollectionsMarshal.AsSpan(batches);
@@ -185,8 +201,20 @@ public sealed partial class DesktopRenderer
 
     private static Raylib_cs.Color Unpack(uint c) => new((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
 
-    /// <summary>What makes two opaque renderers drawable in one call; the tint packed, so comparing it boxes nothing.</summary>
-    private readonly record struct Look(Engine.Rendering.Mesh Mesh, uint Tint, Vector3 Emission, bool Unlit, Vector4 Stripes);
+    /// <summary>
+    /// What makes two opaque renderers drawable in one call; the tint packed, so comparing it boxes
+    /// nothing. Each run of alike renderers looks its group up every frame, so the hash is the
+    /// mesh's identity and the tint alone (the rest rarely differs between two renderers of one
+    /// mesh and tint), and equality asks the mesh first.
+    /// </summary>
+    private readonly record struct Look(Engine.Rendering.Mesh Mesh, uint Tint, Vector3 Emission, bool Unlit, Vector4 Stripes)
+    {
+        public bool Equals(Look other) =>
+            ReferenceEquals(Mesh, other.Mesh) && Tint == other.Tint && Unlit == other.Unlit
+            && Emission.Equals(other.Emission) && Stripes.Equals(other.Stripes);
+
+        public override int GetHashCode() => RuntimeHelpers.GetHashCode(Mesh) ^ (int)(Tint * 0x9E3779B1u);
+    }
 
     private record struct Batch(Look Look, int Start, int Count);
 
@@ -277,11 +305,12 @@ public sealed partial class DesktopRenderer
             far = settings.Fog ? MathF.Min(camera.FarClipPlane, settings.FogEndDistance) : camera.FarClipPlane;
         }
 
-        public bool Visible(Engine.Rendering.Mesh mesh, Matrix4x4 model)
+        public bool Visible(Engine.Rendering.Mesh mesh, in Matrix4x4 model)
         {
             var (min, max) = mesh.Bounds;
             var centre = Vector3.Transform((min + max) * 0.5f, model);
-            var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+            // The longest axis of the model: one root of the largest square, the same number as the largest of the three roots.
+            var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
             var radius = (max - min).Length() * 0.5f * scale;
             var v = Vector3.Transform(centre, worldToView);
             if (v.Z + radius < near || v.Z - radius > far)

@@ -16,6 +16,9 @@ internal sealed unsafe class GlyphAtlas
 
     private readonly Dictionary<int, int> indexOf = [];
     private readonly int fallbackIndex;
+    private PlacedGlyph[] placed = new PlacedGlyph[64];
+    private int laidOut;
+    private float inset;
 
     public GlyphAtlas(Font font)
     {
@@ -48,26 +51,22 @@ internal sealed unsafe class GlyphAtlas
     public int IndexOf(int codepoint) => indexOf.TryGetValue(codepoint, out var index) ? index : fallbackIndex;
 
     /// <summary>
-    /// The quads of one copy of the text with its top-left corner at the point (window
-    /// coordinates), turned about it, in the tint.
+    /// Lays the text out for the copies drawn next with <see cref="Run"/>: a label and the copies
+    /// of its shadow are one layout, each copy only placed at its own corner.
     /// </summary>
-    public void Run(ReadOnlySpan<char> text, Vector2 topLeft, float size, float spacing, int lineSpacing, Raylib_cs.Color tint, in GlyphTurn turn, DrawRecorder? recorder)
-    {
-        var sink = new QuadSink(tint, topLeft, turn, recorder);
-        Layout(text, turn.IsTurned ? Vector2.Zero : topLeft, size, spacing, lineSpacing, ref sink);
-    }
-
-    /// <summary>
-    /// Lays the text out from its top-left corner as raylib's DrawTextEx does: a new line starts
-    /// a line spacing lower, spaces and tabs only advance, a missing glyph shows as '?'.
-    /// </summary>
-    public void Layout<TSink>(ReadOnlySpan<char> text, Vector2 topLeft, float size, float spacing, int lineSpacing, ref TSink sink)
-        where TSink : struct, IGlyphSink
+    public void Prepare(ReadOnlySpan<char> text, float size, float spacing, int lineSpacing)
     {
         var scale = size / Font.BaseSize;
         var padding = (float)Font.GlyphPadding;
         var width = (float)Font.Texture.Width;
         var height = (float)Font.Texture.Height;
+        inset = padding * scale;
+        laidOut = 0;
+        if (placed.Length < text.Length)
+        {
+            // Grows to the longest text shown, once; a rune is one or two chars, so never more glyphs than chars.
+            placed = new PlacedGlyph[Math.Max(text.Length, placed.Length * 2)];
+        }
         var offsetX = 0f;
         var offsetY = 0f;
         while (!text.IsEmpty)
@@ -86,24 +85,64 @@ internal sealed unsafe class GlyphAtlas
             var rec = Font.Recs[index];
             if (codepoint != ' ' && codepoint != '\t')
             {
-                // The same sums in the same order as raylib's, so each glyph lands on the same pixels.
                 var sx = rec.X - padding;
                 var sy = rec.Y - padding;
                 var sw = rec.Width + (2f * padding);
                 var sh = rec.Height + (2f * padding);
-                sink.Glyph(
-                    topLeft.X + offsetX + (glyph.OffsetX * scale) - (padding * scale),
-                    topLeft.Y + offsetY + (glyph.OffsetY * scale) - (padding * scale),
+                placed[laidOut++] = new PlacedGlyph(
+                    offsetX,
+                    offsetY,
+                    glyph.OffsetX * scale,
+                    glyph.OffsetY * scale,
                     sw * scale,
                     sh * scale,
-                    sx / width,
-                    sy / height,
-                    (sx + sw) / width,
-                    (sy + sh) / height);
+                    new Vector4(sx / width, sy / height, (sx + sw) / width, (sy + sh) / height));
             }
             offsetX += glyph.AdvanceX == 0 ? (rec.Width * scale) + spacing : (glyph.AdvanceX * scale) + spacing;
         }
     }
+
+    /// <summary>
+    /// The quads of one copy of the text last prepared, with its top-left corner at the point
+    /// (window coordinates), turned about it, in the tint.
+    /// </summary>
+    public void Run(Vector2 topLeft, Raylib_cs.Color tint, in GlyphTurn turn, DrawRecorder? recorder)
+    {
+        var sink = new QuadSink(tint, topLeft, turn, recorder);
+        Emit(turn.IsTurned ? Vector2.Zero : topLeft, ref sink);
+    }
+
+    /// <summary>
+    /// Lays the text out from its top-left corner as raylib's DrawTextEx does: a new line starts
+    /// a line spacing lower, spaces and tabs only advance, a missing glyph shows as '?'.
+    /// </summary>
+    public void Layout<TSink>(ReadOnlySpan<char> text, Vector2 topLeft, float size, float spacing, int lineSpacing, ref TSink sink)
+        where TSink : struct, IGlyphSink
+    {
+        Prepare(text, size, spacing, lineSpacing);
+        Emit(topLeft, ref sink);
+    }
+
+    private void Emit<TSink>(Vector2 topLeft, ref TSink sink)
+        where TSink : struct, IGlyphSink
+    {
+        foreach (ref readonly var g in placed.AsSpan(0, laidOut))
+        {
+            // The same sums in the same order as raylib's, so each glyph lands on the same pixels.
+            sink.Glyph(
+                topLeft.X + g.LineX + g.OffsetX - inset,
+                topLeft.Y + g.LineY + g.OffsetY - inset,
+                g.Width,
+                g.Height,
+                g.Atlas.X,
+                g.Atlas.Y,
+                g.Atlas.Z,
+                g.Atlas.W);
+        }
+    }
+
+    /// <summary>A glyph of the prepared text: its place along its line, its offset and size at the text's size, its part of the atlas.</summary>
+    private readonly record struct PlacedGlyph(float LineX, float LineY, float OffsetX, float OffsetY, float Width, float Height, Vector4 Atlas);
 
     /// <summary>Sends glyph quads to the open run (and the recorder), turned about the text's corner.</summary>
     private readonly struct QuadSink(Raylib_cs.Color tint, Vector2 pivot, GlyphTurn turn, DrawRecorder? recorder) : IGlyphSink

@@ -66,19 +66,20 @@ internal sealed unsafe class TextPainter : IDisposable
         var turn = new GlyphTurn(rotation);
         var spacing = Spacing(atlas.Font, size);
         atlas.Begin(Recorder);
+        atlas.Prepare(text, size, spacing, lineSpacing);
         if (shadow is { } dark)
         {
             var drop = MathF.Max(1, size * 0.07f);
             var spread = MathF.Max(1, size * 0.035f);
             var faint = dark with { A = (byte)(dark.A * 0.4f) };
             var centre = topLeft + new Vector2(drop * 0.3f, drop);
-            atlas.Run(text, centre + new Vector2(-spread, 0), size, spacing, lineSpacing, faint, turn, Recorder);
-            atlas.Run(text, centre + new Vector2(spread, 0), size, spacing, lineSpacing, faint, turn, Recorder);
-            atlas.Run(text, centre + new Vector2(0, -spread), size, spacing, lineSpacing, faint, turn, Recorder);
-            atlas.Run(text, centre + new Vector2(0, spread), size, spacing, lineSpacing, faint, turn, Recorder);
-            atlas.Run(text, centre, size, spacing, lineSpacing, faint, turn, Recorder);
+            atlas.Run(centre + new Vector2(-spread, 0), faint, turn, Recorder);
+            atlas.Run(centre + new Vector2(spread, 0), faint, turn, Recorder);
+            atlas.Run(centre + new Vector2(0, -spread), faint, turn, Recorder);
+            atlas.Run(centre + new Vector2(0, spread), faint, turn, Recorder);
+            atlas.Run(centre, faint, turn, Recorder);
         }
-        atlas.Run(text, topLeft, size, spacing, lineSpacing, color, turn, Recorder);
+        atlas.Run(topLeft, color, turn, Recorder);
         GlyphAtlas.End(Recorder);
     }
 

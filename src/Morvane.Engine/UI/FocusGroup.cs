@@ -144,7 +144,7 @@ public sealed class FocusGroup : Component
         // A focused slider takes left and right itself; up, down and Tab still move on.
         else if (!input.PointerHeld && MoveHandler() is { } slider && Sideways(input) is var sideways and not 0)
         {
-            ExecuteEvents.Execute(slider, eventSystem?.CurrentPointer ?? new PointerEventData(null), (IMoveHandler h, PointerEventData _) => h.OnMove(sideways));
+            MoveSideways(slider, sideways);
         }
         // A drag in progress (a pull the arrows steer) keeps the arrows.
         else if (!input.PointerHeld && (input.TakeKeyDown(Key.Down) | input.TakeKeyDown(Key.Right) | input.TakeGamepadButtonDown(GamepadButton.DPadDown) | input.TakeGamepadButtonDown(GamepadButton.DPadRight)
@@ -201,6 +201,13 @@ public sealed class FocusGroup : Component
             highlight.GameObject.SetActive(false);
         }
     }
+
+    /// <summary>
+    /// Hands left or right to the focused slider. A method of its own: the call's closure over
+    /// the step is then made only when a slider moves, not on every frame the page reads its keys.
+    /// </summary>
+    private void MoveSideways(GameObject slider, int sideways) =>
+        ExecuteEvents.Execute(slider, eventSystem?.CurrentPointer ?? new PointerEventData(null), (IMoveHandler h, PointerEventData _) => h.OnMove(sideways));
 
     private GameObject? MoveHandler() => ExecuteEvents.GetEventHandler<IMoveHandler>(Focused);
 

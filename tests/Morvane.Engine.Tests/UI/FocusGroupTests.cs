@@ -211,4 +211,19 @@ public class FocusGroupTests
         Assert.False(highlight.GameObject.ActiveSelf);
         Assert.Empty(clicks);
     }
+
+    [Fact]
+    public void A_page_waiting_for_a_key_allocates_nothing_a_frame()
+    {
+        var group = Page("page", out _);
+        var slider = ui.Rect("page.slider", new Vector2(0, -300), new Vector2(400, 60), group.Transform).GameObject.AddComponent<Slider>();
+        group.Items = [.. group.Items, slider.GameObject];
+        Previous(Device.Keyboard);
+        Assert.Same(slider.GameObject, group.Focused);
+        ui.Host.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Host.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
