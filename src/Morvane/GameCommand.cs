@@ -80,6 +80,10 @@ internal static class GameCommand
         {
             Description = "Open borderless full screen, whatever the saved setting (F11 toggles it).",
         };
+        var noAntialias = new Option<bool>("--no-antialias")
+        {
+            Description = "Draw without smoothing the edges (4x multisampling): about half the work on a software GL driver.",
+        };
         var size = new Option<string?>("--size")
         {
             Description = "Window size in pixels, for example 540x960 (the view stays 9:16, letterboxed).",
@@ -144,7 +148,7 @@ internal static class GameCommand
 
         var root = new RootCommand("Morvane: run, stretch, fling. A small 3D arcade game.")
         {
-            dataDir, headless, frames, seed, script, level, debug, validateContent, watch, windowed, fullscreen, size, screenshot, scene, autoplay, levels,
+            dataDir, headless, frames, seed, script, level, debug, validateContent, watch, windowed, fullscreen, noAntialias, size, screenshot, scene, autoplay, levels,
         };
         root.Validators.Add(r =>
         {
@@ -196,6 +200,7 @@ internal static class GameCommand
             Watch = result.GetResult(watch) is null ? null : result.GetValue(watch) ?? "",
             Windowed = result.GetValue(windowed),
             Fullscreen = result.GetValue(fullscreen),
+            NoAntialias = result.GetValue(noAntialias),
             Size = result.GetValue(size),
             Screenshot = result.GetValue(screenshot),
         }));

@@ -47,6 +47,9 @@ internal sealed record GameOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Set by --no-antialias: the window draws without multisampling.</summary>
+    public bool NoAntialias { get; init; }
+
     /// <summary>Window size as "WxH", checked by the command line.</summary>
     public string? Size { get; init; }
 

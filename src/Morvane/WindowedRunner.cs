@@ -42,6 +42,7 @@ internal static class WindowedRunner
             Height = height,
             Fullscreen = options.Fullscreen || (settings.Fullscreen && !options.Windowed),
             VSync = settings.VSync,
+            Antialias = !options.NoAntialias,
         };
 
         // Drawn on a worker thread while the window opens, which is most of the start's wait.

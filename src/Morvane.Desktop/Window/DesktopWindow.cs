@@ -47,6 +47,21 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Why the mouse buttons are polled once a frame instead (null when hooked).</summary>
     internal string? MouseHookProblem { get; private set; }
 
+    /// <summary>What the window asks of the display before it opens.</summary>
+    internal static ConfigFlags ConfigFlagsFor(WindowOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        return flags;
+    }
+
     /// <summary>
     /// Opens the window, or throws <see cref="WindowUnavailableException"/> when there is no
     /// display or no OpenGL 3.3 context can be made, before the native library could crash.
@@ -59,12 +74,7 @@ public sealed unsafe class DesktopWindow : IDisposable
             throw new WindowUnavailableException(problem);
         }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (options.VSync)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlagsFor(options));
         Raylib.InitWindow(
             Math.Max(options.Width, WindowOptions.MinimumWidth),
             Math.Max(options.Height, WindowOptions.MinimumHeight),

@@ -26,6 +26,9 @@ public sealed record WindowOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Edges smoothed by 4× multisampling; off, a software GL driver draws a frame with about half the work.</summary>
+    public bool Antialias { get; init; } = true;
+
     /// <summary>
     /// Reads a window size written "WxH" (for example 540x960). Sizes below the minimum or
     /// beyond 16384 are refused with a reason.

@@ -36,11 +36,18 @@ public static class GameProcess
     }
 
     /// <summary>
-    /// Runs the program on an Xvfb display of its own with software GL and waits for it (at most
-    /// two minutes). The server picks its display itself (see <see cref="VirtualDisplay"/>), so
-    /// games started side by side never share one, as two xvfb-run -a started together could.
+    /// Runs the program as <see cref="RunUnderXvfbAntialiased"/> does, with --no-antialias: the
+    /// window tests check what is drawn, not how smooth its edges are, and software GL draws a
+    /// multisampled frame with about twice the work.
     /// </summary>
-    public static (int ExitCode, string Output) RunUnderXvfb(params string[] args)
+    public static (int ExitCode, string Output) RunUnderXvfb(params string[] args) => RunUnderXvfbAntialiased(["--no-antialias", .. args]);
+
+    /// <summary>
+    /// Runs the program as shipped on an Xvfb display of its own with software GL and waits for it
+    /// (at most two minutes). The server picks its display itself (see <see cref="VirtualDisplay"/>),
+    /// so games started side by side never share one, as two xvfb-run -a started together could.
+    /// </summary>
+    public static (int ExitCode, string Output) RunUnderXvfbAntialiased(params string[] args)
     {
         using var display = VirtualDisplay.Start();
         var start = new ProcessStartInfo("dotnet");

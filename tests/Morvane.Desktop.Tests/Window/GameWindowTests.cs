@@ -19,7 +19,7 @@ public sealed class GameWindowTests : IDisposable
     public void The_showcase_draws_a_portrait_frame_with_sky_title_and_the_marker_on_the_right()
     {
         var shot = Path.Combine(folder.FullPath, "shot.png");
-        var (code, output) = GameProcess.RunUnderXvfb("--scene", "showcase", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullPath, "data"));
+        var (code, output) = GameProcess.RunUnderXvfbAntialiased("--scene", "showcase", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullPath, "data"));
         Assert.True(code == 0, $"exit {code}: {output}");
         var picture = Picture.Load(shot);
 

@@ -52,7 +52,7 @@ public sealed class LiveGame : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { GameProcess.ProgramPath, "--data-dir", dataFolder, "--seed", "3", "--windowed" }.Concat(args))
+        foreach (var a in new[] { GameProcess.ProgramPath, "--data-dir", dataFolder, "--seed", "3", "--windowed", "--no-antialias" }.Concat(args))
         {
             start.ArgumentList.Add(a);
         }

@@ -1,4 +1,5 @@
 using Morvane.Desktop.Window;
+using Raylib_cs;
 
 namespace Morvane.Desktop.Tests.Window;
 
@@ -27,5 +28,18 @@ public class WindowOptionsTests
     {
         Assert.False(WindowOptions.TryParseSize(text, out _, out _, out var problem));
         Assert.Contains(reason, problem);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_window_asks_for_smoothed_edges_and_vsync_only_when_they_are_on(bool antialias, bool vsync)
+    {
+        var flags = DesktopWindow.ConfigFlagsFor(new WindowOptions { Antialias = antialias, VSync = vsync });
+        Assert.Equal(antialias, flags.HasFlag(ConfigFlags.Msaa4xHint));
+        Assert.Equal(vsync, flags.HasFlag(ConfigFlags.VSyncHint));
+        Assert.True(flags.HasFlag(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow));
+        Assert.True(new WindowOptions().Antialias, "the shipped look smooths the edges");
     }
 }
