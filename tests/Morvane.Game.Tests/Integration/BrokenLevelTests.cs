@@ -21,6 +21,7 @@ namespace Morvane.Game.Tests.Integration;
 /// played through a description of its own naming it.
 /// </remarks>
 [Collection(GameCollection.Name)]
+[SpreadOverShards]
 public sealed class BrokenLevelTests : IClassFixture<ContentCache>, IDisposable
 {
     private const string Description = "levels/broken.json";

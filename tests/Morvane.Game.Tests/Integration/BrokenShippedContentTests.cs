@@ -16,6 +16,7 @@ namespace Morvane.Game.Tests.Integration;
 /// and logs the error); neither runs out of memory or ends in a stack trace.
 /// </summary>
 [Collection(GameCollection.Name)]
+[SpreadOverShards]
 public sealed class BrokenShippedContentTests : IClassFixture<ContentCache>, IDisposable
 {
     private readonly TempFolder data = new();

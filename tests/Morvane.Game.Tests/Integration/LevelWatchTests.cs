@@ -14,6 +14,7 @@ namespace Morvane.Game.Tests.Integration;
 /// broken edit shows its errors on screen while the game goes on.
 /// </summary>
 [Collection(GameCollection.Name)]
+[SpreadOverShards]
 public sealed class LevelWatchTests : IDisposable
 {
     private readonly TempFolder data = new();

@@ -11,7 +11,7 @@ namespace Morvane.Game.Tests.Support;
 /// <see cref="GameTestShardAttribute"/>; which share, the file <see cref="ShareFile"/> beside the
 /// build says): a test class goes to one process by a hash of its name,
 /// the same in every build, so every test runs exactly once over all of them; a class marked
-/// <see cref="SpreadOverShardsAttribute"/> has its theory rows dealt out instead. With
+/// <see cref="SpreadOverShardsAttribute"/> has its tests and theory rows dealt out one by one instead. With
 /// <c>MORVANE_ALL_GAME_TESTS=1</c>, or with no share file (the build in its own project's folder), a
 /// process finds every test, so one project run with a filter
 /// (<c>dotnet test tests/Morvane.Game.Tests --filter Name</c>) finds its test wherever it lives.
@@ -48,10 +48,11 @@ public sealed class ShardedTestFramework(IMessageSink sink) : XunitTestFramework
         ArgumentNullException.ThrowIfNull(testCase);
         var type = testCase.TestMethod.TestClass.Class;
         var home = Hash(type.Name);
-        if (type.GetCustomAttributes(typeof(SpreadOverShardsAttribute)).Any() && testCase.TestMethodArguments is { Length: > 0 } row)
+        if (type.GetCustomAttributes(typeof(SpreadOverShardsAttribute)).Any())
         {
-            // A level number deals the levels round the processes in turn; any other row by its name.
-            home += row[0] is int level ? (uint)level : Hash(testCase.DisplayName);
+            // A level number deals the levels round the processes in turn; any other row, or a test
+            // with no rows, by its name.
+            home += testCase.TestMethodArguments is [int level, ..] ? (uint)level : Hash(testCase.DisplayName);
         }
         return (int)(home % (uint)count);
     }
