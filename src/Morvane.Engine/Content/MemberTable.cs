@@ -7,7 +7,9 @@ namespace Morvane.Engine.Content;
 /// What content may set on a type. Components and nested values: public fields and
 /// <see cref="SerializeFieldAttribute"/> fields, exactly what cloning copies, so a template's
 /// clone carries everything its file set. Assets, which are shared and never cloned, also take
-/// public properties with setters.
+/// public properties with setters. One table serves every load of a folder, and a load may run on
+/// a worker thread (a level checked ahead) while another runs on the main thread, so it is read
+/// and filled under a lock.
 /// </summary>
 internal sealed class MemberTable
 {
@@ -15,10 +17,19 @@ internal sealed class MemberTable
 
     private readonly Dictionary<Type, Dictionary<string, MemberAccess>> cache = [];
     private readonly NullabilityInfoContext nullability = new();
-    private readonly Dictionary<Type, IReadOnlyList<MemberAccess>> required = [];
+    private readonly Dictionary<Type, List<MemberAccess>> required = [];
     private readonly ContentTypeLists lists = new();
+    private readonly Lock gate = new();
 
     public IReadOnlyDictionary<string, MemberAccess> For([DynamicallyAccessedMembers(ContentType.Members)] Type type)
+    {
+        lock (gate)
+        {
+            return ForLocked(type);
+        }
+    }
+
+    private Dictionary<string, MemberAccess> ForLocked([DynamicallyAccessedMembers(ContentType.Members)] Type type)
     {
         if (cache.TryGetValue(type, out var members))
         {
@@ -59,11 +70,19 @@ internal sealed class MemberTable
     /// </summary>
     public IReadOnlyList<MemberAccess> Required([DynamicallyAccessedMembers(ContentType.Members)] Type type)
     {
+        lock (gate)
+        {
+            return RequiredLocked(type);
+        }
+    }
+
+    private List<MemberAccess> RequiredLocked([DynamicallyAccessedMembers(ContentType.Members)] Type type)
+    {
         if (required.TryGetValue(type, out var list))
         {
             return list;
         }
-        var candidates = For(type).Values.Where(m => m.NotNull && !m.Optional && !m.IsProperty).ToList();
+        var candidates = ForLocked(type).Values.Where(m => m.NotNull && !m.Optional && !m.IsProperty).ToList();
         if (candidates.Count > 0)
         {
             var fresh = Activator.CreateInstance(type)!;
